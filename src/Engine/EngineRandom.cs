@@ -1,0 +1,72 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>The game's random numbers: one seedable stream, so a run can be replayed.</summary>
+public static class EngineRandom
+{
+    private static Random s_random = new(Environment.TickCount);
+
+    public static int Seed { get; private set; }
+
+    public static void SetSeed(int seed)
+    {
+        Seed = seed;
+        s_random = new Random(seed);
+    }
+
+    /// <summary>A value in [0, 1].</summary>
+    public static float Value => (float)s_random.NextDouble();
+
+    /// <summary>A float in [min, max].</summary>
+    public static float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>An int in [min, max); max is exclusive, as with array indices.</summary>
+    public static int Range(int min, int max) => max <= min ? min : s_random.Next(min, max);
+
+    public static Vector3 InsideUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                var v = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+                if (v.LengthSquared() <= 1f)
+                {
+                    return v;
+                }
+            }
+        }
+    }
+
+    public static Vector3 OnUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                Vector3 v = InsideUnitSphere;
+                float l = v.Length();
+                if (l > 1e-4f)
+                {
+                    return v / l;
+                }
+            }
+        }
+    }
+
+    public static Vector2 InsideUnitCircle
+    {
+        get
+        {
+            while (true)
+            {
+                var v = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
+                if (v.LengthSquared() <= 1f)
+                {
+                    return v;
+                }
+            }
+        }
+    }
+}

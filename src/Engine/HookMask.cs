@@ -1,0 +1,68 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>Which life-cycle hooks a behaviour class overrides, computed once per type.</summary>
+[Flags]
+internal enum Hooks
+{
+    None = 0,
+    Awake = 1 << 0,
+    OnEnable = 1 << 1,
+    Start = 1 << 2,
+    FixedUpdate = 1 << 3,
+    Update = 1 << 4,
+    LateUpdate = 1 << 5,
+    OnDisable = 1 << 6,
+    OnDestroy = 1 << 7,
+    OnApplicationPause = 1 << 8,
+    OnApplicationFocus = 1 << 9,
+    OnApplicationQuit = 1 << 10,
+    OnCollisionEnter = 1 << 11,
+    OnCollisionExit = 1 << 12,
+    OnTriggerEnter = 1 << 13,
+    OnTriggerStay = 1 << 14,
+    OnTriggerExit = 1 << 15,
+}
+
+internal readonly struct HookMask
+{
+    private static readonly ConcurrentDictionary<Type, Hooks> s_masks = new();
+    private static readonly ConcurrentDictionary<Type, int> s_orders = new();
+    private static readonly Hooks[] s_all = Enum.GetValues<Hooks>();
+
+    private readonly Hooks m_value;
+
+    private HookMask(Hooks value) => m_value = value;
+
+    public bool Has(Hooks h) => (m_value & h) != 0;
+
+    public static HookMask For(Type type) => new(s_masks.GetOrAdd(type, Compute));
+
+    public static int OrderOf(Type type) => s_orders.GetOrAdd(type, static t =>
+        t.GetCustomAttribute<ExecutionOrderAttribute>(inherit: false)?.Order ?? 0);
+
+    private static Hooks Compute(Type type)
+    {
+        Hooks result = Hooks.None;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (Hooks h in s_all)
+        {
+            if (h == Hooks.None)
+            {
+                continue;
+            }
+            foreach (MethodInfo m in type.GetMethods(flags))
+            {
+                if (m.Name == h.ToString() && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)
+                    && m.DeclaringType != typeof(Behaviour))
+                {
+                    result |= h;
+                    break;
+                }
+            }
+        }
+        return result;
+    }
+}

@@ -1,0 +1,92 @@
+using System.Diagnostics;
+
+namespace Engine;
+
+public enum LogType
+{
+    Info,
+    Warning,
+    Error,
+    Exception,
+}
+
+/// <summary>Receives formatted log messages.</summary>
+public interface ILogSink
+{
+    void Write(LogType type, string message, string stackTrace);
+}
+
+/// <summary>
+/// The engine log. Messages at or above <see cref="MinimumLevel"/> go to every sink; every
+/// message, whatever the level, reaches <see cref="Application.LogMessageReceived"/>.
+/// </summary>
+public static class Log
+{
+    private static readonly List<ILogSink> s_sinks = new() { new ConsoleLogSink() };
+    private static readonly object s_lock = new();
+
+    public static LogType MinimumLevel { get; set; } = LogType.Info;
+
+    public static void AddSink(ILogSink sink)
+    {
+        lock (s_lock)
+        {
+            s_sinks.Add(sink);
+        }
+    }
+
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (s_lock)
+        {
+            s_sinks.Remove(sink);
+        }
+    }
+
+    public static void ClearSinks()
+    {
+        lock (s_lock)
+        {
+            s_sinks.Clear();
+        }
+    }
+
+    public static void Info(string message) => Write(LogType.Info, message, string.Empty);
+
+    public static void Warning(string message) => Write(LogType.Warning, message, string.Empty);
+
+    public static void Error(string message) => Write(LogType.Error, message, string.Empty);
+
+    /// <summary>Logs an exception caught at a component boundary.</summary>
+    public static void Exception(Exception ex, EngineObject? context)
+    {
+        string source = context is null ? ex.GetType().Name : $"{context.Name}-{ex.TargetSite?.Name ?? "?"}";
+        Write(LogType.Exception, $"{source}: {ex.GetType().Name}: {ex.Message}", ex.StackTrace ?? string.Empty);
+    }
+
+    public static void Write(LogType type, string message, string stackTrace)
+    {
+        if (type >= LogType.Error && stackTrace.Length == 0)
+        {
+            stackTrace = new StackTrace(2, false).ToString();
+        }
+        if (type >= MinimumLevel)
+        {
+            lock (s_lock)
+            {
+                foreach (ILogSink sink in s_sinks)
+                {
+                    try
+                    {
+                        sink.Write(type, message, stackTrace);
+                    }
+                    catch (IOException)
+                    {
+                        // A broken sink must not take the game down with it.
+                    }
+                }
+            }
+        }
+        Application.RaiseLogMessage(message, stackTrace, type);
+    }
+}
