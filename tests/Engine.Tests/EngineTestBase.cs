@@ -1,0 +1,41 @@
+using Engine;
+
+namespace Engine.Tests;
+
+/// <summary>Gives each test a clean engine, its own data folder and a captured log.</summary>
+public abstract class EngineTestBase : IDisposable
+{
+    protected EngineTestBase()
+    {
+        Loop.Reset();
+        DataDir = Path.Combine(Path.GetTempPath(), "minigolf-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Application.SetPersistentDataPath(DataDir);
+        EngineRandom.SetSeed(1234);
+        Log.ClearSinks();
+        Logged = new MemoryLogSink();
+        Log.AddSink(Logged);
+        Host = new HeadlessHost();
+    }
+
+    protected string DataDir { get; }
+
+    protected MemoryLogSink Logged { get; }
+
+    protected HeadlessHost Host { get; }
+
+    public virtual void Dispose()
+    {
+        Loop.Reset();
+        Log.ClearSinks();
+        Log.AddSink(new ConsoleLogSink());
+        try
+        {
+            Directory.Delete(DataDir, true);
+        }
+        catch (IOException)
+        {
+        }
+        GC.SuppressFinalize(this);
+    }
+}
