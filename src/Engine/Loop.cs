@@ -90,6 +90,7 @@ public static class Loop
         Input.Input.Reset();
         Tweening.Tweens.Reset();
         Application.ResetForRun();
+        Screen.Reset();
         s_accumulator = 0f;
         Renderer = null;
         InputSource = null;
