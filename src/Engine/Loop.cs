@@ -91,6 +91,7 @@ public static class Loop
         Tweening.Tweens.Reset();
         Application.ResetForRun();
         Screen.Reset();
+        Rendering.Camera.ResetAll();
         s_accumulator = 0f;
         Renderer = null;
         InputSource = null;

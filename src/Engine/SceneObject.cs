@@ -23,11 +23,11 @@ public sealed class SceneObject : EngineObject
     {
     }
 
-    private SceneObject(string name, Transform? parent, Scene? scene)
+    private SceneObject(string name, Transform? parent, Scene? scene, Transform? transform = null)
     {
         m_name = name;
         m_scene = parent?.SceneObject.Scene ?? scene ?? SceneManager.CreationScene;
-        Transform = new Transform();
+        Transform = transform ?? new Transform();
         Transform.Attach(this);
         m_components.Add(Transform);
         if (parent is null)
@@ -41,6 +41,13 @@ public sealed class SceneObject : EngineObject
             m_activeInHierarchy = parent.SceneObject.ActiveInHierarchy;
         }
     }
+
+    /// <summary>
+    /// Creates an object whose transform is a specialised kind (the canvas's rectangle transform).
+    /// </summary>
+    public static SceneObject CreateWith<TTransform>(string name, Transform? parent = null, Scene? scene = null)
+        where TTransform : Transform, new()
+        => new(name, parent, scene, new TTransform());
 
     public Transform Transform { get; }
 
