@@ -36,6 +36,11 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     /// </summary>
     public static RaylibAudioBackend? TryStart()
     {
+        if (s_warned)
+        {
+            // The device was missing once already; asking again only repeats the driver's noise.
+            return null;
+        }
         try
         {
             Raylib.InitAudioDevice();
