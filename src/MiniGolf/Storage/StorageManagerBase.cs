@@ -53,10 +53,10 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
     {
         SaveFile file = OpenFile();
         StorageData? previous = m_StorageData;
-        m_StorageData = file.Load(k_GameDataKey, new StorageData());
+        m_StorageData = file.Load<StorageData>(k_GameDataKey, new StorageData());
         if (previous is not null)
         {
-            previous.onDataValueChanged -= m_ChangeHandler;
+            previous.onDataValueChanged = (Action?)Delegate.Remove(previous.onDataValueChanged, m_ChangeHandler) ?? (static () => { });
             m_StorageData.onDataValueChanged += m_ChangeHandler;
         }
     }
