@@ -50,7 +50,7 @@ public static class SoundSynth
             {
                 float t = (float)(i - start) / k_SampleRate;
                 float env = MathF.Min(1f, t / 0.003f) * MathF.Exp(-t / decay);
-                if (env < 1e-4f)
+                if (t > 0.01f && env < 1e-4f)
                 {
                     break;
                 }
