@@ -1,4 +1,5 @@
 using Engine;
+using MiniGolf.Scenes;
 
 namespace MiniGolf;
 
@@ -9,5 +10,7 @@ public static class GameEntry
     {
         Application.ProductName = "MiniGolf";
         Time.TargetFrameRate = 60;
+        GameScenes.RegisterAll();
+        GameScenes.Boot();
     }
 }
