@@ -82,7 +82,8 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
         s_file = null;
     }
 
-    public void OpenApplicationPath() => Application.OpenURL(new Uri(Application.PersistentDataPath).AbsoluteUri);
+    /// <summary>Developer tool: names the data folder (the engine opens only web links, never local paths).</summary>
+    public void OpenApplicationPath() => Log.Info($"{Name}-OpenApplicationPath: {Application.PersistentDataPath}");
 
     /// <summary>Forgets the open save file, as a new process would (tests stand in for a relaunch).</summary>
     internal static void ForgetSaveFile() => s_file = null;
