@@ -78,7 +78,7 @@ public static class FieldValidator
             {
                 o_Problems.Add(new FieldProblem(file, zone.Line, "camera zone is too small"));
             }
-            else if (i_Field.TileAt(zone.Position.X, zone.Position.Z) is null)
+            else if (!Overlaps(i_Field, zone))
             {
                 o_Problems.Add(new FieldProblem(file, zone.Line, $"camera is off the field at {At(zone.Position)}"));
             }
@@ -212,6 +212,19 @@ public static class FieldValidator
             i_Centre + FieldData.Turn(w, d, i_Yaw),
             i_Centre + FieldData.Turn(-w, d, i_Yaw),
         };
+    }
+
+    private static bool Overlaps(FieldData i_Field, CameraZoneData i_Zone)
+    {
+        foreach (TileData tile in i_Field.Tiles)
+        {
+            float reachX = (tile.Size + i_Zone.SizeX) / 2f, reachZ = (tile.Size + i_Zone.SizeZ) / 2f;
+            if (MathF.Abs(tile.Position.X - i_Zone.Position.X) < reachX && MathF.Abs(tile.Position.Z - i_Zone.Position.Z) < reachZ)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private static Vector3 Flat(Vector3 i_Point) => i_Point with { Y = 0f };
