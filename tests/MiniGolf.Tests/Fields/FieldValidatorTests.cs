@@ -57,6 +57,20 @@ public sealed class FieldValidatorTests : EngineTestBase
         Assert.Empty(problems);
     }
 
+    [Fact]
+    public void The_documented_example_is_clean()
+    {
+        const string k_Example = "name Little Step\npar 1\ngrid\n  2 2 2\n  . ^ .\n  0 0 0\n  ~ S 0\nend\n"
+            + "flathole 0 1.5\ndiamond 0.5 0.5\ncamera -0.75 -0.25 0.75 1.75 state=follow axis=vertical\n";
+        var problems = new List<FieldProblem>();
+
+        FieldData? field = FieldLibrary.Read("example.field", k_Example, problems);
+
+        Assert.Empty(problems);
+        Assert.Equal(eHoleKind.Flat, field!.Hole!.Kind);
+        Assert.Equal(0.16f, field.Hole.Position.Y, 4);
+    }
+
     [Theory]
     [MemberData(nameof(BadFields))]
     public void A_bad_field_names_file_line_and_problem(string i_Text, int i_Line, string i_Message)
