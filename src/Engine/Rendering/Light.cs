@@ -7,12 +7,17 @@ public sealed class Light : Behaviour
 {
     private static readonly List<Light> s_all = new();
 
-    public Color Color { get; set; } = new(1f, 0.97f, 0.92f);
+    /// <summary>Warm white sun, strong enough that lit tops of light colours stay just below white.</summary>
+    public static readonly Color DefaultColor = new(1f, 0.97f, 0.92f);
+    public const float DefaultIntensity = 0.58f;
+    public static readonly Color DefaultAmbient = new(0.5f, 0.52f, 0.57f);
 
-    public float Intensity { get; set; } = 1f;
+    public Color Color { get; set; } = DefaultColor;
+
+    public float Intensity { get; set; } = DefaultIntensity;
 
     /// <summary>Light reaching every face, whatever its direction (keeps shadowed sides soft, not black).</summary>
-    public Color AmbientColor { get; set; } = new(0.42f, 0.46f, 0.52f);
+    public Color AmbientColor { get; set; } = DefaultAmbient;
 
     public Vector3 Direction => Transform.Forward;
 

@@ -39,6 +39,9 @@ public sealed class Texture2D
     /// <summary>Smooth filtering (true) or nearest pixel.</summary>
     public bool Bilinear { get; set; } = true;
 
+    /// <summary>Tiles beyond 0 … 1 (scrolling textures) instead of stretching the edge pixels.</summary>
+    public bool Repeat { get; set; }
+
     public int Version { get; private set; }
 
     /// <summary>RGBA bytes, row by row from the bottom; call <see cref="Apply"/> after changing them.</summary>
