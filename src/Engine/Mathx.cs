@@ -75,9 +75,8 @@ public static class Mathx
     public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
     {
         float angle = Angle(from, to);
-        // In this left-handed world the turn direction is the sign of axis · (to × from) in
-        // System.Numerics' right-handed cross product.
-        float sign = MathF.Sign(Vector3.Dot(axis, Vector3.Cross(to, from)));
+        // The cross product's formula matches the rotation convention: +z × +x = +y.
+        float sign = MathF.Sign(Vector3.Dot(axis, Vector3.Cross(from, to)));
         return sign < 0 ? -angle : angle;
     }
 

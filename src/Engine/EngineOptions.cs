@@ -1,0 +1,181 @@
+using System.Globalization;
+
+namespace Engine;
+
+/// <summary>The command line shared by every host (see the README for the list).</summary>
+public sealed class EngineOptions
+{
+    public bool Headless { get; set; }
+
+    public int? Frames { get; set; }
+
+    public float? Seconds { get; set; }
+
+    public string? ScreenshotPath { get; set; }
+
+    public string? DataDir { get; set; }
+
+    public string? InputScriptPath { get; set; }
+
+    public string? DumpStatePath { get; set; }
+
+    public string? LogPath { get; set; }
+
+    public LogType LogLevel { get; set; } = LogType.Info;
+
+    public int? Seed { get; set; }
+
+    public int Width { get; set; } = Screen.DefaultWidth;
+
+    public int Height { get; set; } = Screen.DefaultHeight;
+
+    /// <summary>Parses the arguments; on a bad one returns null and a one-line error naming it.</summary>
+    public static EngineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new EngineOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string name = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return null;
+                }
+                return args[++i];
+            }
+
+            switch (name)
+            {
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--frames":
+                    if (!TryInt(Value(), 1, out int frames))
+                    {
+                        error = "--frames: expected a whole number of frames of at least 1";
+                        return null;
+                    }
+                    o.Frames = frames;
+                    break;
+                case "--seconds":
+                    string? sv = Value();
+                    if (sv is null || !float.TryParse(sv, NumberStyles.Float, CultureInfo.InvariantCulture, out float secs)
+                        || !(secs > 0f) || float.IsInfinity(secs))
+                    {
+                        error = "--seconds: expected a positive number of seconds";
+                        return null;
+                    }
+                    o.Seconds = secs;
+                    break;
+                case "--screenshot":
+                    if ((o.ScreenshotPath = Value()) is null)
+                    {
+                        error = "--screenshot: expected a file name";
+                        return null;
+                    }
+                    break;
+                case "--data-dir":
+                    if ((o.DataDir = Value()) is null)
+                    {
+                        error = "--data-dir: expected a folder";
+                        return null;
+                    }
+                    break;
+                case "--input-script":
+                    if ((o.InputScriptPath = Value()) is null)
+                    {
+                        error = "--input-script: expected a file name";
+                        return null;
+                    }
+                    break;
+                case "--dump-state":
+                    if ((o.DumpStatePath = Value()) is null)
+                    {
+                        error = "--dump-state: expected a file name";
+                        return null;
+                    }
+                    break;
+                case "--log":
+                    if ((o.LogPath = Value()) is null)
+                    {
+                        error = "--log: expected a file name";
+                        return null;
+                    }
+                    break;
+                case "--log-level":
+                    switch (Value())
+                    {
+                        case "info":
+                            o.LogLevel = LogType.Info;
+                            break;
+                        case "warning":
+                            o.LogLevel = LogType.Warning;
+                            break;
+                        case "error":
+                            o.LogLevel = LogType.Error;
+                            break;
+                        default:
+                            error = "--log-level: expected info, warning or error";
+                            return null;
+                    }
+                    break;
+                case "--seed":
+                    string? seed = Value();
+                    if (seed is null || !int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out int s))
+                    {
+                        error = "--seed: expected a whole number";
+                        return null;
+                    }
+                    o.Seed = s;
+                    break;
+                case "--size":
+                    string? size = Value();
+                    string[] parts = size?.Split('x', 'X') ?? Array.Empty<string>();
+                    if (parts.Length != 2 || !TryInt(parts[0], 64, out int w) || !TryInt(parts[1], 64, out int h)
+                        || w > 8192 || h > 8192)
+                    {
+                        error = "--size: expected WIDTHxHEIGHT, for example 540x960 (64 to 8192 each)";
+                        return null;
+                    }
+                    o.Width = w;
+                    o.Height = h;
+                    break;
+                default:
+                    error = $"{name}: unknown option";
+                    return null;
+            }
+        }
+        if (o.Headless && o.ScreenshotPath is not null)
+        {
+            error = "--screenshot: needs a window; drop --headless";
+            return null;
+        }
+        return o;
+    }
+
+    private static bool TryInt(string? text, int min, out int value)
+        => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;
+
+    /// <summary>Applies what every host shares: data folder, log, seed, screen size.</summary>
+    public void ApplyToEngine()
+    {
+        Log.MinimumLevel = LogLevel;
+        if (LogPath is not null)
+        {
+            Log.AddSink(new FileLogSink(LogPath));
+        }
+        if (DataDir is not null)
+        {
+            Application.SetPersistentDataPath(DataDir);
+        }
+        EngineRandom.SetSeed(Seed ?? Environment.TickCount);
+        Screen.SetSize(Width, Height);
+        Application.IsHeadless = Headless;
+    }
+
+    /// <summary>True once the frame or time budget given on the command line is spent.</summary>
+    public bool BudgetSpent(int framesRun, float secondsRun)
+        => (Frames is int f && framesRun >= f) || (Seconds is float s && secondsRun >= s);
+}
