@@ -1,4 +1,5 @@
 using Engine;
+using MiniGolf.Scenes;
 
 namespace MiniGolf;
 
@@ -8,6 +9,7 @@ public static class GameEntry
     public static void Boot()
     {
         Application.ProductName = "MiniGolf";
-        Time.TargetFrameRate = 60;
+        GameScenes.RegisterAll();
+        GameScenes.Boot();
     }
 }
