@@ -1,5 +1,10 @@
 using Engine;
 using Engine.Desktop;
+using Engine.Desktop.Audio;
+using Engine.Desktop.Input;
+using Engine.Desktop.Rendering;
+using Engine.Desktop.UI;
+using Engine.Input;
 using MiniGolf;
 
 namespace MiniGolf.Desktop;
@@ -24,11 +29,43 @@ public static class Program
             return 2;
         }
 
-        return options.Headless ? RunHeadless(options) : RunWindow(options);
+        InputScript? script = null;
+        if (options.InputScriptPath is not null && !TryLoadScript(options.InputScriptPath, out script, out error))
+        {
+            Console.Error.WriteLine($"MiniGolf: --input-script: {error}");
+            return 2;
+        }
+
+        return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
     }
 
-    private static int RunHeadless(EngineOptions options)
+    private static bool TryLoadScript(string path, out InputScript? script, out string? error)
     {
+        script = null;
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = $"cannot read {path}: {ex.Message}";
+            return false;
+        }
+        if (!InputScript.TryParse(text, out script, out error))
+        {
+            error = $"{path}: {error}";
+            return false;
+        }
+        return true;
+    }
+
+    private static int RunHeadless(EngineOptions options, InputScript? script)
+    {
+        if (script is not null)
+        {
+            new InputScriptPlayer(script).Install();
+        }
         GameEntry.Boot();
         var host = new HeadlessHost();
         int frames = 0;
@@ -48,13 +85,24 @@ public static class Program
         return Application.ExitCode;
     }
 
-    private static int RunWindow(EngineOptions options)
+    private static int RunWindow(EngineOptions options, InputScript? script)
     {
         var host = new DesktopHost(options);
         if (!host.Open())
         {
             return 1;
         }
+        using var scenePass = new ScenePass();
+        using var canvasPass = new CanvasPass();
+        host.Renderer.Add(scenePass);
+        host.Renderer.Add(canvasPass);
+        Loop.InputSource = new RaylibInputSource().Poll;
+        if (script is not null)
+        {
+            new InputScriptPlayer(script).Install();
+        }
+        // Without an audio device this logs one warning and the game runs silently.
+        using RaylibAudioBackend? audio = RaylibAudioBackend.TryStart();
         try
         {
             GameEntry.Boot();

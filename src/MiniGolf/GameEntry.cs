@@ -9,7 +9,6 @@ public static class GameEntry
     public static void Boot()
     {
         Application.ProductName = "MiniGolf";
-        Time.TargetFrameRate = 60;
         GameScenes.RegisterAll();
         GameScenes.Boot();
     }
