@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using VelmorSDK.Core;
 
 namespace MiniGolf.Storage;
 
@@ -42,9 +43,6 @@ public class StorageDataBase
     /// <summary>Runs after every property write; the storage manager debounces it into one bus event.</summary>
     [JsonIgnore] public Action onDataValueChanged = static () => { };
 
-    /// <summary>Who gets the immediate save after a new high score; the storage manager sets itself.</summary>
-    [JsonIgnore] internal Action? m_SaveNow;
-
     [JsonIgnore] public int GameLaunch { get => m_GameLaunch; set => SetValue(ref m_GameLaunch, value); }
 
     [JsonIgnore] public bool IsTutorialFinished { get => m_IsTutorialFinished; set => SetValue(ref m_IsTutorialFinished, value); }
@@ -68,7 +66,7 @@ public class StorageDataBase
         {
             SetValue(ref m_HighScore, value);
             IsHighScoreRound = true;
-            m_SaveNow?.Invoke();
+            Managers.Instance?.Global.Storage?.Save();
         }
     }
 

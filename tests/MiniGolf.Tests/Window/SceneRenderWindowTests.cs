@@ -52,7 +52,7 @@ public sealed class SceneRenderWindowTests : EngineTestBase
     [Trait("Category", "Window")]
     public void Scene_is_lit_and_shows_plus_x_on_the_right()
     {
-        RequireDisplay();
+        WindowTest.RequireDisplay();
         string shot = Path.Combine(Path.GetTempPath(), "minigolf-window", "scene-render.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         File.Delete(shot);
@@ -92,18 +92,6 @@ public sealed class SceneRenderWindowTests : EngineTestBase
             pass.Dispose();
             Raylib.CloseWindow();
         }
-    }
-
-    private static void RequireDisplay()
-    {
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
-        if (!hasDisplay && Environment.GetEnvironmentVariable("MINIGOLF_REQUIRE_DISPLAY") == "1")
-        {
-            Assert.Fail("MINIGOLF_REQUIRE_DISPLAY=1 but no display can be opened (DISPLAY is not set); run under xvfb-run -a");
-        }
-        Skip.IfNot(hasDisplay, "no display can be opened (DISPLAY is not set); run under xvfb-run -a");
     }
 
     /// <summary>A green slab, a white ball floating at +x (with its blob shadow), a red box at −x, a camera behind and above.</summary>

@@ -16,7 +16,7 @@ namespace MiniGolf.Game;
 /// a lost ball and turns back to the default pose when a level is completed.
 /// </summary>
 [ExecutionOrder(Constants.ExecutionOrder_CameraManager)]
-public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEvents, ILevelEvents
+public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEvents, ILevelEvents, IFlowCamera
 {
     public bool FocusBall = false;
     public float FocusBallSpeed = 3f;
@@ -55,6 +55,10 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     public override int GetExecutionOrder() => Constants.ExecutionOrder_CameraManager;
 
     public bool IsChangingTopView => m_IsChangingTopView;
+
+    bool IFlowCamera.IsTopView => IsTopView;
+
+    Transform? IFlowCamera.CameraRig => CameraRig;
 
     public Vector3 CameraRigTarget => m_CameraRigPosition;
 
@@ -243,10 +247,17 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         }
     }
 
-    /// <summary>
-    /// Aims the top view at a field (its centre and size, as <c>FieldRefs.Origin</c> and
-    /// <c>FieldRefs.Size</c> hold them); does nothing outside the top view.
-    /// </summary>
+    /// <summary>Aims the top view at a field; does nothing outside the top view.</summary>
+    public virtual void SetTopCamera(FieldRefs i_CurrField)
+    {
+        if (i_CurrField == null)
+        {
+            return;
+        }
+        SetTopCamera(i_CurrField.Origin, i_CurrField.Size);
+    }
+
+    /// <summary>Aims the top view at a field's centre and size (<c>FieldRefs.Origin</c>, <c>FieldRefs.Size</c>).</summary>
     public virtual void SetTopCamera(Vector2 i_FieldOrigin, Vector2 i_FieldSize)
     {
         SetTopViewPos(i_FieldOrigin);

@@ -9,10 +9,12 @@ using VelmorSDK.Utilities;
 namespace MiniGolf.Game;
 
 /// <summary>Something the rolling ball picks up once per field spawn; visible means its mesh renderer is enabled.</summary>
-public class Collectible : LifeCycleAttacher
+public class Collectible : LifeCycleAttacher, IFieldCollectible
 {
     public MeshRenderer? MeshRenderer;
     public ParticleSystem? Particles;
+
+    public virtual bool IsDiamond => false;
 
     public bool IsVisible => MeshRenderer != null && MeshRenderer.Enabled;
 

@@ -11,6 +11,8 @@ public class Collectible_Diamond : Collectible
 
     public int DiamondsToAdd = 1;
 
+    public override bool IsDiamond => true;
+
     public override void PickUp(Collider i_Collider)
     {
         ICourseLinks links = CourseLinks.Current;

@@ -39,10 +39,7 @@ public sealed class FieldBuilder
     /// </summary>
     public Action<SceneObject, LaunchPadData>? AddPowerMultiplier { get; set; }
 
-    /// <summary>
-    /// Called with the root once everything is built, before it is activated: the place for the
-    /// field's <c>FieldRefs</c> and its <c>SetRefs()</c>.
-    /// </summary>
+    /// <summary>Called with the root once everything is built and its references are set, before it is activated.</summary>
     public Action<SceneObject, FieldData>? OnFieldBuilt { get; set; }
 
     /// <summary>
@@ -71,6 +68,8 @@ public sealed class FieldBuilder
             root.Transform.LocalPosition = Vector3.Zero;
             root.Transform.LocalRotation = Quaternion.Identity;
             BuildContent(root);
+            FieldRefs refs = root.AddComponent<FieldRefs>();
+            refs.SetRefs();
             OnFieldBuilt?.Invoke(root, i_Field);
             if (i_Activate)
             {

@@ -1,7 +1,0 @@
-namespace VelmorSDK.ManagerBases;
-
-public enum eGameMode
-{
-    Survival = 0,
-    Challenge = 1,
-}
