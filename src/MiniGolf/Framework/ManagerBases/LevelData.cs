@@ -1,15 +1,14 @@
 namespace VelmorSDK.ManagerBases;
 
-/// <summary>A level's name and scores, as the level events carry it.</summary>
-public class LevelData
+/// <summary>The record the level events carry.</summary>
+public class LevelData : LevelDataBase
 {
-    public string Name = string.Empty;
-    public int Score;
-    public int HighScore;
-
     public LevelData()
     {
     }
 
-    public LevelData(string i_Name) => Name = i_Name;
+    public LevelData(string i_Name)
+        : base(i_Name)
+    {
+    }
 }

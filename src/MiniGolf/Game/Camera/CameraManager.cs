@@ -1,0 +1,338 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Tweening;
+using MiniGolf.Game.State;
+using VelmorSDK.Core;
+using VelmorSDK.Events;
+using VelmorSDK.ManagerBases;
+
+namespace MiniGolf.Game;
+
+/// <summary>
+/// Moves the camera rig: in the 3D view towards the targets that camera zones set (a fixed pose
+/// or following the ball along one axis, optionally turning to look at the ball for a while);
+/// in the top view straight above the field. Remembers the pose at launch for the way back after
+/// a lost ball and turns back to the default pose when a level is completed.
+/// </summary>
+[ExecutionOrder(Constants.ExecutionOrder_CameraManager)]
+public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEvents, ILevelEvents, IFlowCamera
+{
+    public bool FocusBall = false;
+    public float FocusBallSpeed = 3f;
+    public float TimeUntilStopFocusBall = 2f;
+    public float MinDistanceToTriggerFocusBall = 0.5f;
+    public float ManualSetPosLerpSpeed = 3f;
+    public float FollowBallPosLerpSpeed = 3f;
+    protected float m_ActualPosLerpSpeed;
+    public float ManualSetRotLerpSpeed = 3f;
+    public float FollowBallRotLerpSpeed = 3f;
+    protected float m_ActualRotLerpSpeed;
+    public float TimeToGetToLastPosByUnit = 1f;
+    public float CameraHeight = 15f;
+    public float SwitchTopViewDuration = 1f;
+    public Transform? CameraRig;
+    public Camera? Camera;
+    public bool IsTopView = false;
+    protected bool m_IsChangingTopView = false;
+    public CameraData CurrCameraData;
+    public CameraData LastCameraData;
+    public AnimationCurve FieldOfViewBySizeVertical = AnimationCurve.Constant(0f, 1f, 60f);
+    public AnimationCurve FieldOfViewBySizeHorizontal = AnimationCurve.Constant(0f, 1f, 60f);
+    protected float m_OriginalFieldOfView;
+    protected Vector3 m_CameraOriginalPos;
+    protected Quaternion m_CameraOriginalRotation = Quaternion.Identity;
+    protected float m_OriginalForwardDistanceFromBall;
+    protected Vector3 m_CameraRigPosition;
+    protected Vector3 m_DummyVector3;
+    protected Quaternion m_DummyQuaternion;
+
+    private Action? m_StopFocusBall;
+    private Action? m_ReturnedToLastPos;
+    private Action? m_TopViewChanged;
+    private Action? m_ResetAction;
+
+    public override int GetExecutionOrder() => Constants.ExecutionOrder_CameraManager;
+
+    public bool IsChangingTopView => m_IsChangingTopView;
+
+    bool IFlowCamera.IsTopView => IsTopView;
+
+    Transform? IFlowCamera.CameraRig => CameraRig;
+
+    public Vector3 CameraRigTarget => m_CameraRigPosition;
+
+    public virtual void OnCoreLoop_Awake()
+    {
+        Transform? ball = CourseLinks.Current.Ball;
+        if (CameraRig == null || Camera == null)
+        {
+            Log.Error($"{Name}-OnCoreLoop_Awake: the camera rig or the camera is not set");
+            return;
+        }
+        m_OriginalForwardDistanceFromBall = (ball != null ? ball.Position.Z : 0f) - CameraRig.Position.Z;
+        m_CameraOriginalPos = Camera.Transform.LocalPosition;
+        m_CameraOriginalRotation = Camera.Transform.LocalRotation;
+        m_OriginalFieldOfView = Camera.FieldOfView;
+        OnReset();
+    }
+
+    public virtual void OnCoreLoop_Start()
+    {
+    }
+
+    public virtual void OnCoreLoop_End()
+    {
+    }
+
+    public virtual void OnCoreLoop_Reset() => OnReset();
+
+    public virtual void OnLevel_Start(LevelData i_Level)
+    {
+    }
+
+    public virtual void OnLevel_Complete(LevelData i_Level)
+    {
+        RotateToDefault();
+        OnReset();
+    }
+
+    public virtual void OnLevel_Fail(LevelData i_Level)
+    {
+    }
+
+    public virtual void OnReset()
+    {
+        CurrCameraData = new CameraData(CameraState.ManualSet, MovementAxis.Vertical, Vector3.Zero, Vector3.Zero);
+        if (CameraRig == null)
+        {
+            return;
+        }
+        if (!IsTopView)
+        {
+            CameraRig.Position = Vector3.Zero;
+        }
+        CameraRig.Rotation = Quaternion.Identity;
+    }
+
+    /// <summary>Called by camera zones as the ball enters them.</summary>
+    public virtual void SetData(CameraState i_State, MovementAxis i_Axis, Vector3 i_Position, Vector3 i_Rotation, bool i_FocusBall)
+    {
+        CurrCameraData = new CameraData(i_State, i_Axis, i_Position, i_Rotation);
+        if (!i_FocusBall || CameraRig == null)
+        {
+            return;
+        }
+        if (Vector3.Distance(CameraRig.Position, i_Position) <= MinDistanceToTriggerFocusBall)
+        {
+            return;
+        }
+        FocusBall = true;
+        Tweens.Kill(CourseNames.k_CameraFocusBall);
+        m_StopFocusBall ??= () => FocusBall = false;
+        Tweens.DelayedCall(TimeUntilStopFocusBall, m_StopFocusBall, true).SetId(CourseNames.k_CameraFocusBall);
+    }
+
+    public virtual void OnFixedUpdate_Update() => Step(Time.FixedDeltaTime);
+
+    /// <summary>One step of the rig and the camera over <paramref name="i_Dt"/> seconds.</summary>
+    protected virtual void Step(float i_Dt)
+    {
+        if (CameraRig == null || Camera == null)
+        {
+            return;
+        }
+        if (!IsTopView)
+        {
+            switch (CurrCameraData.CameraState)
+            {
+                case CameraState.ManualSet:
+                    m_CameraRigPosition = CurrCameraData.FinalPos;
+                    m_ActualPosLerpSpeed = ManualSetPosLerpSpeed;
+                    m_ActualRotLerpSpeed = ManualSetRotLerpSpeed;
+                    break;
+                case CameraState.FollowBall:
+                    CameraStateIsFollowBall();
+                    break;
+            }
+            float fraction = Mathx.Clamp01(FocusBallSpeed * i_Dt);
+            Transform? ball = CourseLinks.Current.Ball;
+            if (FocusBall && ball != null)
+            {
+                m_DummyVector3 = ball.Position - Camera.Transform.Position;
+                if (m_DummyVector3.LengthSquared() > 1e-10f)
+                {
+                    float yaw = Mathx.ToEuler(Mathx.LookRotation(m_DummyVector3)).Y;
+                    float pitch = Mathx.ToEuler(m_CameraOriginalRotation).X;
+                    m_DummyQuaternion = Mathx.Euler(pitch, yaw, 0f);
+                    Camera.Transform.Rotation = Quaternion.Lerp(Camera.Transform.Rotation, m_DummyQuaternion, fraction);
+                }
+            }
+            else
+            {
+                Camera.Transform.LocalRotation = Quaternion.Lerp(Camera.Transform.LocalRotation, m_CameraOriginalRotation, fraction);
+            }
+        }
+        if (CurrCameraData.CameraState == CameraState.Tweening || m_IsChangingTopView)
+        {
+            return;
+        }
+        CameraRig.Position = Mathx.Lerp(CameraRig.Position, m_CameraRigPosition, i_Dt * m_ActualPosLerpSpeed);
+        if (!IsTopView)
+        {
+            CameraRig.Rotation = Quaternion.Slerp(CameraRig.Rotation, Mathx.Euler(CurrCameraData.FinalRot), Mathx.Clamp01(i_Dt * m_ActualRotLerpSpeed));
+        }
+    }
+
+    /// <summary>The follow target: the zone's position with the ball's coordinate along the zone's axis.</summary>
+    public virtual void CameraStateIsFollowBall()
+    {
+        Transform? ball = CourseLinks.Current.Ball;
+        Vector3 ballPos = ball != null ? ball.Position : Vector3.Zero;
+        float d = m_OriginalForwardDistanceFromBall;
+        Vector3 target = CurrCameraData.FinalPos;
+        m_CameraRigPosition = CurrCameraData.MovementAxis switch
+        {
+            MovementAxis.Left => new Vector3(ballPos.X + d, target.Y, target.Z),
+            MovementAxis.Right => new Vector3(ballPos.X - d, target.Y, target.Z),
+            _ => new Vector3(target.X, target.Y, ballPos.Z - d),
+        };
+        m_ActualPosLerpSpeed = FollowBallPosLerpSpeed;
+        m_ActualRotLerpSpeed = FollowBallRotLerpSpeed;
+    }
+
+    /// <summary>Toggles the top view; the HUD's camera button. Only while aiming.</summary>
+    public virtual void SwitchTopState()
+    {
+        ICourseLinks links = CourseLinks.Current;
+        if (links.GameState != eGameState.Idle || CameraRig == null || Camera == null)
+        {
+            return;
+        }
+        IsTopView = !IsTopView;
+        Tweens.Kill(CourseNames.k_CameraTopViewAnimID);
+        Step(Time.FixedDeltaTime);
+        m_IsChangingTopView = true;
+        m_TopViewChanged ??= () => m_IsChangingTopView = false;
+        Transform? trajectoryBG = links.TrajectoryBG;
+        Vector3 originalScale = links.TrajectoryOriginalScale;
+        float duration = SwitchTopViewDuration;
+        if (IsTopView)
+        {
+            if (links.TryGetCurrField(out Vector2 origin, out Vector2 size))
+            {
+                SetTopViewPos(origin);
+                SetFieldOfViewBasedOnLevel(size);
+            }
+            Tweens.Move(CameraRig, m_CameraRigPosition, duration);
+            Tweens.Rotate(CameraRig, Quaternion.Identity, duration);
+            Tweens.LocalMove(Camera.Transform, new Vector3(0f, CameraHeight, 0f), duration).SetId(CourseNames.k_CameraTopViewAnimID);
+            Tweens.LocalRotate(Camera.Transform, new Vector3(90f, 0f, 0f), duration).SetId(CourseNames.k_CameraTopViewAnimID).OnComplete(m_TopViewChanged);
+            if (trajectoryBG != null)
+            {
+                Tweens.Scale(trajectoryBG, originalScale.X, duration);
+            }
+        }
+        else
+        {
+            Tweens.Move(CameraRig, m_CameraRigPosition, duration);
+            Tweens.Rotate(CameraRig, Mathx.Euler(CurrCameraData.FinalRot), duration);
+            Tweens.LocalMove(Camera.Transform, m_CameraOriginalPos, duration).SetId(CourseNames.k_CameraTopViewAnimID);
+            Tweens.LocalRotate(Camera.Transform, m_CameraOriginalRotation, duration).SetId(CourseNames.k_CameraTopViewAnimID).OnComplete(m_TopViewChanged);
+            if (trajectoryBG != null)
+            {
+                Tweens.Scale(trajectoryBG, originalScale, duration);
+            }
+            TweenFieldOfView(m_OriginalFieldOfView, duration);
+        }
+    }
+
+    /// <summary>Aims the top view at a field; does nothing outside the top view.</summary>
+    public virtual void SetTopCamera(FieldRefs i_CurrField)
+    {
+        if (i_CurrField == null)
+        {
+            return;
+        }
+        SetTopCamera(i_CurrField.Origin, i_CurrField.Size);
+    }
+
+    /// <summary>Aims the top view at a field's centre and size (<c>FieldRefs.Origin</c>, <c>FieldRefs.Size</c>).</summary>
+    public virtual void SetTopCamera(Vector2 i_FieldOrigin, Vector2 i_FieldSize)
+    {
+        SetTopViewPos(i_FieldOrigin);
+        SetFieldOfViewBasedOnLevel(i_FieldSize);
+    }
+
+    public virtual void SetTopViewPos(Vector2 i_FieldOrigin)
+    {
+        if (!IsTopView)
+        {
+            return;
+        }
+        m_CameraRigPosition = new Vector3(i_FieldOrigin.X, 0f, i_FieldOrigin.Y - 0.32f);
+    }
+
+    public virtual void SetFieldOfViewBasedOnLevel(Vector2 i_FieldSize)
+    {
+        if (!IsTopView)
+        {
+            return;
+        }
+        float fov = MathF.Max(FieldOfViewBySizeHorizontal.Evaluate(i_FieldSize.X), FieldOfViewBySizeVertical.Evaluate(i_FieldSize.Y));
+        TweenFieldOfView(fov, SwitchTopViewDuration);
+    }
+
+    /// <summary>Remembers the targets at launch.</summary>
+    public virtual void SetLastData() => LastCameraData = CurrCameraData;
+
+    /// <summary>After a lost ball: back to the targets of the launch; no shot until the rig is there.</summary>
+    public virtual void UseLastData()
+    {
+        ICourseLinks links = CourseLinks.Current;
+        if (IsTopView || CameraRig == null)
+        {
+            CurrCameraData = LastCameraData;
+            links.GameState = eGameState.Idle;
+            links.ShowTrajectoryBG();
+            return;
+        }
+        links.GameState = eGameState.Paused;
+        CurrCameraData.CameraState = CameraState.Tweening;
+        float duration = Vector3.Distance(CameraRig.Position, LastCameraData.FinalPos) * TimeToGetToLastPosByUnit;
+        m_ReturnedToLastPos ??= ReturnedToLastPos;
+        Tweens.Move(CameraRig, LastCameraData.FinalPos, duration).OnComplete(m_ReturnedToLastPos);
+        Tweens.Rotate(CameraRig, LastCameraData.FinalRot, duration);
+    }
+
+    /// <summary>Level completed: the rig turns back to its default heading while the next field slides in.</summary>
+    public virtual void RotateToDefault()
+    {
+        if (IsTopView || CameraRig == null)
+        {
+            return;
+        }
+        CurrCameraData.CameraState = CameraState.Tweening;
+        m_ResetAction ??= OnReset;
+        float duration = MathF.Max(0f, CourseLinks.Current.Field2AnimDuration - 0.5f);
+        Tweens.Rotate(CameraRig, Quaternion.Identity, duration).SetDelay(0.5f).OnComplete(m_ResetAction);
+    }
+
+    private void ReturnedToLastPos()
+    {
+        CurrCameraData = LastCameraData;
+        ICourseLinks links = CourseLinks.Current;
+        links.GameState = eGameState.Idle;
+        links.ShowTrajectoryBG();
+    }
+
+    private void TweenFieldOfView(float i_End, float i_Duration)
+    {
+        Camera? camera = Camera;
+        if (camera == null)
+        {
+            return;
+        }
+        Tweens.To(() => camera.FieldOfView, f => camera.FieldOfView = f, i_End, i_Duration).SetTarget(camera);
+    }
+}

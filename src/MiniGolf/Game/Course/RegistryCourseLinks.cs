@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using MiniGolf.Game.State;
+using MiniGolf.Sound;
+using MiniGolf.Storage;
+using VelmorSDK.Core;
+
+namespace MiniGolf.Game;
+
+/// <summary>The course links over the registry's managers and the golf flow's scene references.</summary>
+public sealed class RegistryCourseLinks : ICourseLinks
+{
+    private eGameState m_LocalState = eGameState.Idle;
+
+    private static GameManager? Game => Managers.Instance?.Global.Game as GameManager;
+
+    public eGameState GameState
+    {
+        get => Managers.Instance?.Global.Game is { } game ? game.GameState : m_LocalState;
+        set
+        {
+            if (Managers.Instance?.Global.Game is { } game)
+            {
+                game.GameState = value;
+            }
+            m_LocalState = value;
+        }
+    }
+
+    public Transform? Ball => Game?.Refs?.Ball?.Transform;
+
+    public CameraManager? CameraManager => Game?.Refs?.CameraManager as CameraManager;
+
+    public StorageData? StorageData => Managers.Instance?.Global.Storage?.StorageData;
+
+    public AudioClip? DiamondPickUp => (Managers.Instance?.Global.Sound as SoundManager)?.DiamondPickUp;
+
+    public Transform? TrajectoryBG => Game?.Refs?.TrajectoryBG?.Transform;
+
+    public Vector3 TrajectoryOriginalScale => Game?.m_TrajectoryOriginalScale ?? Vector3.One;
+
+    public float Field2AnimDuration => Game?.Refs?.FieldSwitch?.Field2AnimDuration ?? 1f;
+
+    public void PlaySFX(AudioClip? i_Clip, float i_Volume) => Managers.Instance?.Global.Sound?.PlaySFX(i_Clip, i_Volume);
+
+    public void AddDiamondPicked()
+    {
+        if (Game is { } game)
+        {
+            game.DiamondsPicked += 1;
+        }
+    }
+
+    // Analytics has no earning report yet; the call is logged so the earning is not silently lost.
+    public void OnEarnVirtualCurrency(string i_Source, int i_Amount) => Log.Info($"RegistryCourseLinks-OnEarnVirtualCurrency: {i_Source} {i_Amount}");
+
+    public void ShowTrajectoryBG() => (Managers.Instance?.Global.HUD as IFlowHUD)?.ShowTrajectoryBG();
+
+    public bool TryGetCurrField(out Vector2 o_Origin, out Vector2 o_Size)
+    {
+        FieldRefs? field = Game?.Refs?.FieldSwitch?.CurrField;
+        o_Origin = field?.Origin ?? Vector2.Zero;
+        o_Size = field?.Size ?? Vector2.Zero;
+        return field != null;
+    }
+}

@@ -1,0 +1,597 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Tweening;
+using VelmorSDK.Core;
+using VelmorSDK.Events;
+using VelmorSDK.ManagerBases;
+
+namespace MiniGolf.Game;
+
+/// <summary>
+/// Owns the fields: maps the golf flow's field number to a field through the (remotely replaceable)
+/// order, keeps the current and the next field placed, slips in the bonus field, animates the
+/// switch and the flag pole, and tells the golf flow when the next field is ready.
+/// </summary>
+public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoopEvents, IUpdateEvents, ILevelEvents,
+    IRemoteSettingsEvents
+{
+    /// <summary>Tween id of the pole and flag animations.</summary>
+    public const int k_PoleAnimID = 20;
+
+    public const string k_CantParse = "Can't Update Field Order - Can't parse current entry";
+    public const string k_EntryTooLarge = "Can't Update Field Order - Entry is greater than the field count";
+    public const string k_LevelMissing = "Can't Update Field Order - Level not available on the list - ";
+    public const string k_NextIsSame = "Can't Update Field Order - Next level is the same as current one.";
+    public const string k_CountDiffers = "Can't Update Field Order - Entry list count is different from the Fields amount";
+
+    /// <summary>How far the pole is moved out of sight while the top view switches fields.</summary>
+    public const float k_PoleHiddenX = 100000f;
+
+    public float Field1AnimDuration = 1.5f;
+    public float Field2AnimDuration = 1.5f;
+    public float SideFieldDistance = 50f;
+    public Transform? Field1Parent;
+    public Transform? Field2Parent;
+    public Transform? Field2ParentOriginalParent;
+    public Vector3 Field2InitPos;
+    public Transform? FieldsParent;
+    public Transform? FieldsBonusParent;
+    public List<FieldRefs> Fields = new();
+    public List<FieldRefs> FieldsBonus = new();
+    public List<int> m_FieldsOrder = new();
+    public FieldRefs? CurrField;
+    public FieldRefs? NextField;
+    public bool m_NextIsBonusField;
+    public bool m_IsBonusField;
+    public bool m_PreviousWasBonusField;
+    public Transform? FakeBall;
+    public Vector3 FakerBallInitPos;
+    public Transform? Pole;
+    public TextMesh? PoleText;
+    public float EndPositionY = 10f;
+    public float PoleAnimWaitForBallHeight = 0.15f;
+    public float PoleAnimWaitForBallDuration = 0.5f;
+    public Ease PoleAnimWaitForBallEase = Ease.OutCubic;
+    public float PoleAnimEnterDuration = 0.5f;
+    public Ease PoleAnimEnterEase = Ease.OutCubic;
+    public SceneObject? TutorialHandDrag;
+    public bool m_ShouldUpdateFields;
+
+    private Action? m_OnFakeBallLanded;
+
+    private GameManager? Game => GameManager as GameManager;
+
+    private IFlowCamera? Camera => Game?.Refs?.CameraManager;
+
+    private int CurrFieldNum
+    {
+        get => Game?.CurrFieldNum ?? 0;
+        set
+        {
+            GameManager? game = Game;
+            if (game is not null)
+            {
+                game.CurrFieldNum = value;
+            }
+        }
+    }
+
+    /// <summary>The order position of a field number; a negative number wraps and becomes the golf flow's number.</summary>
+    public int GetActiveFieldNormalized(int i_FieldID)
+    {
+        int count = Fields.Count;
+        if (count == 0)
+        {
+            return 0;
+        }
+        int position = ((i_FieldID % count) + count) % count;
+        if (i_FieldID < 0)
+        {
+            CurrFieldNum = position;
+        }
+        return position;
+    }
+
+    public FieldRefs? GetFieldByFieldNum(int i_Num)
+    {
+        if (Fields.Count == 0)
+        {
+            Log.Error($"{Name}-GetFieldByFieldNum: there are no fields");
+            return null;
+        }
+        int position = GetActiveFieldNormalized(i_Num);
+        int index = position < m_FieldsOrder.Count ? m_FieldsOrder[position] : position;
+        if (index < 0 || index >= Fields.Count)
+        {
+            Log.Error($"{Name}-GetFieldByFieldNum: order entry {index} of position {position} is not a field; using the field at that position");
+            index = position;
+        }
+        return Fields[index];
+    }
+
+    public virtual void OnInit_Init()
+    {
+        if (FakeBall is not null)
+        {
+            FakerBallInitPos = FakeBall.LocalPosition;
+        }
+        Field2ParentOriginalParent = Field2Parent?.Parent;
+        Field2Parent?.SceneObject.SetActive(false);
+        FieldsParent?.SceneObject.SetActive(false);
+
+        Fields.Clear();
+        m_FieldsOrder.Clear();
+        FieldsBonus.Clear();
+        if (FieldsParent is not null)
+        {
+            for (int i = 0; i < FieldsParent.ChildCount; i++)
+            {
+                FieldRefs? field = FieldsParent.GetChild(i).SceneObject.GetComponent<FieldRefs>();
+                if (field is null)
+                {
+                    Log.Warning($"{Name}-OnInit_Init: {FieldsParent.GetChild(i).Name} has no FieldRefs; left out");
+                    continue;
+                }
+                m_FieldsOrder.Add(Fields.Count);
+                Fields.Add(field);
+            }
+        }
+        if (FieldsBonusParent is not null)
+        {
+            for (int i = 0; i < FieldsBonusParent.ChildCount; i++)
+            {
+                FieldRefs? field = FieldsBonusParent.GetChild(i).SceneObject.GetComponent<FieldRefs>();
+                if (field is not null)
+                {
+                    FieldsBonus.Add(field);
+                }
+            }
+        }
+
+        FieldRefs? current = Fields.Count > 0 ? GetFieldByFieldNum(CurrFieldNum) : null;
+        if (Field2Parent is not null)
+        {
+            float height = current is not null && current.Transform.ChildCount > 0 ? current.Transform.GetChild(0).Position.Y : 0f;
+            Field2InitPos = Field2Parent.Position - new Vector3(0f, height, 0f);
+        }
+        InitSetup();
+    }
+
+    public virtual void OnInit_AppLaunch()
+    {
+    }
+
+    public virtual void OnCoreLoop_Awake() => TutorialHandDrag?.SetActive(true);
+
+    public virtual void OnCoreLoop_Start()
+    {
+    }
+
+    public virtual void OnCoreLoop_End()
+    {
+    }
+
+    public virtual void OnCoreLoop_Reset() => InitSetup();
+
+    public virtual void OnUpdate_Update()
+    {
+        Transform? rig = Camera?.CameraRig;
+        if (Pole is not null && rig is not null)
+        {
+            Pole.Rotation = rig.Rotation;
+        }
+    }
+
+    public virtual void OnLevel_Start(LevelData i_Level)
+    {
+    }
+
+    public virtual void OnLevel_Complete(LevelData i_Level) => SwitchFields();
+
+    public virtual void OnLevel_Fail(LevelData i_Level)
+    {
+    }
+
+    public virtual void OnRemote_SettingsUpdate(GameRemoteSettings i_GameRemoteSettings, RemoteSettingsUpdateState i_UpdateState)
+    {
+    }
+
+    /// <summary>Whatever the fetch result, the order is tried again at the next set-up or switch.</summary>
+    public virtual void OnRemote_FirebaseUpdate(FirebaseRemoteConfig i_FirebaseRemoteSettings, bool i_UpdateResult)
+        => m_ShouldUpdateFields = true;
+
+    public void InitSetup()
+    {
+        if (Fields.Count == 0)
+        {
+            Log.Error($"{Name}-InitSetup: there are no fields to play");
+            return;
+        }
+        if (m_ShouldUpdateFields)
+        {
+            UpdateFieldsOrder();
+        }
+        m_NextIsBonusField = false;
+        m_IsBonusField = false;
+        m_PreviousWasBonusField = false;
+
+        CurrField = GetFieldByFieldNum(CurrFieldNum);
+        NextField = GetFieldByFieldNum(CurrFieldNum + 1);
+
+        SetFlagLevelText();
+        if (FakeBall is not null)
+        {
+            FakeBall.LocalPosition = FakerBallInitPos;
+        }
+
+        foreach (FieldRefs field in Fields)
+        {
+            Park(field, FieldsParent);
+        }
+        foreach (FieldRefs field in FieldsBonus)
+        {
+            Park(field, FieldsBonusParent);
+        }
+
+        SpawnField(Field1Parent, CurrFieldNum);
+        SetField2Parent();
+        SpawnField(Field2Parent, CurrFieldNum + 1);
+        SetPolePosition();
+    }
+
+    public void SpawnField(Transform? i_Parent, int i_FieldID) => Place(GetFieldByFieldNum(i_FieldID), i_Parent);
+
+    public void SpawnBonusField(Transform? i_Parent)
+    {
+        m_NextIsBonusField = true;
+        if (FieldsBonus.Count == 0)
+        {
+            Log.Error($"{Name}-SpawnBonusField: there is no bonus field");
+            return;
+        }
+        Place(FieldsBonus[0], i_Parent);
+    }
+
+    public void DespawnField()
+    {
+        if (CurrField is not null)
+        {
+            Park(CurrField, m_PreviousWasBonusField ? FieldsBonusParent : FieldsParent);
+        }
+    }
+
+    /// <summary>The next field waits just beyond the current hole, in the direction the camera looks.</summary>
+    public void SetField2Parent()
+    {
+        if (Field2Parent is null)
+        {
+            return;
+        }
+        IFlowCamera? camera = Camera;
+        Quaternion rigRotation = camera?.CameraRig?.Rotation ?? Quaternion.Identity;
+        Field2Parent.Rotation = rigRotation;
+        if (camera?.IsTopView == true)
+        {
+            Field2Parent.Position = new Vector3(0f, Field2InitPos.Y, 0f);
+            return;
+        }
+        FieldRefs? played = m_IsBonusField && FieldsBonus.Count > 0 ? FieldsBonus[0] : CurrField;
+        Vector3 endTile = played?.EndTile?.Position ?? Vector3.Zero;
+        Field2Parent.Position = endTile + Vector3.Transform(Field2InitPos, rigRotation);
+    }
+
+    public void SetPolePosition()
+    {
+        if (Pole is null || CurrField is null)
+        {
+            return;
+        }
+        Transform? hole = CurrField.Hole;
+        if (hole is null)
+        {
+            if (CurrField.EndTile is not null)
+            {
+                Pole.Position = CurrField.EndTile.Position;
+                Pole.Rotation = CurrField.EndTile.Rotation;
+            }
+            return;
+        }
+        Pole.Position = hole.ChildCount > 0 ? hole.GetChild(0).Position : hole.Position;
+        Pole.Rotation = hole.Rotation;
+    }
+
+    public void SetFlagLevelText()
+    {
+        if (PoleText is null || Fields.Count == 0)
+        {
+            return;
+        }
+        int count = Fields.Count;
+        int position = ((CurrFieldNum % count) + count) % count;
+        PoleText.Text = (position + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Same as the level-complete reaction: the switch animation and the pole leaving.</summary>
+    public void SwitchFields()
+    {
+        PlayAnim();
+        PoleAnimExit();
+    }
+
+    public void HideTutorialHandDrag() => TutorialHandDrag?.SetActive(false);
+
+    public void PlayAnim()
+    {
+        if (Field1Parent is null || Field2Parent is null)
+        {
+            Log.Error($"{Name}-PlayAnim: the field parents are not set; the switch cannot run");
+            return;
+        }
+        SetField2Parent();
+
+        if (m_NextIsBonusField)
+        {
+            m_NextIsBonusField = false;
+            m_IsBonusField = true;
+        }
+        else
+        {
+            m_PreviousWasBonusField = m_IsBonusField;
+            m_IsBonusField = false;
+        }
+
+        IFlowCamera? camera = Camera;
+        if (camera?.IsTopView == true)
+        {
+            Field1Parent.SceneObject.SetActive(false);
+            if (Pole is not null)
+            {
+                Vector3 pole = Pole.Position;
+                Pole.Position = new Vector3(k_PoleHiddenX, pole.Y, pole.Z);
+            }
+            Tweens.Move(Field2Parent, Vector3.Zero, Field2AnimDuration);
+        }
+        else
+        {
+            Tweens.MoveY(Field1Parent, EndPositionY, Field1AnimDuration);
+            Field2Parent.SetParent(camera?.CameraRig, true);
+            Tweens.LocalMove(Field2Parent, Vector3.Zero, Field2AnimDuration);
+        }
+
+        FieldRefs? arriving = m_IsBonusField && FieldsBonus.Count > 0 ? FieldsBonus[0] : NextField;
+        if (camera is not null && arriving is not null)
+        {
+            camera.SetTopCamera(arriving);
+        }
+
+        m_OnFakeBallLanded ??= OnFakeBallLanded;
+        if (FakeBall is not null)
+        {
+            Tweens.LocalMove(FakeBall, Vector3.Zero, Field2AnimDuration).SetEase(Ease.OutBounce).OnComplete(m_OnFakeBallLanded);
+        }
+        else
+        {
+            Tweens.DelayedCall(Field2AnimDuration, m_OnFakeBallLanded);
+        }
+
+        SetFlagLevelText();
+        Field2Parent.SceneObject.SetActive(true);
+    }
+
+    public void SwitchFieldsParent() => (Field1Parent, Field2Parent) = (Field2Parent, Field1Parent);
+
+    /// <summary>After the swap: <see cref="Field1Parent"/> holds the arriving field.</summary>
+    public void SetFinalState()
+    {
+        if (Field1Parent is not null)
+        {
+            Field1Parent.SetParent(Field2ParentOriginalParent, true);
+            Field1Parent.Position = Vector3.Zero;
+            Field1Parent.Rotation = Quaternion.Identity;
+            Field1Parent.SceneObject.SetActive(true);
+        }
+        DespawnField();
+        if (m_ShouldUpdateFields)
+        {
+            UpdateFieldsOrder();
+        }
+
+        if (m_IsBonusField && FieldsBonus.Count > 0)
+        {
+            // The bonus field is played between two normal fields: the number stays.
+            CurrField = FieldsBonus[0];
+            SpawnField(Field2Parent, CurrFieldNum + 1);
+        }
+        else
+        {
+            CurrFieldNum = CurrFieldNum + 1;
+            Game?.CheckForTutorial();
+            CurrField = NextField;
+            NextField = GetFieldByFieldNum(CurrFieldNum + 1);
+            int every = Remote.BonusFieldEveryXWins;
+            if (CurrFieldNum != 0 && every != 0 && (CurrFieldNum + 1) % every == 0)
+            {
+                SpawnBonusField(Field2Parent);
+            }
+            else
+            {
+                SpawnField(Field2Parent, CurrFieldNum + 1);
+            }
+        }
+
+        if (FakeBall is not null)
+        {
+            FakeBall.SetParent(Field2Parent, true);
+            FakeBall.LocalPosition = FakerBallInitPos;
+        }
+
+        GameManager? game = Game;
+        if (game is null)
+        {
+            Log.Error($"{Name}-SetFinalState: no golf flow is registered; the next field is not started");
+        }
+        else
+        {
+            game.FieldsSwitched();
+        }
+        PoleAnimEnter();
+        Field2Parent?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Applies the remote order of 1-based field numbers. A rejected order is logged and kept
+    /// pending so that it is tried again at the next set-up or switch.
+    /// </summary>
+    public void UpdateFieldsOrder()
+    {
+        int count = Fields.Count;
+        string text = Remote.LevelsOrder ?? string.Empty;
+        string[] entries = text.Split(',');
+        var order = new List<int>(entries.Length);
+        foreach (string entry in entries)
+        {
+            if (!int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
+            {
+                Reject(k_CantParse);
+                return;
+            }
+            if (number > count)
+            {
+                Reject(k_EntryTooLarge);
+                return;
+            }
+            order.Add(number);
+        }
+        for (int k = 1; k <= count; k++)
+        {
+            if (Array.IndexOf(entries, k.ToString(CultureInfo.InvariantCulture)) < 0)
+            {
+                Reject(k_LevelMissing + k.ToString(CultureInfo.InvariantCulture));
+                return;
+            }
+        }
+        if (count > 0)
+        {
+            int current = CurrFieldNum;
+            int position = Mod(current + 2, count);
+            int shown = Mod(current, count) + 1;
+            int completed = Mod(current + 1, count) + 1;
+            if (position < order.Count && (order[position] == shown || order[position] == completed))
+            {
+                Reject(k_NextIsSame);
+                return;
+            }
+        }
+        if (order.Count != count)
+        {
+            Reject(k_CountDiffers);
+            return;
+        }
+        m_FieldsOrder.Clear();
+        foreach (int number in order)
+        {
+            m_FieldsOrder.Add(number - 1);
+        }
+        m_ShouldUpdateFields = false;
+    }
+
+    public void PoleAnimWaitForBall(bool i_BallIn)
+    {
+        Tweens.Kill(k_PoleAnimID);
+        Transform? flag = Flag;
+        if (flag is null)
+        {
+            return;
+        }
+        Tweens.LocalMoveY(flag, i_BallIn ? PoleAnimWaitForBallHeight : 0f, PoleAnimWaitForBallDuration)
+            .SetEase(PoleAnimWaitForBallEase).SetId(k_PoleAnimID);
+    }
+
+    public void PoleAnimExit()
+    {
+        Tweens.Kill(k_PoleAnimID);
+        if (Pole is null)
+        {
+            return;
+        }
+        Tweens.LocalMoveY(Pole, EndPositionY * 0.5f, Field1AnimDuration).SetEase(PoleAnimWaitForBallEase).SetId(k_PoleAnimID);
+    }
+
+    public void PoleAnimEnter()
+    {
+        SetFlagLevelText();
+        Transform? flag = Flag;
+        if (flag is not null)
+        {
+            flag.LocalPosition = Vector3.Zero;
+        }
+        SetPolePosition();
+        if (Pole is null)
+        {
+            return;
+        }
+        Vector3 standing = Pole.LocalPosition;
+        Pole.LocalPosition = new Vector3(standing.X, EndPositionY * 0.5f, standing.Z);
+        Tweens.LocalMoveY(Pole, standing.Y, PoleAnimEnterDuration).SetEase(PoleAnimEnterEase).SetId(k_PoleAnimID);
+    }
+
+    /// <summary>Editor step: lines the fields up for editing, normal ones along x, bonus ones behind them.</summary>
+    public void AlignFields()
+    {
+        for (int i = 0; i < Fields.Count; i++)
+        {
+            Fields[i].Transform.LocalPosition = new Vector3(i * 2f, 0f, 0f);
+            Fields[i].SceneObject.Name = "Field " + i.ToString(CultureInfo.InvariantCulture);
+        }
+        for (int i = 0; i < FieldsBonus.Count; i++)
+        {
+            FieldsBonus[i].Transform.LocalPosition = new Vector3(i * 2f, 0f, -10f);
+            FieldsBonus[i].SceneObject.Name = "Field Bonus " + i.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private Transform? Flag => Pole is not null && Pole.ChildCount > 0 ? Pole.GetChild(0) : null;
+
+    private FirebaseRemoteConfig Remote => RemoteSettingsManager?.FirebaseRemoteConfig ?? s_DefaultRemote;
+
+    private static readonly FirebaseRemoteConfig s_DefaultRemote = new();
+
+    private void OnFakeBallLanded()
+    {
+        SwitchFieldsParent();
+        SetFinalState();
+    }
+
+    private void Place(FieldRefs? i_Field, Transform? i_Parent)
+    {
+        if (i_Field is null)
+        {
+            return;
+        }
+        if (i_Parent is not null)
+        {
+            i_Field.Transform.SetParent(i_Parent, false);
+        }
+        i_Field.Transform.LocalPosition = Vector3.Zero;
+        i_Field.Transform.LocalRotation = Quaternion.Identity;
+        foreach (IFieldCollectible collectible in i_Field.Collectibles)
+        {
+            collectible.SetVisibility(true);
+        }
+    }
+
+    private void Park(FieldRefs i_Field, Transform? i_Parent)
+    {
+        if (i_Parent is not null)
+        {
+            i_Field.Transform.SetParent(i_Parent, false);
+        }
+        i_Field.Transform.LocalPosition = new Vector3(SideFieldDistance, 0f, 0f);
+    }
+
+    private void Reject(string i_Message) => Log.Info($"{Name}-UpdateFieldsOrder: {i_Message}");
+
+    private static int Mod(int i_Value, int i_Count) => ((i_Value % i_Count) + i_Count) % i_Count;
+}
