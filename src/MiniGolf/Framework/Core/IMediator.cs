@@ -1,0 +1,6 @@
+namespace VelmorSDK.Core;
+
+public interface IMediator
+{
+    void RestartLevel();
+}

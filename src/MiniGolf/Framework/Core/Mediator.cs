@@ -1,0 +1,8 @@
+namespace VelmorSDK.Core;
+
+public static class Mediator
+{
+    public static IMediator? _Mediator;
+
+    public static IMediator Instance => _Mediator ??= new MediatorSDK();
+}

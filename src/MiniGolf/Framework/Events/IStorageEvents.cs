@@ -1,0 +1,8 @@
+using VelmorSDK.ManagerBases;
+
+namespace VelmorSDK.Events;
+
+public interface IStorageEvents
+{
+    void OnStorage_DataValueChanged(StorageData i_StorageData);
+}

@@ -1,0 +1,7 @@
+namespace VelmorSDK.ManagerBases;
+
+public enum RemoteSettingsUpdateState
+{
+    ServerUpdate = 0,
+    Timeout = 1,
+}

@@ -1,0 +1,92 @@
+using System.Text.Json;
+using Engine;
+
+namespace VelmorSDK.Settings;
+
+/// <summary>
+/// Configuration assets loaded by type from the JSON files shipped under Content/Settings, one
+/// file per type (named after the type unless a name is given). Each file is read once.
+/// </summary>
+public static class ConfigAssets
+{
+    private static readonly JsonSerializerOptions s_Options = new()
+    {
+        IncludeFields = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    private static readonly Dictionary<string, object?> s_Cache = new();
+    private static readonly object s_Lock = new();
+    private static string s_ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
+
+    /// <summary>Folder holding Settings/; tests point it elsewhere. Changing it forgets what was loaded.</summary>
+    public static string ContentRoot
+    {
+        get => s_ContentRoot;
+        set
+        {
+            lock (s_Lock)
+            {
+                s_ContentRoot = value;
+                s_Cache.Clear();
+            }
+        }
+    }
+
+    public static string PathOf(string i_Name) => Path.Combine(s_ContentRoot, "Settings", i_Name + ".json");
+
+    /// <summary>The asset, or null (with the reason logged) when its file is missing or unreadable.</summary>
+    public static T? Load<T>(string? i_Name = null)
+        where T : class
+    {
+        string name = i_Name ?? typeof(T).Name;
+        lock (s_Lock)
+        {
+            string cacheKey = typeof(T).FullName + "|" + name;
+            if (!s_Cache.TryGetValue(cacheKey, out object? cached))
+            {
+                cached = Read<T>(name);
+                s_Cache[cacheKey] = cached;
+            }
+            return cached as T;
+        }
+    }
+
+    public static void ClearCache()
+    {
+        lock (s_Lock)
+        {
+            s_Cache.Clear();
+        }
+    }
+
+    private static T? Read<T>(string i_Name)
+        where T : class
+    {
+        string file = PathOf(i_Name);
+        if (!File.Exists(file))
+        {
+            Log.Error($"ConfigAssets-Load: settings file {file} is missing; {typeof(T).Name} uses its defaults");
+            return null;
+        }
+        try
+        {
+            T? asset = JsonSerializer.Deserialize<T>(File.ReadAllText(file), s_Options);
+            if (asset is null)
+            {
+                Log.Error($"ConfigAssets-Load: settings file {file} holds no {typeof(T).Name}; using its defaults");
+            }
+            return asset;
+        }
+        catch (JsonException ex)
+        {
+            Log.Error($"ConfigAssets-Load: settings file {file} is not valid JSON for {typeof(T).Name} ({ex.Message}); using its defaults");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error($"ConfigAssets-Load: cannot read settings file {file} ({ex.Message}); {typeof(T).Name} uses its defaults");
+        }
+        return null;
+    }
+}

@@ -1,0 +1,20 @@
+namespace VelmorSDK.Settings;
+
+public class GeneralEditor
+{
+    public bool IsDebugEnabled;
+    public bool IsMediatorSDKEnabled = true;
+    public string Icon = string.Empty;
+    public string SplashImage = string.Empty;
+    public bool UpdateSplash = true;
+    public string SignIOSTeamID = string.Empty;
+    public string BundleIdentifier = string.Empty;
+    public string GameName = string.Empty;
+    public string BuildVersion = string.Empty;
+    public int BuildNumber;
+    public string FacebookAppId = string.Empty;
+    public string FacebookAppIdNotes = string.Empty;
+    public bool SignAPK;
+    public string BuildSavePath = string.Empty;
+    public bool IsFacebookAppIdSave;
+}

@@ -1,0 +1,5 @@
+namespace VelmorSDK.Settings;
+
+public class ScreenshotsEditor
+{
+}

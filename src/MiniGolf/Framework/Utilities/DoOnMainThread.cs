@@ -1,0 +1,49 @@
+using Engine;
+using VelmorSDK.Core;
+
+namespace VelmorSDK.Utilities;
+
+/// <summary>
+/// Hands work from service threads to the main thread: queued from anywhere, run in order by
+/// the next frame's update.
+/// </summary>
+public class DoOnMainThread : Singleton<DoOnMainThread>
+{
+    private static readonly Queue<Action> tasks = new();
+
+    public static void QueueOnMainThread(Action? i_Task)
+    {
+        if (i_Task is null)
+        {
+            return;
+        }
+        lock (tasks)
+        {
+            tasks.Enqueue(i_Task);
+        }
+    }
+
+    protected override void Update()
+    {
+        while (true)
+        {
+            Action task;
+            lock (tasks)
+            {
+                if (tasks.Count == 0)
+                {
+                    return;
+                }
+                task = tasks.Dequeue();
+            }
+            try
+            {
+                task();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, this);
+            }
+        }
+    }
+}

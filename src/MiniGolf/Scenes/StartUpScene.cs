@@ -1,0 +1,25 @@
+using Engine;
+using VelmorSDK.Core;
+using VelmorSDK.Events;
+using VelmorSDK.Utilities;
+
+namespace MiniGolf.Scenes;
+
+/// <summary>The persistent scene: the bus, the registry, the scene manager and the framework services.</summary>
+public static class StartUpScene
+{
+    public static void Build(Scene i_Scene)
+    {
+        new SceneObject("LifeCycleManager", i_Scene).AddComponent<LifeCycleManager>();
+        new SceneObject("DoOnMainThread", i_Scene).AddComponent<DoOnMainThread>();
+
+        var managersObject = new SceneObject("Managers", i_Scene);
+        Managers managers = managersObject.AddComponent<Managers>();
+        managers.WWWHelper = managersObject.AddComponent<WWWHelper>();
+
+        var sceneManagerObject = new SceneObject("GameSceneManager", managersObject.Transform);
+        managers.Global.Scene = sceneManagerObject.AddComponent<GameSceneManager>();
+
+        new SceneObject("SceneDeactivator", i_Scene).AddComponent<SceneDeactivator>();
+    }
+}
