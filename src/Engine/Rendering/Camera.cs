@@ -25,6 +25,9 @@ public class Camera : Behaviour
 
     public Color BackgroundColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
+    /// <summary>What the camera clears before drawing (a camera over another one clears only depth).</summary>
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+
     /// <summary>When set, the background is a vertical gradient from this (bottom) to <see cref="BackgroundColor"/>.</summary>
     public Color? BackgroundBottomColor { get; set; }
 
@@ -125,5 +128,25 @@ public class Camera : Behaviour
         }
     }
 
-    internal static void ResetAll() => s_all.Clear();
+    /// <summary>0 … 1 across the view from the bottom-left; z is the distance in front of the camera.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world)
+    {
+        Vector3 s = WorldToScreenPoint(world);
+        return new Vector3(s.X / Screen.Width, s.Y / Screen.Height, s.Z);
+    }
+
+    public Ray ViewportPointToRay(Vector2 viewport) =>
+        ScreenPointToRay(new Vector2(viewport.X * Screen.Width, viewport.Y * Screen.Height));
+
+    /// <summary>Whether this camera draws objects on <paramref name="layer"/>.</summary>
+    public bool SeesLayer(int layer) => (uint)layer < 32u && (CullingMask & (1 << layer)) != 0;
+
+    /// <summary>Forgets every camera, light, renderer and particle system (a clean engine).</summary>
+    internal static void ResetAll()
+    {
+        s_all.Clear();
+        Light.ResetAll();
+        Renderer.ResetAll();
+        ParticleSystem.ResetAll();
+    }
 }

@@ -1,0 +1,553 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = Engine.Rendering.Camera;
+using EngineColor = Engine.Color;
+using EngineMaterial = Engine.Rendering.Material;
+using EngineMesh = Engine.Rendering.Mesh;
+using EngineTexture = Engine.Rendering.Texture2D;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>
+/// Draws every enabled camera in ascending depth: its background (colour or vertical sky
+/// gradient), opaque meshes lit by the sun and ambient, blob shadows, then transparent meshes,
+/// sprites and world texts back to front, then particles.
+/// <para>
+/// The world is left-handed as seen on screen (a camera looking along +z with +y up shows +x
+/// on the right). OpenGL's eye space looks along −z, so the projection here takes camera space
+/// with z forward directly, which mirrors it; fronts (Cross(b − a, c − a) towards the viewer)
+/// then run clockwise on screen, so the pass culls the other winding. Game code never compensates.
+/// </para>
+/// </summary>
+public sealed unsafe class ScenePass : IRenderPass, IDisposable
+{
+    private const int k_cullFrontFaces = 0;
+    private const int k_cullBackFaces = 1;
+    private const int k_quads = 7;
+    private const int k_evictEvery = 300;
+
+    private readonly GpuMeshCache m_meshes = new();
+    private readonly GpuTextureCache m_textures = new();
+    private readonly TextTextureCache m_texts = new();
+    private EngineCamera[] m_cameras = new EngineCamera[4];
+    private DrawItem[] m_opaque = new DrawItem[256];
+    private DrawItem[] m_transparent = new DrawItem[64];
+    private int m_opaqueCount;
+    private int m_transparentCount;
+    private int m_frame;
+    private bool m_loaded;
+
+    private Shader m_meshShader;
+    private Shader m_spriteShader;
+    private RlMaterial m_meshMaterial;
+    private RlMaterial m_spriteMaterial;
+    private RlTexture m_white;
+    private RlTexture m_dot;
+    private int m_locLightDir, m_locLightColor, m_locAmbient, m_locLit;
+    private int m_locCorners, m_locRadius, m_locInvert, m_locRounded;
+    private EngineMesh m_quad = null!;
+    private EngineMesh m_shadowDisc = null!;
+
+    private struct DrawItem
+    {
+        public Engine.Rendering.Renderer Renderer;
+        public float Distance;
+        public int Order;
+    }
+
+    private sealed class TransparentOrder : IComparer<DrawItem>
+    {
+        public static readonly TransparentOrder Instance = new();
+
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            int c = a.Order.CompareTo(b.Order);
+            return c != 0 ? c : b.Distance.CompareTo(a.Distance);
+        }
+    }
+
+    /// <summary>The 3D scene draws first; the canvas passes come later.</summary>
+    public int Order { get; init; }
+
+    /// <summary>Sun used when the scene has no <see cref="Light"/>: from behind the left shoulder, high up.</summary>
+    public Vector3 DefaultLightDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
+
+    /// <summary>Drawn triangles in the last frame (for tests and tuning).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    public void Draw()
+    {
+        if (!m_loaded)
+        {
+            Load();
+        }
+        m_frame++;
+        LastDrawCalls = 0;
+        m_texts.Refresh(Engine.Rendering.Renderer.AllRenderers, m_frame);
+
+        int count = CollectCameras();
+        for (int i = 0; i < count; i++)
+        {
+            DrawCamera(m_cameras[i]);
+            m_cameras[i] = null!;
+        }
+        if (m_frame % k_evictEvery == 0)
+        {
+            m_meshes.Evict(m_frame);
+            m_texts.Evict(m_frame);
+        }
+    }
+
+    /// <summary>
+    /// Clip space for OpenGL from camera space (x right, y up, z forward): row-vector form,
+    /// depth −1 at the near plane and +1 at the far plane.
+    /// </summary>
+    public static Matrix4x4 ProjectionMatrix(EngineCamera camera)
+    {
+        float n = camera.NearClipPlane;
+        float f = MathF.Max(camera.FarClipPlane, n + 1e-3f);
+        float aspect = camera.Aspect;
+        if (camera.Orthographic)
+        {
+            float s = MathF.Max(camera.OrthographicSize, 1e-4f);
+            return new Matrix4x4(
+                1f / (s * aspect), 0, 0, 0,
+                0, 1f / s, 0, 0,
+                0, 0, 2f / (f - n), 0,
+                0, 0, -(f + n) / (f - n), 1);
+        }
+        float t = 1f / MathF.Tan(Math.Clamp(camera.FieldOfView, 0.1f, 179f) * 0.5f * Mathx.Deg2Rad);
+        return new Matrix4x4(
+            t / aspect, 0, 0, 0,
+            0, t, 0, 0,
+            0, 0, (f + n) / (f - n), 1,
+            0, 0, -2f * f * n / (f - n), 0);
+    }
+
+    private int CollectCameras()
+    {
+        IReadOnlyList<EngineCamera> all = EngineCamera.AllCameras;
+        int count = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            EngineCamera c = all[i];
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            if (count == m_cameras.Length)
+            {
+                Array.Resize(ref m_cameras, count * 2);
+            }
+            // Insertion keeps equal depths in registration order.
+            int j = count++;
+            while (j > 0 && m_cameras[j - 1].Depth > c.Depth)
+            {
+                m_cameras[j] = m_cameras[j - 1];
+                j--;
+            }
+            m_cameras[j] = c;
+        }
+        return count;
+    }
+
+    private void DrawCamera(EngineCamera camera)
+    {
+        ClearFor(camera);
+
+        Raylib.BeginMode3D(new Camera3D(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ProjectionMatrix(camera)));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
+        SetLight();
+
+        Collect(camera);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(k_cullFrontFaces);
+        for (int i = 0; i < m_opaqueCount; i++)
+        {
+            DrawMeshRenderer((MeshRenderer)m_opaque[i].Renderer);
+        }
+
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        DrawShadows(camera);
+
+        Array.Sort(m_transparent, 0, m_transparentCount, TransparentOrder.Instance);
+        for (int i = 0; i < m_transparentCount; i++)
+        {
+            switch (m_transparent[i].Renderer)
+            {
+                case MeshRenderer mr:
+                    DrawMeshRenderer(mr);
+                    break;
+                case SpriteRenderer sr:
+                    DrawSprite(sr);
+                    break;
+                case TextMesh tm:
+                    DrawText(tm);
+                    break;
+            }
+        }
+
+        DrawParticles(camera);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(k_cullBackFaces);
+        Raylib.EndMode3D();
+
+        Array.Clear(m_opaque, 0, m_opaqueCount);
+        Array.Clear(m_transparent, 0, m_transparentCount);
+    }
+
+    private static void ClearFor(EngineCamera camera)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                if (camera.BackgroundBottomColor is EngineColor bottom)
+                {
+                    RlColor top = ToRl(camera.BackgroundColor);
+                    Raylib.ClearBackground(top);
+                    Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), top, ToRl(bottom));
+                }
+                else
+                {
+                    Raylib.ClearBackground(ToRl(camera.BackgroundColor));
+                }
+                break;
+            case CameraClearFlags.DepthOnly:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private void SetLight()
+    {
+        Light? light = Light.Main;
+        Vector3 dir = light is null ? DefaultLightDirection : light.Direction;
+        dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY;
+        EngineColor lc = light is null ? Light.DefaultColor * Light.DefaultIntensity : light.Color * light.Intensity;
+        EngineColor ac = light is null ? Light.DefaultAmbient : light.AmbientColor;
+        Raylib.SetShaderValue(m_meshShader, m_locLightDir, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(m_meshShader, m_locLightColor, new Vector3(lc.R, lc.G, lc.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(m_meshShader, m_locAmbient, new Vector3(ac.R, ac.G, ac.B), ShaderUniformDataType.Vec3);
+    }
+
+    private void Collect(EngineCamera camera)
+    {
+        m_opaqueCount = 0;
+        m_transparentCount = 0;
+        Vector3 eye = camera.Transform.Position;
+        IReadOnlyList<Engine.Rendering.Renderer> all = Engine.Rendering.Renderer.AllRenderers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            Engine.Rendering.Renderer r = all[i];
+            if (!r.IsActiveAndEnabled || !camera.SeesLayer(r.SceneObject.Layer))
+            {
+                continue;
+            }
+            bool transparent = true;
+            if (r is MeshRenderer mr)
+            {
+                if (mr.DrawableMesh is null)
+                {
+                    continue;
+                }
+                EngineMaterial? m = mr.SharedMaterial;
+                transparent = m is not null && (m.Transparent || m.FinalColor.A < 0.999f);
+            }
+            var item = new DrawItem { Renderer = r, Order = r.SortingOrder };
+            if (transparent)
+            {
+                item.Distance = Vector3.Distance(eye, r.Bounds.Center);
+                Push(ref m_transparent, ref m_transparentCount, item);
+            }
+            else
+            {
+                Push(ref m_opaque, ref m_opaqueCount, item);
+            }
+        }
+    }
+
+    private static void Push(ref DrawItem[] list, ref int count, DrawItem item)
+    {
+        if (count == list.Length)
+        {
+            Array.Resize(ref list, count * 2);
+        }
+        list[count++] = item;
+    }
+
+    private void DrawMeshRenderer(MeshRenderer r)
+    {
+        EngineMesh? mesh = r.DrawableMesh;
+        if (mesh is null)
+        {
+            return;
+        }
+        EngineMaterial? m = r.SharedMaterial;
+        EngineColor color = m is null ? new EngineColor(0.85f, 0.85f, 0.85f) : m.FinalColor;
+        EngineTexture? tex = m?.MainTexture;
+        bool lit = m is null || m.Shader == MaterialShader.Lit;
+        DrawLitMesh(mesh, r.Transform.LocalToWorldMatrix, color, tex, lit);
+    }
+
+    private void DrawLitMesh(EngineMesh mesh, in Matrix4x4 world, EngineColor color, EngineTexture? texture, bool lit)
+    {
+        Raylib_cs.Mesh gpu = m_meshes.Get(mesh, m_frame);
+        m_meshMaterial.Maps[0].Color = ToRl(color);
+        m_meshMaterial.Maps[0].Texture = texture is null ? m_white : m_textures.Get(texture);
+        Raylib.SetShaderValue(m_meshShader, m_locLit, lit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.DrawMesh(gpu, m_meshMaterial, Matrix4x4.Transpose(world));
+        LastDrawCalls++;
+    }
+
+    private void DrawShadows(EngineCamera camera)
+    {
+        IReadOnlyList<Engine.Rendering.Renderer> all = Engine.Rendering.Renderer.AllRenderers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not MeshRenderer caster || !caster.CastShadow || !caster.IsActiveAndEnabled
+                || !camera.SeesLayer(caster.SceneObject.Layer) || caster.DrawableMesh is null)
+            {
+                continue;
+            }
+            Bounds b = caster.Bounds;
+            Vector3 c = b.Center;
+            float bottom = b.Min.Y;
+            if (!FindGround(caster, c, bottom, out float ground))
+            {
+                continue;
+            }
+            float height = MathF.Max(0f, bottom - ground);
+            float radius = caster.ShadowRadius > 0f ? caster.ShadowRadius : MathF.Max(b.Extents.X, b.Extents.Z) * 1.1f;
+            // Higher up, the blob spreads a little and fades, so the height reads at a glance.
+            float spread = 1f + MathF.Min(height, 2f) * 0.6f;
+            float alpha = 0.42f * Math.Clamp(1f - height / 2.5f, 0f, 1f);
+            if (alpha <= 0.01f)
+            {
+                continue;
+            }
+            float d = radius * 2f * spread;
+            Matrix4x4 world = Matrix4x4.CreateScale(d, 1f, d) * Matrix4x4.CreateTranslation(c.X, ground + 0.003f, c.Z);
+            DrawLitMesh(m_shadowDisc, world, new EngineColor(0.05f, 0.08f, 0.12f, alpha), null, false);
+        }
+    }
+
+    /// <summary>The highest top of a shadow-receiving mesh under <paramref name="point"/>, no higher than the caster's bottom.</summary>
+    private static bool FindGround(MeshRenderer caster, Vector3 point, float bottom, out float ground)
+    {
+        ground = float.NegativeInfinity;
+        IReadOnlyList<Engine.Rendering.Renderer> all = Engine.Rendering.Renderer.AllRenderers;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is not MeshRenderer r || ReferenceEquals(r, caster) || !r.ReceiveShadows || r.CastShadow || !r.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            Bounds b = r.Bounds;
+            Vector3 min = b.Min, max = b.Max;
+            if (point.X < min.X || point.X > max.X || point.Z < min.Z || point.Z > max.Z)
+            {
+                continue;
+            }
+            float top = max.Y;
+            if (top <= bottom + 0.02f && top > ground)
+            {
+                ground = top;
+            }
+        }
+        return ground > float.NegativeInfinity;
+    }
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        EngineMaterial? m = s.SharedMaterial;
+        EngineColor color = s.Color * (m?.FinalColor ?? EngineColor.White);
+        if (color.A <= 0.002f)
+        {
+            return;
+        }
+        Vector2 size = s.Size;
+        var offset = new Vector3((0.5f - s.Pivot.X) * size.X, (0.5f - s.Pivot.Y) * size.Y, 0f);
+        Matrix4x4 world = Matrix4x4.CreateScale(s.FlipX ? -size.X : size.X, s.FlipY ? -size.Y : size.Y, 1f)
+            * Matrix4x4.CreateTranslation(offset) * s.Transform.LocalToWorldMatrix;
+        EngineTexture? tex = s.Texture ?? m?.MainTexture;
+        DrawQuad(world, color, tex is null ? m_white : m_textures.Get(tex), m);
+    }
+
+    private void DrawText(TextMesh t)
+    {
+        EngineColor color = t.Color * (t.SharedMaterial?.FinalColor ?? EngineColor.White);
+        if (color.A <= 0.002f || !m_texts.TryGet(t, out RlTexture tex))
+        {
+            return;
+        }
+        float h = t.CharacterSize;
+        float w = h * t.MeasuredAspect;
+        Vector2 a = t.AnchorPoint;
+        Matrix4x4 world = Matrix4x4.CreateScale(w, h, 1f)
+            * Matrix4x4.CreateTranslation((0.5f - a.X) * w, (0.5f - a.Y) * h, 0f) * t.Transform.LocalToWorldMatrix;
+        DrawQuad(world, color, tex, null);
+    }
+
+    private void DrawQuad(in Matrix4x4 world, EngineColor color, RlTexture texture, EngineMaterial? material)
+    {
+        bool rounded = material is not null && material.Shader == MaterialShader.RoundedSquare;
+        Raylib.SetShaderValue(m_spriteShader, m_locRounded, rounded ? 1f : 0f, ShaderUniformDataType.Float);
+        if (rounded)
+        {
+            var corners = new Vector4(material!.GetFloat("_TL"), material.GetFloat("_TR"), material.GetFloat("_BR"), material.GetFloat("_BL"));
+            Raylib.SetShaderValue(m_spriteShader, m_locCorners, corners, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(m_spriteShader, m_locRadius, material.GetFloat("_Radius"), ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(m_spriteShader, m_locInvert, material.GetFloat("_Invert"), ShaderUniformDataType.Float);
+        }
+        m_spriteMaterial.Maps[0].Color = ToRl(color);
+        m_spriteMaterial.Maps[0].Texture = texture;
+        Raylib.DrawMesh(m_meshes.Get(m_quad, m_frame), m_spriteMaterial, Matrix4x4.Transpose(world));
+        LastDrawCalls++;
+    }
+
+    private void DrawParticles(EngineCamera camera)
+    {
+        Vector3 right = camera.Transform.Right;
+        Vector3 up = camera.Transform.Up;
+        IReadOnlyList<ParticleSystem> systems = ParticleSystem.AllSystems;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            ParticleSystem ps = systems[s];
+            if (!ps.IsActiveAndEnabled || ps.ParticleCount == 0 || !camera.SeesLayer(ps.SceneObject.Layer))
+            {
+                continue;
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(ps.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            RlTexture tex = ps.Texture is null ? m_dot : m_textures.Get(ps.Texture);
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(k_quads);
+            ReadOnlySpan<Particle> particles = ps.Particles;
+            for (int i = 0; i < particles.Length; i++)
+            {
+                ref readonly Particle p = ref particles[i];
+                float h = p.Size * 0.5f;
+                Vector3 r = right * h, u = up * h;
+                Rlgl.Color4f(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
+                Vertex(p.Position - r - u, 0f, 0f);
+                Vertex(p.Position - r + u, 0f, 1f);
+                Vertex(p.Position + r + u, 1f, 1f);
+                Vertex(p.Position + r - u, 1f, 0f);
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+    }
+
+    private static void Vertex(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void Load()
+    {
+        m_loaded = true;
+        m_meshShader = Raylib.LoadShaderFromMemory(SceneShaders.MeshVertex, SceneShaders.MeshFragment);
+        m_spriteShader = Raylib.LoadShaderFromMemory(SceneShaders.MeshVertex, SceneShaders.SpriteFragment);
+        if (!Raylib.IsShaderValid(m_meshShader) || !Raylib.IsShaderValid(m_spriteShader))
+        {
+            Log.Error("ScenePass-Load: scene shaders failed to compile; drawing with the default shader");
+        }
+        m_locLightDir = Raylib.GetShaderLocation(m_meshShader, "uLightDir");
+        m_locLightColor = Raylib.GetShaderLocation(m_meshShader, "uLightColor");
+        m_locAmbient = Raylib.GetShaderLocation(m_meshShader, "uAmbient");
+        m_locLit = Raylib.GetShaderLocation(m_meshShader, "uLit");
+        m_locCorners = Raylib.GetShaderLocation(m_spriteShader, "uCorners");
+        m_locRadius = Raylib.GetShaderLocation(m_spriteShader, "uRadius");
+        m_locInvert = Raylib.GetShaderLocation(m_spriteShader, "uInvert");
+        m_locRounded = Raylib.GetShaderLocation(m_spriteShader, "uRounded");
+
+        m_meshMaterial = Raylib.LoadMaterialDefault();
+        m_meshMaterial.Shader = m_meshShader;
+        m_white = m_meshMaterial.Maps[0].Texture;
+        m_spriteMaterial = Raylib.LoadMaterialDefault();
+        m_spriteMaterial.Shader = m_spriteShader;
+
+        Image dot = Raylib.GenImageGradientRadial(64, 64, 0.35f, RlColor.White, new RlColor(255, 255, 255, 0));
+        m_dot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(m_dot, TextureFilter.Bilinear);
+
+        m_quad = PrimitiveMeshes.Quad(Vector2.One);
+        m_shadowDisc = BuildShadowDisc();
+    }
+
+    /// <summary>A unit disc whose alpha holds in the middle and fades to nothing at the rim.</summary>
+    private static EngineMesh BuildShadowDisc()
+    {
+        const int segments = 24;
+        var vertices = new Vector3[1 + segments * 2];
+        var colors = new EngineColor[vertices.Length];
+        var triangles = new int[segments * 9];
+        vertices[0] = Vector3.Zero;
+        colors[0] = EngineColor.White;
+        for (int s = 0; s < segments; s++)
+        {
+            float a = 2f * MathF.PI * s / segments;
+            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            vertices[1 + s] = dir * 0.25f;
+            colors[1 + s] = new EngineColor(1f, 1f, 1f, 0.85f);
+            vertices[1 + segments + s] = dir * 0.5f;
+            colors[1 + segments + s] = EngineColor.White.WithAlpha(0f);
+        }
+        int t = 0;
+        for (int s = 0; s < segments; s++)
+        {
+            int i0 = 1 + s, i1 = 1 + (s + 1) % segments;
+            int o0 = i0 + segments, o1 = i1 + segments;
+            // Fronts face up: Cross(b − a, c − a) points along +y.
+            triangles[t++] = 0; triangles[t++] = i0; triangles[t++] = i1;
+            triangles[t++] = i0; triangles[t++] = o0; triangles[t++] = o1;
+            triangles[t++] = i0; triangles[t++] = o1; triangles[t++] = i1;
+        }
+        var mesh = new EngineMesh("ShadowDisc") { Vertices = vertices, Colors = colors, Triangles = triangles, Normals = new Vector3[vertices.Length] };
+        Array.Fill(mesh.Normals!, Vector3.UnitY);
+        mesh.MarkModified();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    private static RlColor ToRl(EngineColor c) => new(
+        (byte)(Math.Clamp(c.R, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.G, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.B, 0f, 1f) * 255f + 0.5f),
+        (byte)(Math.Clamp(c.A, 0f, 1f) * 255f + 0.5f));
+
+    public void Dispose()
+    {
+        if (!m_loaded)
+        {
+            return;
+        }
+        m_loaded = false;
+        m_meshes.Dispose();
+        m_textures.Dispose();
+        m_texts.Dispose();
+        Raylib.UnloadTexture(m_dot);
+        Raylib.UnloadShader(m_meshShader);
+        Raylib.UnloadShader(m_spriteShader);
+    }
+}

@@ -1,0 +1,73 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// Something drawn in the world. Drawn while enabled and its object is active, by each camera
+/// whose culling mask holds the object's layer.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    private static readonly List<Renderer> s_all = new();
+
+    private Material? m_shared;
+    private Material? m_instance;
+
+    public static IReadOnlyList<Renderer> AllRenderers => s_all;
+
+    /// <summary>The material as assigned; several renderers may share it.</summary>
+    public Material? SharedMaterial
+    {
+        get => m_shared;
+        set
+        {
+            m_shared = value;
+            m_instance = null;
+        }
+    }
+
+    /// <summary>
+    /// This renderer's own material: the first read copies the shared one (which then points at
+    /// the copy), so changes here touch no other renderer.
+    /// </summary>
+    public Material Material
+    {
+        get
+        {
+            if (m_instance is null)
+            {
+                Material source = m_shared ?? CreateDefaultMaterial();
+                m_instance = source.Clone(source.Name + " (Instance)");
+                m_shared = m_instance;
+            }
+            return m_instance;
+        }
+        set
+        {
+            m_shared = value;
+            m_instance = value;
+        }
+    }
+
+    /// <summary>Within the transparent queue, lower orders draw first (further back).</summary>
+    public int SortingOrder { get; set; }
+
+    public bool IsVisible => IsActiveAndEnabled;
+
+    /// <summary>World-space box around what this draws.</summary>
+    public abstract Bounds Bounds { get; }
+
+    protected virtual Material CreateDefaultMaterial() => new("Default");
+
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        s_all.Add(this);
+    }
+
+    internal override void OnTearDown()
+    {
+        s_all.Remove(this);
+        base.OnTearDown();
+    }
+
+    internal static void ResetAll() => s_all.Clear();
+}

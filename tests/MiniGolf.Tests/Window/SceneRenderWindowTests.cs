@@ -1,0 +1,171 @@
+using System.Numerics;
+using Engine;
+using Engine.Desktop;
+using Engine.Desktop.Rendering;
+using Engine.Rendering;
+using Raylib_cs;
+using Xunit.Abstractions;
+using EngineColor = Engine.Color;
+using Material = Engine.Rendering.Material;
+using Mesh = Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+
+namespace MiniGolf.Tests.Window;
+
+/// <summary>Opens a real window, draws a small lit scene through the scene pass and inspects the screenshot.</summary>
+[Trait("Category", "Window")]
+public sealed class SceneRenderWindowTests : EngineTestBase
+{
+    private const int k_width = 540;
+    private const int k_height = 960;
+
+    private readonly ITestOutputHelper m_output;
+
+    public SceneRenderWindowTests(ITestOutputHelper output)
+    {
+        m_output = output;
+    }
+
+    [SkippableFact]
+    public void Scene_is_lit_and_shows_plus_x_on_the_right()
+    {
+        RequireDisplay();
+        string shot = Path.Combine(Path.GetTempPath(), "minigolf-window", "scene-render.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        File.Delete(shot);
+
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(k_width, k_height, "SceneRenderWindowTests");
+        var pass = new ScenePass();
+        try
+        {
+            Assert.True(Raylib.IsWindowReady(), "the window did not open");
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            BuildScene();
+            var renderer = new DesktopRenderer();
+            renderer.Add(pass);
+            Loop.Renderer = renderer;
+
+            Image image = default;
+            for (int frame = 0; frame < 6; frame++)
+            {
+                Raylib.BeginDrawing();
+                Loop.Tick(1f / 60f);
+                if (frame == 5)
+                {
+                    image = Raylib.LoadImageFromScreen();
+                }
+                Raylib.EndDrawing();
+            }
+            Assert.True(Raylib.ExportImage(image, shot), "screenshot not written");
+            m_output.WriteLine($"screenshot: {shot}");
+            Inspect(image);
+            Raylib.UnloadImage(image);
+        }
+        finally
+        {
+            Loop.Renderer = null;
+            pass.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void RequireDisplay()
+    {
+        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+            || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+        if (!hasDisplay && Environment.GetEnvironmentVariable("MINIGOLF_REQUIRE_DISPLAY") == "1")
+        {
+            Assert.Fail("MINIGOLF_REQUIRE_DISPLAY=1 but no display can be opened (DISPLAY is not set); run under xvfb-run -a");
+        }
+        Skip.IfNot(hasDisplay, "no display can be opened (DISPLAY is not set); run under xvfb-run -a");
+    }
+
+    /// <summary>A green slab, a white ball floating at +x (with its blob shadow), a red box at −x, a camera behind and above.</summary>
+    private static void BuildScene()
+    {
+        var cam = new SceneObject("Camera") { Tag = "MainCamera" };
+        cam.Transform.Position = new Vector3(0f, 2.3f, -4.4f);
+        cam.Transform.EulerAngles = new Vector3(27f, 0f, 0f);
+        Camera camera = cam.AddComponent<Camera>();
+        camera.FieldOfView = 50f;
+        camera.BackgroundColor = new EngineColor(0.56f, 0.78f, 0.96f);
+        camera.BackgroundBottomColor = new EngineColor(0.93f, 0.95f, 0.97f);
+
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
+        sun.AddComponent<Light>();
+
+        MeshRenderer floor = AddMesh("Floor", PrimitiveMeshes.Get(PrimitiveType.Box), new Vector3(0f, -0.05f, 0.5f), new Vector3(2.4f, 0.1f, 4f), new EngineColor(0.47f, 0.76f, 0.45f));
+        _ = floor;
+        AddMesh("RailLeft", PrimitiveMeshes.Get(PrimitiveType.Box), new Vector3(-1.25f, 0.05f, 0.5f), new Vector3(0.1f, 0.2f, 4f), new EngineColor(0.96f, 0.96f, 0.94f));
+        AddMesh("RailRight", PrimitiveMeshes.Get(PrimitiveType.Box), new Vector3(1.25f, 0.05f, 0.5f), new Vector3(0.1f, 0.2f, 4f), new EngineColor(0.96f, 0.96f, 0.94f));
+        MeshRenderer ball = AddMesh("Ball", PrimitiveMeshes.Get(PrimitiveType.Sphere), new Vector3(0.7f, 0.45f, 0f), new Vector3(0.5f, 0.5f, 0.5f), new EngineColor(0.97f, 0.97f, 0.97f));
+        ball.CastShadow = true;
+        AddMesh("RedBox", PrimitiveMeshes.Get(PrimitiveType.Box), new Vector3(-0.7f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f), new EngineColor(0.9f, 0.32f, 0.3f));
+        AddMesh("Wedge", PrimitiveMeshes.Get(PrimitiveType.Wedge), new Vector3(0f, 0.15f, 1.6f), new Vector3(0.8f, 0.3f, 0.6f), new EngineColor(0.98f, 0.8f, 0.35f));
+
+        var flag = new SceneObject("FlagNumber");
+        flag.Transform.Position = new Vector3(0f, 0.9f, 2.2f);
+        TextMesh text = flag.AddComponent<TextMesh>();
+        text.Text = "7";
+        text.CharacterSize = 0.4f;
+        text.Color = new EngineColor(0.2f, 0.25f, 0.35f);
+
+        var fx = new SceneObject("Burst");
+        fx.Transform.Position = new Vector3(0f, 0.3f, 0.8f);
+        ParticleSystem ps = fx.AddComponent<ParticleSystem>();
+        ps.RandomSeed = 3;
+        ps.StartSpeed = 1.5f;
+        ps.StartSize = 0.08f;
+        ps.StartColor = new EngineColor(1f, 0.85f, 0.3f);
+        ps.Bursts.Add(new ParticleBurst(0f, 40));
+        ps.Play();
+    }
+
+    private static MeshRenderer AddMesh(string name, Mesh mesh, Vector3 position, Vector3 scale, EngineColor color)
+    {
+        var so = new SceneObject(name);
+        so.Transform.Position = position;
+        so.Transform.LocalScale = scale;
+        MeshRenderer r = so.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = new Material(color, name);
+        return r;
+    }
+
+    private static void Inspect(Image image)
+    {
+        Assert.Equal(k_width, image.Width);
+        {
+            int w = image.Width, h = image.Height;
+            var distinct = new HashSet<int>();
+            long redX = 0, redCount = 0, whiteX = 0, whiteCount = 0;
+            for (int y = 0; y < h; y++)
+            {
+                for (int x = 0; x < w; x++)
+                {
+                    RlColor c = Raylib.GetImageColor(image, x, y);
+                    distinct.Add(c.R << 16 | c.G << 8 | c.B);
+                    if (c.R > 150 && c.R > c.G + 70 && c.R > c.B + 70)
+                    {
+                        redX += x;
+                        redCount++;
+                    }
+                    else if (c.R > 225 && c.G > 225 && c.B > 225 && y > h / 3)
+                    {
+                        whiteX += x;
+                        whiteCount++;
+                    }
+                }
+            }
+            Assert.True(distinct.Count > 200, $"picture looks uniform: {distinct.Count} colours");
+            Assert.True(redCount > 500, $"red box not visible ({redCount} red pixels)");
+            Assert.True(redX / redCount < w / 2, $"red box (world −x) drawn at x {redX / redCount}, expected the left half");
+            Assert.True(whiteCount > 300, $"white ball not visible ({whiteCount} white pixels)");
+            Assert.True(whiteX / whiteCount > w / 2, $"white ball (world +x) drawn at x {whiteX / whiteCount}, expected the right half");
+        }
+    }
+}
