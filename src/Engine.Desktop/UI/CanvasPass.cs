@@ -1,0 +1,350 @@
+using System.Numerics;
+using Engine.UI;
+using Raylib_cs;
+using Color = Engine.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Engine.Desktop.UI;
+
+/// <summary>
+/// Draws every active canvas on top of the scene, back to front: vector rounded rectangles and
+/// circles, linear fills by clipping, radial fills as fans or sectors, textures, and TTF text
+/// with an outline, all in the canvas groups' alpha.
+/// </summary>
+public sealed unsafe class CanvasPass : IRenderPass, IDisposable
+{
+    private const int k_fontBaseSize = 96;
+    private readonly Dictionary<string, Font> m_fonts = new();
+    private readonly Dictionary<string, Texture2D> m_textures = new();
+    private readonly List<Vector2> m_fan = new(16);
+    private readonly Vector2[] m_fanScreen = new Vector2[16];
+    private readonly string m_defaultFontPath;
+    private Font m_defaultFont;
+    private RaylibFontMetrics? m_metrics;
+
+    /// <param name="defaultFontPath">The TTF used by texts without a font of their own.</param>
+    public CanvasPass(string? defaultFontPath = null)
+    {
+        m_defaultFontPath = defaultFontPath ?? DefaultFontPath;
+    }
+
+    /// <summary>The game's shipped font next to the executable.</summary>
+    public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "Comfortaa-Bold.ttf");
+
+    public int Order => 1000;
+
+    public void Draw()
+    {
+        EnsureDefaultFont();
+        Canvas.UpdateAllLayouts();
+        IReadOnlyList<Canvas> canvases = Canvas.SortedCanvases;
+        Rlgl.DisableBackfaceCulling();
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            IReadOnlyList<Graphic> graphics = canvases[c].Graphics;
+            for (int i = 0; i < graphics.Count; i++)
+            {
+                Graphic g = graphics[i];
+                if (g.IsDestroyed || g.RectTransform is null)
+                {
+                    continue;
+                }
+                Color col = g.DrawColor;
+                if (col.A <= 0.002f)
+                {
+                    continue;
+                }
+                if (g is Engine.UI.Image image)
+                {
+                    DrawImage(image, col);
+                }
+                else if (g is Text text)
+                {
+                    DrawText(text, col);
+                }
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void EnsureDefaultFont()
+    {
+        if (m_metrics is not null)
+        {
+            return;
+        }
+        m_defaultFont = LoadFont(m_defaultFontPath);
+        m_metrics = new RaylibFontMetrics(m_defaultFont);
+        TextLayout.Metrics = m_metrics;
+    }
+
+    private Font LoadFont(string path)
+    {
+        if (m_fonts.TryGetValue(path, out Font f))
+        {
+            return f;
+        }
+        if (!File.Exists(path))
+        {
+            Log.Error($"CanvasPass-LoadFont: font file {path} not found; using the built-in font");
+            f = Raylib.GetFontDefault();
+        }
+        else
+        {
+            // Latin-1 at a large size; mipmaps keep it smooth when drawn small.
+            int[] codepoints = new int[224];
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                codepoints[i] = 32 + i;
+            }
+            f = Raylib.LoadFontEx(path, k_fontBaseSize, codepoints, codepoints.Length);
+            if (!Raylib.IsFontValid(f))
+            {
+                Log.Error($"CanvasPass-LoadFont: cannot load {path}; using the built-in font");
+                f = Raylib.GetFontDefault();
+            }
+            else
+            {
+                Raylib.GenTextureMipmaps(ref f.Texture);
+                Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+            }
+        }
+        m_fonts[path] = f;
+        return f;
+    }
+
+    private static RColor ToRaylib(Color c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    /// <summary>Screen (y up) to the window's top-left pixel space.</summary>
+    private static Vector2 ToWindow(Vector2 screen) => new(screen.X, Screen.Height - screen.Y);
+
+    private static Vector2 ToWindow(Vector2 local, in Matrix4x4 m)
+    {
+        Vector3 v = Vector3.Transform(new Vector3(local, 0f), m);
+        return new Vector2(v.X, Screen.Height - v.Y);
+    }
+
+    private static Rectangle ToWindowRect(UIRect local, in Matrix4x4 m)
+    {
+        Vector2 a = ToWindow(local.Min, m);
+        Vector2 b = ToWindow(local.Max, m);
+        Vector2 min = Vector2.Min(a, b);
+        Vector2 max = Vector2.Max(a, b);
+        return new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static float PixelScale(in Matrix4x4 m) => MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+
+    private void DrawImage(Engine.UI.Image image, Color col)
+    {
+        RectTransform rt = image.RectTransform!;
+        Matrix4x4 m = rt.LocalToScreenMatrix;
+        float scale = PixelScale(m);
+        UIRect drawRect = image.GetDrawRect();
+        Rectangle rect = ToWindowRect(drawRect, m);
+        if (rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+        RColor color = ToRaylib(col);
+        Sprite sprite = image.Sprite ?? Sprite.Rectangle;
+
+        if (image.IsRadialFilled)
+        {
+            DrawRadial(image, sprite, drawRect, rect, m, color);
+            return;
+        }
+        bool clip = image.Type == ImageType.Filled;
+        if (clip)
+        {
+            if (image.FillAmount <= 0f)
+            {
+                return;
+            }
+            Rectangle c = ToWindowRect(image.GetFillClipRect(), m);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+        }
+        DrawShape(sprite, rect, scale, color);
+        if (clip)
+        {
+            Raylib.EndScissorMode();
+        }
+    }
+
+    private void DrawShape(Sprite sprite, Rectangle rect, float scale, RColor color)
+    {
+        switch (sprite.Shape)
+        {
+            case SpriteShape.RoundedRectangle:
+            {
+                float radius = MathF.Min(sprite.CornerRadius * scale, MathF.Min(rect.Width, rect.Height) * 0.5f);
+                float roundness = radius * 2f / MathF.Min(rect.Width, rect.Height);
+                int segments = Math.Clamp((int)(radius * 0.6f), 6, 32);
+                Raylib.DrawRectangleRounded(rect, roundness, segments, color);
+                break;
+            }
+            case SpriteShape.Circle:
+            {
+                float r = MathF.Min(rect.Width, rect.Height) * 0.5f;
+                var center = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+                Raylib.DrawCircleSector(center, r, 0f, 360f, Segments(r), color);
+                break;
+            }
+            case SpriteShape.Texture:
+            {
+                if (TryTexture(sprite, out Texture2D tex))
+                {
+                    Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rect, Vector2.Zero, 0f, color);
+                }
+                break;
+            }
+            default:
+                Raylib.DrawRectangleRec(rect, color);
+                break;
+        }
+    }
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius * 0.75f), 24, 128);
+
+    private void DrawRadial(Engine.UI.Image image, Sprite sprite, UIRect local, Rectangle rect, in Matrix4x4 m, RColor color)
+    {
+        if (image.FillAmount <= 0f)
+        {
+            return;
+        }
+        if (image.FillAmount >= 1f)
+        {
+            DrawShape(sprite, rect, PixelScale(m), color);
+            return;
+        }
+        if (sprite.Shape == SpriteShape.Circle)
+        {
+            RadialFill.GetSweep(image.FillOrigin, image.FillClockwise, image.FillAmount, out float start, out float sweep);
+            float r = MathF.Min(rect.Width, rect.Height) * 0.5f;
+            var center = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+            // The window's y runs down, so angles flip sign.
+            Raylib.DrawCircleSector(center, r, -start, -(start + sweep), Segments(r), color);
+            return;
+        }
+        RadialFill.BuildFan(local, image.FillAmount, image.FillOrigin, image.FillClockwise, m_fan);
+        int n = Math.Min(m_fan.Count, m_fanScreen.Length);
+        for (int i = 0; i < n; i++)
+        {
+            m_fanScreen[i] = ToWindow(m_fan[i], m);
+        }
+        for (int i = 1; i + 1 < n; i++)
+        {
+            Raylib.DrawTriangle(m_fanScreen[0], m_fanScreen[i], m_fanScreen[i + 1], color);
+        }
+    }
+
+    private bool TryTexture(Sprite sprite, out Texture2D tex)
+    {
+        string? path = sprite.TexturePath;
+        if (path is null)
+        {
+            tex = default;
+            return false;
+        }
+        if (!m_textures.TryGetValue(path, out tex))
+        {
+            tex = Raylib.LoadTexture(path);
+            if (Raylib.IsTextureValid(tex))
+            {
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            }
+            else
+            {
+                Log.Error($"CanvasPass-TryTexture: cannot load {path}");
+            }
+            m_textures[path] = tex;
+        }
+        return tex.Id != 0;
+    }
+
+    private void DrawText(Text text, Color col)
+    {
+        IReadOnlyList<TextLine> lines = text.Lines;
+        if (lines.Count == 0)
+        {
+            return;
+        }
+        Font font = text.FontPath is null ? m_defaultFont : LoadFont(text.FontPath);
+        RectTransform rt = text.RectTransform!;
+        Matrix4x4 m = rt.LocalToScreenMatrix;
+        float scale = PixelScale(m);
+        float pixelSize = text.FontSize * scale;
+        if (pixelSize < 1f)
+        {
+            return;
+        }
+        float lineHeight = text.LineHeight;
+        // Centre the glyphs' cap band within each line box.
+        float baselinePad = (lineHeight - text.FontSize) * 0.5f;
+        RColor fill = ToRaylib(col);
+        float outline = text.OutlineWidth * scale;
+        Color oc = text.OutlineColor;
+        RColor outlineColor = ToRaylib(new Color(oc.R, oc.G, oc.B, oc.A * col.A));
+        for (int i = 0; i < lines.Count; i++)
+        {
+            Vector2 topLeft = text.GetLineOrigin(i) - new Vector2(0f, baselinePad);
+            Vector2 pos = ToWindow(topLeft, m);
+            string value = lines[i].Value;
+            if (outline > 0.2f && outlineColor.A > 0)
+            {
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.PI / 4f;
+                    var off = new Vector2(MathF.Cos(a) * outline, MathF.Sin(a) * outline);
+                    DrawLine(font, value, pos + off, pixelSize, outlineColor);
+                }
+            }
+            DrawLine(font, value, pos, pixelSize, fill);
+        }
+    }
+
+    private static void DrawLine(Font font, string value, Vector2 pos, float pixelSize, RColor color)
+    {
+        float scale = pixelSize / font.BaseSize;
+        float x = pos.X;
+        for (int i = 0; i < value.Length; i++)
+        {
+            int cp = value[i];
+            int index = Raylib.GetGlyphIndex(font, cp);
+            if (cp != ' ' && cp != '\t')
+            {
+                Raylib.DrawTextCodepoint(font, cp, new Vector2(MathF.Round(x), MathF.Round(pos.Y)), pixelSize, color);
+            }
+            int adv = font.Glyphs[index].AdvanceX;
+            x += (adv != 0 ? adv : font.Recs[index].Width) * scale;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (Font f in m_fonts.Values)
+        {
+            if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                Raylib.UnloadFont(f);
+            }
+        }
+        m_fonts.Clear();
+        foreach (Texture2D t in m_textures.Values)
+        {
+            if (t.Id != 0)
+            {
+                Raylib.UnloadTexture(t);
+            }
+        }
+        m_textures.Clear();
+        m_metrics = null;
+    }
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+
+namespace Engine.Input;
+
+/// <summary>
+/// Timed pointer and key events, one per line: "&lt;seconds&gt; down|move|up &lt;x&gt; &lt;y&gt;",
+/// "&lt;seconds&gt; key &lt;KeyName&gt;" or "&lt;seconds&gt; quit"; "#" starts a comment. Seconds count
+/// from start-up and never go backwards; positions are window pixels from the top-left.
+/// </summary>
+public sealed class InputScript
+{
+    private InputScript(List<InputScriptEvent> events) => Events = events;
+
+    public IReadOnlyList<InputScriptEvent> Events { get; }
+
+    /// <summary>Parses a whole script; the first bad line throws with its line number.</summary>
+    public static InputScript Parse(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var events = new List<InputScriptEvent>();
+        int lineNumber = 0;
+        float lastTime = 0f;
+        using var reader = new StringReader(text);
+        while (reader.ReadLine() is { } raw)
+        {
+            lineNumber++;
+            int hash = raw.IndexOf('#');
+            string line = (hash >= 0 ? raw[..hash] : raw).Trim();
+            if (line.Length == 0)
+            {
+                continue;
+            }
+            InputScriptEvent e = ParseLine(line, lineNumber);
+            if (e.Time < lastTime)
+            {
+                throw new InputScriptFormatException(lineNumber, $"time {e.Time.ToString(CultureInfo.InvariantCulture)} is earlier than the line before ({lastTime.ToString(CultureInfo.InvariantCulture)})");
+            }
+            lastTime = e.Time;
+            events.Add(e);
+        }
+        return new InputScript(events);
+    }
+
+    /// <summary>Parses without throwing; <paramref name="error"/> names the bad line.</summary>
+    public static bool TryParse(string text, out InputScript? script, out string? error)
+    {
+        try
+        {
+            script = Parse(text);
+            error = null;
+            return true;
+        }
+        catch (InputScriptFormatException ex)
+        {
+            script = null;
+            error = ex.Message;
+            return false;
+        }
+    }
+
+    private static InputScriptEvent ParseLine(string line, int n)
+    {
+        string[] parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < 2)
+        {
+            throw new InputScriptFormatException(n, $"expected '<seconds> <action> ...' but found '{line}'");
+        }
+        float time = ParseNumber(parts[0], n, "time");
+        if (time < 0f)
+        {
+            throw new InputScriptFormatException(n, "time must not be negative");
+        }
+        string action = parts[1].ToLowerInvariant();
+        switch (action)
+        {
+            case "down":
+            case "move":
+            case "up":
+                ExpectCount(parts, 4, n, $"'{action}' takes x and y");
+                return new InputScriptEvent(time,
+                    action == "down" ? InputScriptAction.Down : action == "move" ? InputScriptAction.Move : InputScriptAction.Up,
+                    ParseNumber(parts[2], n, "x"), ParseNumber(parts[3], n, "y"), KeyCode.None, n);
+            case "key":
+                ExpectCount(parts, 3, n, "'key' takes one key name");
+                return new InputScriptEvent(time, InputScriptAction.Key, 0f, 0f, ParseKey(parts[2], n), n);
+            case "quit":
+                ExpectCount(parts, 2, n, "'quit' takes no arguments");
+                return new InputScriptEvent(time, InputScriptAction.Quit, 0f, 0f, KeyCode.None, n);
+            default:
+                throw new InputScriptFormatException(n, $"unknown action '{parts[1]}' (down, move, up, key or quit)");
+        }
+    }
+
+    private static void ExpectCount(string[] parts, int count, int n, string what)
+    {
+        if (parts.Length != count)
+        {
+            throw new InputScriptFormatException(n, what);
+        }
+    }
+
+    private static float ParseNumber(string s, int n, string what)
+    {
+        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
+        {
+            throw new InputScriptFormatException(n, $"{what} '{s}' is not a number");
+        }
+        return v;
+    }
+
+    private static KeyCode ParseKey(string s, int n)
+    {
+        switch (s.ToLowerInvariant())
+        {
+            case "esc":
+            case "back":
+                return KeyCode.Escape;
+            case "enter":
+                return KeyCode.Return;
+            case "up":
+                return KeyCode.UpArrow;
+            case "down":
+                return KeyCode.DownArrow;
+            case "left":
+                return KeyCode.LeftArrow;
+            case "right":
+                return KeyCode.RightArrow;
+        }
+        if (s.Length == 1 && char.IsAsciiDigit(s[0]))
+        {
+            return KeyCode.Alpha0 + (s[0] - '0');
+        }
+        // Enum parsing alone would also take plain numbers; only names are keys.
+        if (char.IsAsciiLetter(s[0]) && Enum.TryParse(s, true, out KeyCode key) && key != KeyCode.None)
+        {
+            return key;
+        }
+        throw new InputScriptFormatException(n, $"unknown key '{s}'");
+    }
+}

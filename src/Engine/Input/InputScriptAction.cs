@@ -1,0 +1,10 @@
+namespace Engine.Input;
+
+public enum InputScriptAction
+{
+    Down,
+    Move,
+    Up,
+    Key,
+    Quit,
+}

@@ -1,0 +1,6 @@
+namespace Engine.UI;
+
+/// <summary>Marks a component that receives pointer events from the event system.</summary>
+public interface IEventSystemHandler
+{
+}

@@ -1,0 +1,9 @@
+namespace Engine.UI;
+
+public enum SpriteShape
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+    Texture,
+}
