@@ -216,6 +216,9 @@ public class RecordingCameraManager : CameraManager
 {
     public int LastDataSet;
     public int LastDataUsed;
+    public int TopCameraCalls;
+
+    public override void SetTopCamera(FieldRefs? i_CurrField) => TopCameraCalls++;
 
     public override void SetLastData() => LastDataSet++;
 
