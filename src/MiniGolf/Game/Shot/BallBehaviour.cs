@@ -308,6 +308,8 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         }
     }
 
+    internal void OnTriggerEnterForTest(Collider i_Other) => OnTriggerEnter(i_Other);
+
     private void EnterFlatHole(Vector3 i_Hole)
     {
         StopRoutine(k_StopCheckRoutine);
