@@ -182,32 +182,36 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
         switch (sprite.Shape)
         {
             case SpriteShape.RoundedRectangle:
-            {
-                float radius = MathF.Min(sprite.CornerRadius * scale, MathF.Min(rect.Width, rect.Height) * 0.5f);
-                float roundness = radius * 2f / MathF.Min(rect.Width, rect.Height);
-                int segments = Math.Clamp((int)(radius * 0.6f), 6, 32);
-                Raylib.DrawRectangleRounded(rect, roundness, segments, color);
+                DrawRounded(rect, sprite.CornerRadius * scale, color);
                 break;
-            }
             case SpriteShape.Circle:
-            {
-                float r = MathF.Min(rect.Width, rect.Height) * 0.5f;
-                var center = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
-                Raylib.DrawCircleSector(center, r, 0f, 360f, Segments(r), color);
+                DrawCircle(rect, color);
                 break;
-            }
             case SpriteShape.Texture:
-            {
                 if (TryTexture(sprite, out Texture2D tex))
                 {
                     Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rect, Vector2.Zero, 0f, color);
                 }
                 break;
-            }
             default:
                 Raylib.DrawRectangleRec(rect, color);
                 break;
         }
+    }
+
+    private static void DrawRounded(Rectangle rect, float radiusPixels, RColor color)
+    {
+        float radius = MathF.Min(radiusPixels, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        float roundness = radius * 2f / MathF.Min(rect.Width, rect.Height);
+        int segments = Math.Clamp((int)(radius * 0.6f), 6, 32);
+        Raylib.DrawRectangleRounded(rect, roundness, segments, color);
+    }
+
+    private static void DrawCircle(Rectangle rect, RColor color)
+    {
+        float r = MathF.Min(rect.Width, rect.Height) * 0.5f;
+        var center = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        Raylib.DrawCircleSector(center, r, 0f, 360f, Segments(r), color);
     }
 
     private static int Segments(float radius) => Math.Clamp((int)(radius * 0.75f), 24, 128);
