@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Desktop;
+using Engine.Desktop.Audio;
 using MiniGolf;
 
 namespace MiniGolf.Desktop;
@@ -55,6 +56,8 @@ public static class Program
         {
             return 1;
         }
+        // Without an audio device this logs one warning and the game runs silently.
+        using RaylibAudioBackend? audio = RaylibAudioBackend.TryStart();
         try
         {
             GameEntry.Boot();

@@ -13,7 +13,6 @@ using RlColor = Raylib_cs.Color;
 namespace MiniGolf.Tests.Window;
 
 /// <summary>Opens a real window, draws a small lit scene through the scene pass and inspects the screenshot.</summary>
-[Trait("Category", "Window")]
 public sealed class SceneRenderWindowTests : EngineTestBase
 {
     private const int k_width = 540;
@@ -26,10 +25,34 @@ public sealed class SceneRenderWindowTests : EngineTestBase
         m_output = output;
     }
 
+    /// <summary>The GPU projection must put every point where the engine's own camera maths says (no mirror slip).</summary>
+    [Theory]
+    [InlineData(false, 0.8f, 0.3f, 2f)]
+    [InlineData(false, -1.5f, -0.4f, 6f)]
+    [InlineData(true, 1.2f, 0.9f, 3f)]
+    public void Projection_matches_the_camera_world_to_screen(bool ortho, float x, float y, float z)
+    {
+        Screen.SetSize(k_width, k_height);
+        var so = new SceneObject("cam");
+        so.Transform.Position = new Vector3(0.2f, 1f, -2f);
+        so.Transform.EulerAngles = new Vector3(15f, 10f, 0f);
+        Camera cam = so.AddComponent<Camera>();
+        cam.Orthographic = ortho;
+        var world = new Vector3(x, y, z);
+
+        Vector4 clip = Vector4.Transform(new Vector4(world, 1f), cam.ViewMatrix * ScenePass.ProjectionMatrix(cam));
+        var ndc = new Vector3(clip.X, clip.Y, clip.Z) / clip.W;
+        Vector3 expected = cam.WorldToScreenPoint(world);
+        Assert.Equal(expected.X, (ndc.X * 0.5f + 0.5f) * k_width, 2);
+        Assert.Equal(expected.Y, (ndc.Y * 0.5f + 0.5f) * k_height, 2);
+        Assert.InRange(ndc.Z, -1f, 1f);
+    }
+
     [SkippableFact]
+    [Trait("Category", "Window")]
     public void Scene_is_lit_and_shows_plus_x_on_the_right()
     {
-        RequireDisplay();
+        WindowTest.RequireDisplay();
         string shot = Path.Combine(Path.GetTempPath(), "minigolf-window", "scene-render.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         File.Delete(shot);
@@ -69,18 +92,6 @@ public sealed class SceneRenderWindowTests : EngineTestBase
             pass.Dispose();
             Raylib.CloseWindow();
         }
-    }
-
-    private static void RequireDisplay()
-    {
-        bool hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
-        if (!hasDisplay && Environment.GetEnvironmentVariable("MINIGOLF_REQUIRE_DISPLAY") == "1")
-        {
-            Assert.Fail("MINIGOLF_REQUIRE_DISPLAY=1 but no display can be opened (DISPLAY is not set); run under xvfb-run -a");
-        }
-        Skip.IfNot(hasDisplay, "no display can be opened (DISPLAY is not set); run under xvfb-run -a");
     }
 
     /// <summary>A green slab, a white ball floating at +x (with its blob shadow), a red box at −x, a camera behind and above.</summary>

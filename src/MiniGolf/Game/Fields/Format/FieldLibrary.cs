@@ -1,0 +1,129 @@
+using Engine;
+
+namespace MiniGolf.Game.Fields.Format;
+
+/// <summary>
+/// The set of fields read from a folder of field files ("*.field", in file-name order). A file
+/// with any problem is reported in the log and left out; the others are kept.
+/// </summary>
+public sealed class FieldLibrary
+{
+    public const string k_Extension = ".field";
+
+    /// <summary>Files larger than this are not read at all.</summary>
+    public const int k_MaxFileBytes = 256 * 1024;
+
+    private FieldLibrary(List<FieldData> i_Fields, List<FieldProblem> i_Problems)
+    {
+        Fields = i_Fields;
+        Problems = i_Problems;
+        var normal = new List<FieldData>();
+        var bonus = new List<FieldData>();
+        foreach (FieldData field in i_Fields)
+        {
+            (field.IsBonus ? bonus : normal).Add(field);
+        }
+        NormalFields = normal;
+        BonusFields = bonus;
+    }
+
+    /// <summary>The shipped fields, copied next to the game's binaries.</summary>
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Fields");
+
+    /// <summary>Every good field in file-name order.</summary>
+    public IReadOnlyList<FieldData> Fields { get; }
+
+    public IReadOnlyList<FieldData> NormalFields { get; }
+
+    public IReadOnlyList<FieldData> BonusFields { get; }
+
+    /// <summary>Every problem met, in file and line order.</summary>
+    public IReadOnlyList<FieldProblem> Problems { get; }
+
+    /// <summary>Reads every field file of a folder; never throws.</summary>
+    public static FieldLibrary Load(string i_Folder)
+    {
+        var fields = new List<FieldData>();
+        var problems = new List<FieldProblem>();
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(i_Folder, "*" + k_Extension);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Report(problems, new FieldProblem(i_Folder, 0, $"cannot list the folder: {ex.Message}"));
+            return new FieldLibrary(fields, problems);
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (string path in files)
+        {
+            string name = Path.GetFileName(path);
+            var fileProblems = new List<FieldProblem>();
+            FieldData? field = ReadFile(path, name, fileProblems);
+            foreach (FieldProblem problem in fileProblems)
+            {
+                Report(problems, problem);
+            }
+            if (field is null)
+            {
+                Log.Error($"FieldLibrary-Load: {name} left out");
+            }
+            else
+            {
+                fields.Add(field);
+            }
+        }
+        Log.Info($"FieldLibrary-Load: {fields.Count} fields read from {i_Folder}, {files.Length - fields.Count} left out");
+        return new FieldLibrary(fields, problems);
+    }
+
+    /// <summary>Reads and checks one field's text; null (with the reasons added) when it is not sound.</summary>
+    public static FieldData? Read(string i_FileName, string i_Text, List<FieldProblem> o_Problems)
+    {
+        int before = o_Problems.Count;
+        FieldData? field;
+        try
+        {
+            field = FieldParser.Parse(i_FileName, i_Text, o_Problems);
+            if (field is not null)
+            {
+                FieldValidator.Validate(field, o_Problems);
+            }
+        }
+        catch (Exception ex)
+        {
+            // Outside input must never take the game down; an unforeseen fault leaves the file out.
+            o_Problems.Add(new FieldProblem(i_FileName, 0, $"cannot be read: {ex.GetType().Name}: {ex.Message}"));
+            return null;
+        }
+        return o_Problems.Count == before ? field : null;
+    }
+
+    private static FieldData? ReadFile(string i_Path, string i_Name, List<FieldProblem> o_Problems)
+    {
+        string text;
+        try
+        {
+            var info = new FileInfo(i_Path);
+            if (info.Length > k_MaxFileBytes)
+            {
+                o_Problems.Add(new FieldProblem(i_Name, 0, $"file is too large ({info.Length} bytes)"));
+                return null;
+            }
+            text = File.ReadAllText(i_Path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            o_Problems.Add(new FieldProblem(i_Name, 0, $"cannot be read: {ex.Message}"));
+            return null;
+        }
+        return Read(i_Name, text, o_Problems);
+    }
+
+    private static void Report(List<FieldProblem> o_Problems, FieldProblem i_Problem)
+    {
+        o_Problems.Add(i_Problem);
+        Log.Error($"FieldLibrary-Load: {i_Problem}");
+    }
+}

@@ -1,0 +1,699 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace MiniGolf.Game.Fields.Format;
+
+/// <summary>
+/// Reads the text of one field file into a <see cref="FieldData"/>, reporting every word, number
+/// or grid cell it cannot read. The rules of a sound field are checked by
+/// <see cref="FieldValidator"/> on the result.
+/// </summary>
+public static class FieldParser
+{
+    public const float k_DefaultTileSize = 0.5f;
+    public const float k_DefaultRise = 0.1f;
+    public const float k_EdgeRailHeight = 0.1f;
+    public const float k_EdgeRailThickness = 0.05f;
+
+    /// <summary>How far a pool's surface lies below level 0's green.</summary>
+    public const float k_WaterDepth = 0.05f;
+
+    private const string k_GridChars = ".S0123456789^v<>~";
+
+    private static readonly char[] s_Blanks = { ' ', '\t' };
+
+    /// <summary>
+    /// Reads one file. Returns null when the text holds no grid to build on; otherwise the field,
+    /// which may still carry problems (see <paramref name="o_Problems"/>).
+    /// </summary>
+    public static FieldData? Parse(string i_FileName, string i_Text, List<FieldProblem> o_Problems)
+    {
+        var state = new ParseState(i_FileName, o_Problems);
+        string[] lines = i_Text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            ReadLine(state, i + 1, lines[i]);
+        }
+        if (state.InGrid)
+        {
+            state.Problem(state.GridLine, "grid has no end");
+        }
+        if (state.GridLine == 0)
+        {
+            state.Problem(0, "no grid");
+            return null;
+        }
+        List<TileData> tiles = BuildTiles(state);
+        var field = new FieldData
+        {
+            Name = state.Name,
+            FileName = i_FileName,
+            IsBonus = state.IsBonus,
+            Par = state.Par,
+            TileSize = state.TileSize,
+            Rise = state.Rise,
+            TeeLevel = state.TeeLevel,
+            EdgeRails = state.EdgeRails,
+            Tiles = tiles,
+        };
+        return BuildPieces(state, field);
+    }
+
+    private static void ReadLine(ParseState i_State, int i_Line, string i_Raw)
+    {
+        int hash = i_Raw.IndexOf('#');
+        string text = (hash >= 0 ? i_Raw[..hash] : i_Raw).Trim();
+        if (text.Length == 0)
+        {
+            return;
+        }
+        if (i_State.InGrid)
+        {
+            if (text == "end")
+            {
+                i_State.InGrid = false;
+                if (i_State.SkipGrid)
+                {
+                    i_State.SkipGrid = false;
+                    i_State.Rows = i_State.FirstRows;
+                }
+            }
+            else
+            {
+                i_State.Rows.Add((i_Line, text.Replace(" ", string.Empty, StringComparison.Ordinal).Replace("\t", string.Empty, StringComparison.Ordinal)));
+            }
+            return;
+        }
+        string[] tokens = text.Split(s_Blanks, StringSplitOptions.RemoveEmptyEntries);
+        string word = tokens[0];
+        switch (word)
+        {
+            case "name":
+                if (!i_State.FirstTime(i_Line, word))
+                {
+                    return;
+                }
+                i_State.Name = text[4..].Trim();
+                if (i_State.Name.Length == 0)
+                {
+                    i_State.Problem(i_Line, "name needs a text");
+                }
+                break;
+            case "bonus":
+                if (i_State.FirstTime(i_Line, word) && NoValues(i_State, i_Line, tokens))
+                {
+                    i_State.IsBonus = true;
+                }
+                break;
+            case "par":
+                if (i_State.FirstTime(i_Line, word))
+                {
+                    i_State.Par = HeaderInt(i_State, i_Line, tokens, 1, 3, i_State.Par);
+                }
+                break;
+            case "tee":
+                if (i_State.FirstTime(i_Line, word))
+                {
+                    i_State.TeeLevel = HeaderInt(i_State, i_Line, tokens, 0, 9, i_State.TeeLevel);
+                }
+                break;
+            case "tile":
+                if (i_State.FirstTime(i_Line, word))
+                {
+                    i_State.TileSize = HeaderNumber(i_State, i_Line, tokens, 0.2f, 2f, i_State.TileSize);
+                }
+                break;
+            case "rise":
+                if (i_State.FirstTime(i_Line, word))
+                {
+                    i_State.Rise = HeaderNumber(i_State, i_Line, tokens, 0.02f, 0.5f, i_State.Rise);
+                }
+                break;
+            case "edges":
+                if (!i_State.FirstTime(i_Line, word))
+                {
+                    return;
+                }
+                if (tokens.Length == 2 && (tokens[1] == "rails" || tokens[1] == "open"))
+                {
+                    i_State.EdgeRails = tokens[1] == "rails";
+                }
+                else
+                {
+                    i_State.Problem(i_Line, "edges must be rails or open");
+                }
+                break;
+            case "grid":
+                if (i_State.GridLine != 0)
+                {
+                    i_State.Problem(i_Line, "second grid");
+                    i_State.SkipGrid = true;
+                }
+                else
+                {
+                    i_State.GridLine = i_Line;
+                }
+                NoValues(i_State, i_Line, tokens);
+                i_State.InGrid = true;
+                if (i_State.SkipGrid)
+                {
+                    // Rows of a second grid are read and dropped so they are not taken for pieces.
+                    i_State.Rows = new List<(int Line, string Cells)>();
+                }
+                break;
+            case "end":
+                i_State.Problem(i_Line, "end without grid");
+                break;
+            default:
+                if (PieceShape(word) < 0)
+                {
+                    i_State.Problem(i_Line, $"unknown word '{word}'");
+                }
+                else
+                {
+                    i_State.PieceLines.Add((i_Line, tokens));
+                }
+                break;
+        }
+    }
+
+    /// <summary>Number of position values a piece word takes, or -1 for a word that is no piece.</summary>
+    private static int PieceShape(string i_Word) => i_Word switch
+    {
+        "hole" or "flathole" or "wedge" or "booster" or "launchpad" or "magnet" or "elevator" or "wall" or "diamond" => 2,
+        "rail" or "camera" => 4,
+        _ => -1,
+    };
+
+    private static bool NoValues(ParseState i_State, int i_Line, string[] i_Tokens)
+    {
+        if (i_Tokens.Length == 1)
+        {
+            return true;
+        }
+        i_State.Problem(i_Line, $"{i_Tokens[0]} takes no values");
+        return false;
+    }
+
+    private static int HeaderInt(ParseState i_State, int i_Line, string[] i_Tokens, int i_Min, int i_Max, int i_Default)
+    {
+        if (i_Tokens.Length != 2)
+        {
+            i_State.Problem(i_Line, $"{i_Tokens[0]} needs one number");
+            return i_Default;
+        }
+        if (!int.TryParse(i_Tokens[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+        {
+            i_State.Problem(i_Line, $"bad number '{i_Tokens[1]}' for {i_Tokens[0]}");
+            return i_Default;
+        }
+        if (value < i_Min || value > i_Max)
+        {
+            i_State.Problem(i_Line, $"{i_Tokens[0]} must be between {i_Min} and {i_Max}, got {i_Tokens[1]}");
+            return i_Default;
+        }
+        return value;
+    }
+
+    private static float HeaderNumber(ParseState i_State, int i_Line, string[] i_Tokens, float i_Min, float i_Max, float i_Default)
+    {
+        if (i_Tokens.Length != 2)
+        {
+            i_State.Problem(i_Line, $"{i_Tokens[0]} needs one number");
+            return i_Default;
+        }
+        if (!FieldOptions.TryParseNumber(i_Tokens[1], out float value))
+        {
+            i_State.Problem(i_Line, $"bad number '{i_Tokens[1]}' for {i_Tokens[0]}");
+            return i_Default;
+        }
+        if (value < i_Min || value > i_Max)
+        {
+            i_State.Problem(i_Line, $"{i_Tokens[0]} must be between {FieldOptions.Text(i_Min)} and {FieldOptions.Text(i_Max)}, got {i_Tokens[1]}");
+            return i_Default;
+        }
+        return value;
+    }
+
+    private static List<TileData> BuildTiles(ParseState i_State)
+    {
+        List<(int Line, string Cells)> rows = i_State.Rows;
+        int columns = 0;
+        foreach ((int _, string cells) in rows)
+        {
+            columns = Math.Max(columns, cells.Length);
+        }
+        var grid = new char[rows.Count, columns];
+        int teeRow = -1, teeColumn = -1;
+        for (int r = 0; r < rows.Count; r++)
+        {
+            string cells = rows[r].Cells;
+            for (int c = 0; c < columns; c++)
+            {
+                char ch = c < cells.Length ? cells[c] : '.';
+                if (k_GridChars.IndexOf(ch) < 0)
+                {
+                    i_State.Problem(rows[r].Line, $"unknown tile '{ch}' in column {c + 1}");
+                    ch = '.';
+                }
+                if (ch == 'S' && teeRow < 0)
+                {
+                    teeRow = r;
+                    teeColumn = c;
+                }
+                grid[r, c] = ch;
+            }
+        }
+        if (teeRow < 0)
+        {
+            // Without a tee the validator reports it; place the origin at the first row so positions stay finite.
+            teeRow = 0;
+            teeColumn = 0;
+        }
+        float size = i_State.TileSize;
+        var tiles = new List<TileData>();
+        var reportedRuns = new HashSet<(int, int, char)>();
+        for (int r = 0; r < rows.Count; r++)
+        {
+            for (int c = 0; c < columns; c++)
+            {
+                char ch = grid[r, c];
+                if (ch == '.')
+                {
+                    continue;
+                }
+                var centre = new Vector3((c - teeColumn) * size, 0f, (teeRow - r) * size);
+                var tile = new TileData { Line = rows[r].Line, Column = c, Row = r, Size = size };
+                if (ch == '~')
+                {
+                    float y = LevelY(i_State, 0) - k_WaterDepth;
+                    tile = tile with { Kind = eTileKind.Water, Position = centre with { Y = y }, LowY = y, HighY = y };
+                }
+                else if (ch == 'S' || char.IsAsciiDigit(ch))
+                {
+                    int level = ch == 'S' ? i_State.TeeLevel : ch - '0';
+                    float y = LevelY(i_State, level);
+                    tile = tile with { Kind = eTileKind.Flat, Level = level, IsStart = ch == 'S', Position = centre with { Y = y }, LowY = y, HighY = y };
+                }
+                else
+                {
+                    tile = BuildRamp(i_State, grid, rows, r, c, ch, tile, centre, reportedRuns);
+                }
+                tiles.Add(tile);
+            }
+        }
+        return tiles;
+    }
+
+    private static TileData BuildRamp(ParseState i_State, char[,] i_Grid, List<(int Line, string Cells)> i_Rows, int i_Row, int i_Column, char i_Char, TileData i_Tile, Vector3 i_Centre, HashSet<(int, int, char)> i_Reported)
+    {
+        (int dr, int dc, eRampDirection direction) = i_Char switch
+        {
+            '^' => (-1, 0, eRampDirection.Forward),
+            'v' => (1, 0, eRampDirection.Back),
+            '>' => (0, 1, eRampDirection.Right),
+            _ => (0, -1, eRampDirection.Left),
+        };
+        // Walk down the slope to the first cell that is not part of this run, then up past its top.
+        int lowR = i_Row, lowC = i_Column, index = 0;
+        while (At(i_Grid, lowR - dr, lowC - dc) == i_Char)
+        {
+            lowR -= dr;
+            lowC -= dc;
+            index++;
+        }
+        int highR = i_Row, highC = i_Column, run = index + 1;
+        while (At(i_Grid, highR + dr, highC + dc) == i_Char)
+        {
+            highR += dr;
+            highC += dc;
+            run++;
+        }
+        char low = At(i_Grid, lowR - dr, lowC - dc);
+        char high = At(i_Grid, highR + dr, highC + dc);
+        int lowLevel = FlatLevel(i_State, low);
+        int highLevel = FlatLevel(i_State, high);
+        string problem = string.Empty;
+        if (lowLevel < 0)
+        {
+            problem = $"ramp in column {i_Column + 1} has no flat tile at its low end";
+        }
+        else if (highLevel < 0)
+        {
+            problem = $"ramp in column {i_Column + 1} has no flat tile at its high end";
+        }
+        else if (highLevel <= lowLevel)
+        {
+            problem = $"ramp in column {i_Column + 1} does not climb (level {lowLevel} to {highLevel})";
+        }
+        if (problem.Length > 0)
+        {
+            if (i_Reported.Add((lowR, lowC, i_Char)))
+            {
+                i_State.Problem(i_Rows[i_Row].Line, problem);
+            }
+            lowLevel = Math.Max(lowLevel, 0);
+            highLevel = lowLevel;
+        }
+        float yLow = LevelY(i_State, lowLevel);
+        float yHigh = LevelY(i_State, highLevel);
+        float a = yLow + ((yHigh - yLow) * index / run);
+        float b = yLow + ((yHigh - yLow) * (index + 1) / run);
+        return i_Tile with
+        {
+            Kind = eTileKind.Ramp,
+            Level = lowLevel,
+            RampDirection = direction,
+            LowY = a,
+            HighY = b,
+            Position = i_Centre with { Y = (a + b) / 2f },
+        };
+    }
+
+    private static char At(char[,] i_Grid, int i_Row, int i_Column)
+    {
+        if (i_Row < 0 || i_Column < 0 || i_Row >= i_Grid.GetLength(0) || i_Column >= i_Grid.GetLength(1))
+        {
+            return '.';
+        }
+        return i_Grid[i_Row, i_Column];
+    }
+
+    private static int FlatLevel(ParseState i_State, char i_Char)
+    {
+        if (i_Char == 'S')
+        {
+            return i_State.TeeLevel;
+        }
+        return char.IsAsciiDigit(i_Char) ? i_Char - '0' : -1;
+    }
+
+    private static float LevelY(ParseState i_State, int i_Level) => ((i_Level - i_State.TeeLevel) * i_State.Rise) - FieldData.k_BallRadius;
+
+    private static FieldData BuildPieces(ParseState i_State, FieldData i_Field)
+    {
+        var holes = new List<HoleData>();
+        var rails = new List<RailData>();
+        var wedges = new List<WedgeData>();
+        var boosters = new List<BoosterData>();
+        var pads = new List<LaunchPadData>();
+        var magnets = new List<MagnetData>();
+        var elevators = new List<ElevatorData>();
+        var walls = new List<BreakableWallData>();
+        var diamonds = new List<DiamondData>();
+        var zones = new List<CameraZoneData>();
+        foreach ((int line, string[] tokens) in i_State.PieceLines)
+        {
+            string word = tokens[0];
+            var options = new FieldOptions(i_State.File, line, word, i_State.Problems);
+            var values = new List<float>();
+            bool valuesRead = true;
+            for (int i = 1; i < tokens.Length; i++)
+            {
+                if (options.Add(tokens[i]))
+                {
+                    continue;
+                }
+                if (FieldOptions.TryParseNumber(tokens[i], out float value) && MathF.Abs(value) <= 1000f)
+                {
+                    values.Add(value);
+                }
+                else
+                {
+                    i_State.Problem(line, $"bad number '{tokens[i]}' in {word}");
+                    valuesRead = false;
+                }
+            }
+            int shape = PieceShape(word);
+            if (!valuesRead)
+            {
+                continue;
+            }
+            if (values.Count != shape)
+            {
+                i_State.Problem(line, $"{word} needs {shape} numbers ({(shape == 2 ? "x z" : "x1 z1 x2 z2")}), got {values.Count}");
+                continue;
+            }
+            float x = values[0], z = values[1];
+            Vector3 at = new(x, Surface(i_Field, x, z), z);
+            switch (word)
+            {
+                case "hole":
+                case "flathole":
+                    holes.Add(new HoleData
+                    {
+                        Line = line,
+                        Position = at,
+                        Kind = word == "hole" ? eHoleKind.Sunken : eHoleKind.Flat,
+                        Radius = options.Number("radius", 0.1f, 0.05f, 0.3f),
+                    });
+                    break;
+                case "rail":
+                    {
+                        float x2 = values[2], z2 = values[3];
+                        rails.Add(new RailData
+                        {
+                            Line = line,
+                            Position = at,
+                            End = new Vector3(x2, Surface(i_Field, x2, z2), z2),
+                            Yaw = Heading(x2 - x, z2 - z),
+                            Height = options.Number("height", k_EdgeRailHeight, 0.04f, 0.5f),
+                            Thickness = options.Number("thick", k_EdgeRailThickness, 0.02f, 0.3f),
+                        });
+                        break;
+                    }
+                case "wedge":
+                    {
+                        float yaw = options.Number("rot", 0f, -360f, 360f);
+                        float size = options.Number("size", 0.4f, 0.1f, 2f);
+                        float h = size / 2f;
+                        wedges.Add(new WedgeData
+                        {
+                            Line = line,
+                            Position = at,
+                            Yaw = yaw,
+                            Size = size,
+                            Height = options.Number("height", 0.12f, 0.04f, 0.5f),
+                            Corners = new[]
+                            {
+                                at + FieldData.Turn(h, h, yaw),
+                                at + FieldData.Turn(-h, h, yaw),
+                                at + FieldData.Turn(h, -h, yaw),
+                            },
+                        });
+                        break;
+                    }
+                case "booster":
+                    {
+                        float heading = options.Number("dir", 0f, -360f, 360f);
+                        boosters.Add(new BoosterData
+                        {
+                            Line = line,
+                            Position = at,
+                            PushHeading = heading,
+                            Push = FieldData.Turn(0f, 1f, heading),
+                            Yaw = Normalize(heading + 180f),
+                            Length = options.Number("len", 1f, 0.2f, 5f),
+                            Width = options.Number("width", 0.4f, 0.1f, 3f),
+                            Height = options.Number("height", 0.15f, 0.05f, 1f),
+                        });
+                        break;
+                    }
+                case "launchpad":
+                    pads.Add(new LaunchPadData
+                    {
+                        Line = line,
+                        Position = at,
+                        Yaw = options.Number("rot", 0f, -360f, 360f),
+                        Multiplier = options.Number("mult", 1.5f, 0.2f, 4f),
+                        Length = options.Number("len", 0.3f, 0.05f, 3f),
+                        Width = options.Number("width", 0.6f, 0.1f, 3f),
+                        Height = options.Number("height", 0.12f, 0.09f, 1f),
+                    });
+                    break;
+                case "magnet":
+                    magnets.Add(new MagnetData
+                    {
+                        Line = line,
+                        Position = at,
+                        Force = options.Number("force", 10f, 0.1f, 1000f),
+                        Radius = options.Number("radius", 0.6f, 0.1f, 3f),
+                        PostRadius = options.Number("post", 0.06f, 0.02f, 0.3f),
+                        PostHeight = options.Number("height", 0.08f, 0.02f, 0.5f),
+                    });
+                    break;
+                case "elevator":
+                    {
+                        float height = options.Number("height", 0.2f, 0.05f, 1f);
+                        elevators.Add(new ElevatorData
+                        {
+                            Line = line,
+                            Position = at,
+                            Yaw = options.Number("rot", 0f, -360f, 360f),
+                            Width = options.Number("width", 0.5f, 0.1f, 3f),
+                            Depth = options.Number("depth", 0.3f, 0.1f, 3f),
+                            Height = height,
+                            Drop = options.Number("drop", height, 0.02f, 1f),
+                            WaitBetweenDrops = options.Range("wait", new Vector2(0.1f, 1f), 0f, 30f),
+                            WaitToPullUp = options.Number("hold", 0.75f, 0f, 30f),
+                            DropDuration = options.Number("down", 0.4f, 0.05f, 10f),
+                            DropEase = options.Ease("downease", "InCubic"),
+                            PullUpDuration = options.Number("up", 0.6f, 0.05f, 10f),
+                            PullUpEase = options.Ease("upease", "OutCubic"),
+                        });
+                        break;
+                    }
+                case "wall":
+                    {
+                        (int along, int up) = options.Counts("pieces", 4, 2, 12);
+                        walls.Add(new BreakableWallData
+                        {
+                            Line = line,
+                            Position = at,
+                            Yaw = options.Number("rot", 0f, -360f, 360f),
+                            Length = options.Number("len", 1f, 0.1f, 5f),
+                            Height = options.Number("height", 0.2f, 0.05f, 1f),
+                            Thickness = options.Number("thick", 0.06f, 0.02f, 0.5f),
+                            TimeToDestroy = options.Number("time", 2f, 0.1f, 30f),
+                            PiecesAlong = along,
+                            PiecesUp = up,
+                        });
+                        break;
+                    }
+                case "diamond":
+                    diamonds.Add(new DiamondData
+                    {
+                        Line = line,
+                        Position = at,
+                        DiamondsToAdd = options.Int("value", 1, 1, 100),
+                        Lift = options.Number("lift", 0.08f, 0f, 1f),
+                    });
+                    break;
+                case "camera":
+                    zones.Add(BuildZone(i_Field, options, line, values));
+                    break;
+            }
+            options.ReportUnknown();
+        }
+        var field = i_Field with
+        {
+            Holes = holes,
+            Wedges = wedges,
+            Boosters = boosters,
+            LaunchPads = pads,
+            Magnets = magnets,
+            Elevators = elevators,
+            BreakableWalls = walls,
+            Diamonds = diamonds,
+            CameraZones = zones,
+        };
+        if (i_State.EdgeRails)
+        {
+            EdgeRailBuilder.AddEdgeRails(field, rails);
+        }
+        return field with { Rails = rails };
+    }
+
+    private static CameraZoneData BuildZone(FieldData i_Field, FieldOptions i_Options, int i_Line, List<float> i_Values)
+    {
+        float minX = MathF.Min(i_Values[0], i_Values[2]), maxX = MathF.Max(i_Values[0], i_Values[2]);
+        float minZ = MathF.Min(i_Values[1], i_Values[3]), maxZ = MathF.Max(i_Values[1], i_Values[3]);
+        float lowest = float.MaxValue;
+        foreach (TileData tile in i_Field.Tiles)
+        {
+            float half = tile.Size / 2f;
+            bool overlaps = tile.Position.X + half > minX && tile.Position.X - half < maxX
+                && tile.Position.Z + half > minZ && tile.Position.Z - half < maxZ;
+            if (overlaps)
+            {
+                lowest = MathF.Min(lowest, MathF.Min(tile.LowY, tile.HighY));
+            }
+        }
+        if (lowest == float.MaxValue)
+        {
+            lowest = -FieldData.k_BallRadius;
+        }
+        return new CameraZoneData
+        {
+            Line = i_Line,
+            Position = new Vector3((minX + maxX) / 2f, lowest, (minZ + maxZ) / 2f),
+            SizeX = maxX - minX,
+            SizeZ = maxZ - minZ,
+            Height = i_Options.Number("height", 1f, 0.1f, 10f),
+            State = (eCameraZoneState)i_Options.Choice("state", 0, "follow", "manual"),
+            Axis = (eCameraZoneAxis)i_Options.Choice("axis", 0, "vertical", "right", "left"),
+            RigPosition = i_Options.Vector("pos", Vector3.Zero, 100f),
+            RigRotation = i_Options.Vector("rot", Vector3.Zero, 360f),
+            FocusBall = i_Options.Flag("focus", false),
+        };
+    }
+
+    /// <summary>Green height under a point; the tee's height off the green (the validator reports those).</summary>
+    private static float Surface(FieldData i_Field, float i_X, float i_Z)
+    {
+        TileData? tile = i_Field.TileAt(i_X, i_Z);
+        return tile is null ? -FieldData.k_BallRadius : tile.SurfaceAt(i_X, i_Z);
+    }
+
+    private static float Heading(float i_Dx, float i_Dz) => Normalize(MathF.Atan2(i_Dx, i_Dz) * 180f / MathF.PI);
+
+    private static float Normalize(float i_Degrees)
+    {
+        float d = i_Degrees % 360f;
+        return d < 0f ? d + 360f : d;
+    }
+
+    private sealed class ParseState
+    {
+        internal ParseState(string i_File, List<FieldProblem> i_Problems)
+        {
+            File = i_File;
+            Problems = i_Problems;
+            FirstRows = Rows;
+        }
+
+        internal string File { get; }
+
+        internal List<FieldProblem> Problems { get; }
+
+        internal string Name { get; set; } = string.Empty;
+
+        internal bool IsBonus { get; set; }
+
+        internal int Par { get; set; } = 1;
+
+        internal int TeeLevel { get; set; }
+
+        internal float TileSize { get; set; } = k_DefaultTileSize;
+
+        internal float Rise { get; set; } = k_DefaultRise;
+
+        internal bool EdgeRails { get; set; } = true;
+
+        internal int GridLine { get; set; }
+
+        internal bool InGrid { get; set; }
+
+        internal bool SkipGrid { get; set; }
+
+        internal List<(int Line, string Cells)> Rows { get; set; } = new();
+
+        internal List<(int Line, string Cells)> FirstRows { get; }
+
+        internal List<(int Line, string[] Tokens)> PieceLines { get; } = new();
+
+        private HashSet<string> Seen { get; } = new(StringComparer.Ordinal);
+
+        internal void Problem(int i_Line, string i_Message) => Problems.Add(new FieldProblem(File, i_Line, i_Message));
+
+        internal bool FirstTime(int i_Line, string i_Word)
+        {
+            if (Seen.Add(i_Word))
+            {
+                return true;
+            }
+            Problem(i_Line, $"repeated word '{i_Word}'");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Engine;
+using MiniGolf.Game.Fields.Format;
+
+namespace MiniGolf.Tests.Fields;
+
+public sealed class FieldLibraryTests : EngineTestBase
+{
+    [Fact]
+    public void Load_keeps_good_files_in_name_order_and_logs_the_bad_ones()
+    {
+        string folder = Path.Combine(DataDir, "fields");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "b.field"), "name Second\ngrid\n0\nS\nend\nhole 0 0.5\n");
+        File.WriteAllText(Path.Combine(folder, "a.field"), "name First\ngrid\n0\nS\nend\nflathole 0 0.5\n");
+        File.WriteAllText(Path.Combine(folder, "c.field"), "name Broken\ngrid\n0\nS\nend\nhole 0 0.5\nhole 0 0.5\n");
+        File.WriteAllText(Path.Combine(folder, "d.field"), "name Bonus\nbonus\ngrid\n0\nS\nend\nhole 0 0.5\n");
+        File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a field");
+
+        FieldLibrary library = FieldLibrary.Load(folder);
+
+        Assert.Equal(new[] { "First", "Second", "Bonus" }, library.Fields.Select(f => f.Name));
+        Assert.Equal(new[] { "First", "Second" }, library.NormalFields.Select(f => f.Name));
+        Assert.Equal("Bonus", Assert.Single(library.BonusFields).Name);
+        Assert.Equal(new FieldProblem("c.field", 7, "two holes"), Assert.Single(library.Problems));
+        Assert.True(Logged.Contains(LogType.Error, "FieldLibrary-Load: c.field:7: two holes"));
+        Assert.True(Logged.Contains(LogType.Error, "FieldLibrary-Load: c.field left out"));
+    }
+
+    [Fact]
+    public void A_missing_folder_is_a_logged_problem_not_a_crash()
+    {
+        FieldLibrary library = FieldLibrary.Load(Path.Combine(DataDir, "nowhere"));
+
+        Assert.Empty(library.Fields);
+        Assert.Single(library.Problems);
+        Assert.True(Logged.Contains(LogType.Error, "FieldLibrary-Load: "));
+    }
+
+    [Fact]
+    public void An_oversized_file_is_left_out_unread()
+    {
+        string folder = Path.Combine(DataDir, "big");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "huge.field"), new string('#', FieldLibrary.k_MaxFileBytes + 1));
+
+        FieldLibrary library = FieldLibrary.Load(folder);
+
+        Assert.Empty(library.Fields);
+        Assert.StartsWith("file is too large", Assert.Single(library.Problems).Message, StringComparison.Ordinal);
+    }
+}
