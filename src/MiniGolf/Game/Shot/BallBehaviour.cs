@@ -1,0 +1,522 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Tweening;
+using MiniGolf.Game.State;
+using VelmorSDK.Core;
+using VelmorSDK.Events;
+using VelmorSDK.ManagerBases;
+
+namespace MiniGolf.Game;
+
+/// <summary>
+/// The golf ball: launch, curve and booster forces, stop check, bounces, trigger zones, the
+/// killing floor and the two small aids under it (green aiming dot, base ring).
+/// </summary>
+public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEvents, IGameLoopEvents
+{
+    internal const string k_StopCheckRoutine = nameof(CheckingForStoppedBall);
+    private const float k_PowerPadMaxDistance = 5f;
+    private const float k_SameVelocityEpsilon = 1e-10f;
+    private const float k_ResetDrag = 10f;
+    private const float k_CushionParticlesLift = 0.05f;
+    private const float k_WaterSplashLift = 0.386f;
+    private const float k_FlatHoleSink = 0.05f;
+    private const float k_GreenDotLift = -0.0336f;
+
+    public float MaxVelocity = 2.5f;
+    internal bool m_ApplyCurve = true;
+    public float TimeToDeactivateCurve = 2f;
+    public float DragInit = 0.2f;
+    public float DragAfterPlaying = 0.75f;
+    public float DragInHole = 1.5f;
+    public float HeightToKillGame = -1f;
+    public float DistancePercentageFromLastDotToCancelCurvature = 0.1f;
+    public float PowerMultiplier;
+    public float TimeToGetInHole = 0.3f;
+    public TriggerCheckBase? GroundTrigger;
+    public SpriteRenderer? GreenDot;
+    public Vector3 GreenDotOriginalSize;
+    public bool HasBoost;
+    public float BoostForce = 5f;
+    public Vector3 BoostDirection;
+    public float CushionPowerMultiplier = 0.7f;
+    public float TrianglePowerMultiplier = 0.7f;
+    public ParticleSystem? CushionParticles;
+    public float VelToCheckStoppedBall;
+    public float VelToActivateStoppedBall;
+    public float TimeToCheckForStoppedBall = 1f;
+    public float DragWhenCheckingStoppedBall = 10f;
+    internal bool m_CheckingStoppedBall;
+    public SceneObject? BehindBall;
+    public SpriteRenderer? BallBaseVFX;
+    public float BallBaseVFXAnimDuration = 1f;
+    public float BallBaseVFXAlphaDelay = 0.2f;
+    public Ease BallBaseVFXEase;
+    internal Vector3 m_BallBaseVFXOriginalScale;
+    public RigidBody? RigidBody;
+    public bool IsInitPos = true;
+    public bool InWater;
+    internal Vector3 m_LastVelocity;
+    internal Vector3 m_LastPos;
+    internal bool m_InsideHole;
+    private Vector3 m_DummyVector3;
+
+    // Cached so that launching and stopping allocate no delegates.
+    private Action? m_DeactivateCurve;
+    private Action? m_LevelCompleteAction;
+    private Action? m_HideBaseRing;
+
+    // ----- launch -----
+
+    public void PlayBall()
+    {
+        if (RigidBody == null)
+        {
+            Log.Error($"{Name}-PlayBall: no rigid body");
+            return;
+        }
+        TrajectoryDesigner? designer = ShotContext.Designer;
+        Vector3 direction = designer != null ? designer.m_Direction : Vector3.Zero;
+        float curve = designer != null ? designer.m_CurrCurveMultiplier : 0f;
+        float maxCurve = designer != null ? designer.CurveMultiplier : 0f;
+
+        m_LastPos = Transform.Position;
+        RigidBody.IsKinematic = false;
+        RigidBody.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+
+        // A shot curved to 65 % of the maximum or more starts without drag.
+        float curveShare = maxCurve * 0.65f;
+        float t = curveShare > 0f ? Mathx.Clamp01(curve / curveShare) : 0f;
+        RigidBody.Drag = Mathx.Lerp(DragInit, 0f, t);
+
+        PowerMultiplier = PowerMultiplierAhead(direction);
+        RigidBody.AddForce(direction * PowerMultiplier, ForceMode.Impulse);
+
+        ShotContext.Camera?.SetLastData();
+
+        m_DeactivateCurve ??= DeactivateCurve;
+        Tweens.DelayedCall(TimeToDeactivateCurve, m_DeactivateCurve, true).SetId(TweenIDs.ApplyCurveResetID);
+
+        ShotContext.HUD?.BallPlayed();
+        ShotContext.Fields?.HideTutorialHandDrag();
+        if (GreenDot != null)
+        {
+            GreenDot.SceneObject.SetActive(false);
+        }
+    }
+
+    private float PowerMultiplierAhead(Vector3 i_Direction)
+    {
+        if (i_Direction.LengthSquared() <= 0f)
+        {
+            return 1f;
+        }
+        if (Physics.Raycast(Transform.Position, Vector3.Normalize(i_Direction), out RaycastHit hit,
+                float.PositiveInfinity, Physics.DefaultRaycastLayers)
+            && hit.Distance < k_PowerPadMaxDistance
+            && hit.SceneObject != null
+            && LayerMask.LayerToName(hit.SceneObject.Layer) == nameof(eLayers.PowerMultiplier))
+        {
+            PowerMultiplier? pad = hit.SceneObject.GetComponent<PowerMultiplier>();
+            if (pad != null)
+            {
+                return pad.Multiplier;
+            }
+            Log.Warning($"{Name}-PlayBall: {hit.SceneObject.Name} is on the PowerMultiplier layer without a PowerMultiplier");
+        }
+        return 1f;
+    }
+
+    private void DeactivateCurve() => m_ApplyCurve = false;
+
+    // ----- physics step -----
+
+    public void OnFixedUpdate_Update()
+    {
+        if (!ShotContext.IsState(eGameState.Playing) || RigidBody == null)
+        {
+            return;
+        }
+        if (Transform.Position.Y < HeightToKillGame)
+        {
+            KillingFloor();
+        }
+
+        Vector3 velocity = RigidBody.Velocity;
+        float speed = velocity.Length();
+        TrajectoryDesigner? designer = ShotContext.Designer;
+
+        if (m_ApplyCurve && speed < MaxVelocity && GroundTrigger != null && GroundTrigger.IsActive
+            && ShotContext.IsCurvedInput && designer != null)
+        {
+            RigidBody.AddForce(Vector3.UnitX * (-designer.m_Direction.X) * designer.m_CurrCurveMultiplier, ForceMode.Force);
+        }
+
+        m_LastVelocity = velocity;
+
+        if (speed < VelToCheckStoppedBall && !m_ApplyCurve && !m_InsideHole && !m_CheckingStoppedBall)
+        {
+            StartRoutine(CheckingForStoppedBall(), k_StopCheckRoutine);
+        }
+
+        if (m_ApplyCurve && designer != null)
+        {
+            float previewed = Vector3.Distance(m_LastPos, designer.LastDotPosition);
+            if (Vector3.Distance(m_LastPos, Transform.Position) > previewed - previewed * DistancePercentageFromLastDotToCancelCurvature)
+            {
+                m_ApplyCurve = false;
+                RigidBody.Drag = DragAfterPlaying;
+            }
+        }
+
+        if (HasBoost && BoostDirection.LengthSquared() > 0f)
+        {
+            RigidBody.AddForce(Vector3.Normalize(BoostDirection) * BoostForce, ForceMode.Force);
+        }
+    }
+
+    // ----- stop check -----
+
+    internal IEnumerator CheckingForStoppedBall()
+    {
+        m_CheckingStoppedBall = true;
+        var wait = new WaitForSeconds(TimeToCheckForStoppedBall);
+        yield return wait;
+        while (true)
+        {
+            if (RigidBody == null)
+            {
+                yield break;
+            }
+            Vector3 velocity = RigidBody.Velocity;
+            float speed = velocity.Length();
+            if (!(speed < VelToCheckStoppedBall))
+            {
+                m_CheckingStoppedBall = false;
+                RigidBody.Drag = DragAfterPlaying;
+                yield break;
+            }
+            RigidBody.Drag = DragWhenCheckingStoppedBall;
+
+            bool fallingOrRising = Vector3.DistanceSquared(velocity, new Vector3(0f, -speed, 0f)) < k_SameVelocityEpsilon
+                || Vector3.DistanceSquared(velocity, new Vector3(0f, speed, 0f)) < k_SameVelocityEpsilon;
+            if ((speed < VelToActivateStoppedBall || fallingOrRising) && !m_InsideHole)
+            {
+                IsInitPos = false;
+                ShotContext.Game?.BallStopped();
+                BallBaseVFXAnim();
+                // Ends this routine; m_CheckingStoppedBall stays set until the next reset.
+                StopRoutine(k_StopCheckRoutine);
+                yield break;
+            }
+            yield return wait;
+        }
+    }
+
+    // ----- contacts -----
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (!ShotContext.IsState(eGameState.Playing))
+        {
+            return;
+        }
+        SceneObject other = collision.SceneObject;
+        bool hasContact = collision.ContactCount > 0;
+        if (ShotContext.HasTag(other, eTags.Cushion) && !InWater && CushionParticles != null && hasContact)
+        {
+            CushionParticles.Transform.Position = collision.GetContact(0).Point + new Vector3(0f, k_CushionParticlesLift, 0f);
+            CushionParticles.Play();
+        }
+        if (ShotContext.HasTag(other, eTags.Ground))
+        {
+            return;
+        }
+        m_ApplyCurve = false;
+        if (ShotContext.HasTag(other, eTags.Booster) || !hasContact || RigidBody == null)
+        {
+            return;
+        }
+        // Our own bounce replaces whatever the solver made of the contact.
+        Vector3 bounced = Mathx.Reflect(m_LastVelocity, collision.GetContact(0).Normal);
+        if (!ShotContext.BallShouldBounce)
+        {
+            bounced.Y = 0f;
+        }
+        float keep = ShotContext.HasTag(other, eTags.Triangle) ? TrianglePowerMultiplier : CushionPowerMultiplier;
+        RigidBody.Velocity = bounced * keep;
+    }
+
+    // ----- trigger zones -----
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!ShotContext.IsState(eGameState.Playing))
+        {
+            return;
+        }
+        SceneObject zone = other.SceneObject;
+        if (ShotContext.HasTag(zone, eTags.GameCompleteTrigger))
+        {
+            LevelComplete();
+            PlayBallPot();
+        }
+        else if (ShotContext.HasTag(zone, eTags.Hole))
+        {
+            if (m_InsideHole)
+            {
+                return;
+            }
+            StopRoutine(k_StopCheckRoutine);
+            m_InsideHole = true;
+            if (RigidBody != null)
+            {
+                RigidBody.Drag = DragInHole;
+            }
+            ShotContext.Fields?.PoleAnimWaitForBall(true);
+        }
+        else if (ShotContext.HasTag(zone, eTags.FlatHole))
+        {
+            if (m_InsideHole)
+            {
+                return;
+            }
+            EnterFlatHole(zone.Transform.Position);
+        }
+        else if (ShotContext.HasTag(zone, eTags.Obstacle))
+        {
+            m_ApplyCurve = false;
+            if (RigidBody != null)
+            {
+                RigidBody.Drag = DragAfterPlaying;
+            }
+        }
+        else if (ShotContext.HasTag(zone, eTags.Water))
+        {
+            ParticleSystem? splash = ShotContext.Refs?.WaterSplash;
+            if (splash != null)
+            {
+                Vector3 ball = Transform.Position;
+                splash.Transform.Position = new Vector3(ball.X, zone.Transform.Position.Y + k_WaterSplashLift, ball.Z);
+                splash.Play();
+            }
+            BehindBall?.SetActive(false);
+            InWater = true;
+        }
+    }
+
+    internal void OnTriggerEnterForTest(Collider i_Other) => OnTriggerEnter(i_Other);
+
+    private void EnterFlatHole(Vector3 i_Hole)
+    {
+        StopRoutine(k_StopCheckRoutine);
+        ShotContext.Fields?.PoleAnimWaitForBall(true);
+        m_InsideHole = true;
+        if (RigidBody != null)
+        {
+            RigidBody.CollisionDetectionMode = CollisionDetectionMode.Discrete;
+            RigidBody.IsKinematic = true;
+        }
+        Vector3 ball = Transform.Position;
+        Tweens.Move(Transform, new Vector3(i_Hole.X, ball.Y - k_FlatHoleSink, i_Hole.Z), TimeToGetInHole * 0.5f);
+        m_LevelCompleteAction ??= LevelComplete;
+        Tweens.Scale(Transform, 0f, TimeToGetInHole).OnComplete(m_LevelCompleteAction);
+        PlayBallPot();
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (ShotContext.HasTag(other.SceneObject, eTags.Booster))
+        {
+            HasBoost = true;
+            BoostDirection = -other.Transform.Forward;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!ShotContext.IsState(eGameState.Playing))
+        {
+            return;
+        }
+        SceneObject zone = other.SceneObject;
+        if (ShotContext.HasTag(zone, eTags.Hole))
+        {
+            // The ball rolled back out of the hole's mouth.
+            m_InsideHole = false;
+            StartRoutine(CheckingForStoppedBall(), k_StopCheckRoutine);
+            ShotContext.Fields?.PoleAnimWaitForBall(false);
+            if (RigidBody != null)
+            {
+                RigidBody.Drag = DragAfterPlaying;
+            }
+        }
+        else if (ShotContext.HasTag(zone, eTags.Booster))
+        {
+            HasBoost = false;
+        }
+    }
+
+    private void PlayBallPot()
+    {
+        SoundManager? sound = ShotContext.Sound;
+        sound?.PlaySFX(sound.BallPot, 1f);
+    }
+
+    // ----- outcomes -----
+
+    public void KillingFloor()
+    {
+        Transform.Position = m_LastPos;
+        OnReset(false);
+        ShotContext.Game?.BallStopped();
+        ShotContext.Camera?.UseLastData();
+    }
+
+    public void LevelComplete()
+    {
+        SceneObject.SetActive(false);
+        ShotContext.Game?.LevelComplete();
+    }
+
+    public void OnReset(bool i_ResetPos)
+    {
+        Tweens.Kill(TweenIDs.ApplyCurveResetID, false);
+        m_CheckingStoppedBall = false;
+        if (RigidBody != null)
+        {
+            RigidBody.Velocity = Vector3.Zero;
+            RigidBody.AngularVelocity = Vector3.Zero;
+        }
+        StopRoutine(k_StopCheckRoutine);
+        SceneObject.SetActive(true);
+        if (i_ResetPos)
+        {
+            IsInitPos = true;
+            Transform.Position = Vector3.Zero;
+        }
+        if (RigidBody != null)
+        {
+            RigidBody.Drag = k_ResetDrag;
+        }
+        m_InsideHole = false;
+        m_ApplyCurve = true;
+        Transform.LocalScale = Vector3.One;
+        BehindBall?.SetActive(true);
+        InWater = false;
+        ShotContext.HUD?.BallStopped();
+    }
+
+    // ----- aids -----
+
+    public void SetGreenDotPos(Vector3 i_Offset)
+    {
+        if (GreenDot == null)
+        {
+            return;
+        }
+        GreenDot.SceneObject.SetActive(true);
+        CameraManager? camera = ShotContext.Camera;
+        bool topView = camera != null && camera.IsTopView;
+        float yaw = camera?.Camera != null ? camera.Camera.Transform.EulerAngles.Y : 0f;
+
+        Transform dot = GreenDot.Transform;
+        dot.LocalScale = topView ? new Vector3(GreenDotOriginalSize.X) : GreenDotOriginalSize;
+        dot.Rotation = Mathx.Euler(-90f, yaw, 0f);
+        m_DummyVector3 = Vector3.Transform(i_Offset, Mathx.Euler(0f, yaw, 0f));
+        dot.Position = Transform.Position + m_DummyVector3 + new Vector3(0f, k_GreenDotLift, 0f);
+    }
+
+    public void BallBaseVFXAnim()
+    {
+        if (BallBaseVFX == null)
+        {
+            return;
+        }
+        SpriteRenderer ring = BallBaseVFX;
+        ring.SceneObject.SetActive(true);
+        ring.Transform.LocalScale = Vector3.Zero;
+        SetRingAlpha(1f);
+        ring.Transform.Rotation = Mathx.Euler(90f, 0f, 0f);
+        Tweens.Scale(ring.Transform, m_BallBaseVFXOriginalScale, BallBaseVFXAnimDuration).SetEase(BallBaseVFXEase);
+        m_HideBaseRing ??= HideBaseRing;
+        Tweens.To(GetRingAlpha, SetRingAlpha, 0f, BallBaseVFXAnimDuration)
+            .SetDelay(BallBaseVFXAlphaDelay)
+            .SetEase(BallBaseVFXEase)
+            .SetTarget(ring)
+            .OnComplete(m_HideBaseRing);
+    }
+
+    private float GetRingAlpha() => BallBaseVFX != null ? BallBaseVFX.Color.A : 0f;
+
+    private void SetRingAlpha(float i_Alpha)
+    {
+        if (BallBaseVFX != null)
+        {
+            BallBaseVFX.Color = BallBaseVFX.Color.WithAlpha(i_Alpha);
+        }
+    }
+
+    private void HideBaseRing() => BallBaseVFX?.SceneObject.SetActive(false);
+
+    // ----- bus -----
+
+    public void OnCoreLoop_Awake()
+    {
+        if (GreenDot != null)
+        {
+            GreenDot.SceneObject.SetActive(false);
+            GreenDotOriginalSize = GreenDot.Transform.LocalScale;
+        }
+        if (BallBaseVFX != null)
+        {
+            BallBaseVFX.SceneObject.SetActive(false);
+            m_BallBaseVFXOriginalScale = BallBaseVFX.Transform.LocalScale;
+        }
+    }
+
+    public void OnCoreLoop_Start()
+    {
+    }
+
+    public void OnCoreLoop_End()
+    {
+    }
+
+    public void OnCoreLoop_Reset() => OnReset(true);
+
+    public void OnGame_ModeSelection(eGameMode i_GameMode)
+    {
+    }
+
+    public void OnGame_Start()
+    {
+    }
+
+    public void OnGame_Reset()
+    {
+    }
+
+    public void OnGame_Pause()
+    {
+    }
+
+    public void OnGame_UnPause()
+    {
+    }
+
+    public void OnGame_Continue()
+    {
+    }
+
+    public void OnGame_OnGamePreOver()
+    {
+    }
+
+    public void OnGame_OnGameOver()
+    {
+    }
+}

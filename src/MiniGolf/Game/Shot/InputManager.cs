@@ -1,0 +1,138 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.UI;
+using MiniGolf.Game.State;
+
+namespace MiniGolf.Game;
+
+/// <summary>
+/// The shot gesture: press, drag (measured on the HUD's camera canvas) and release, which fires
+/// the shot or cancels it; also the developer keys.
+/// </summary>
+public class InputManager : InputManagerBaseSeam
+{
+    public float MinDistanceToShot = 25f;
+    public float MaxDistance = 300f;
+    public Vector2 GreenDotVectorMultiplier = new(1f, 1f);
+    internal Vector3 m_VectorFromBall;
+    internal Vector3 m_OnDownPos;
+    private Vector3 m_DummyVector3;
+
+    public override void OnCoreLoop_Awake()
+    {
+        base.OnCoreLoop_Awake();
+        m_VectorFromBall = Vector3.Zero;
+    }
+
+    public override void OnUpdate_Update()
+    {
+        base.OnUpdate_Update();
+        DeveloperKeys();
+    }
+
+    public override void OnMouse_Down(SceneObject? i_ObjectClicked)
+    {
+        base.OnMouse_Down(i_ObjectClicked);
+        m_OnDownPos = PointerOnCanvas();
+    }
+
+    public override void OnMouse_Hold(SceneObject? i_ObjectClicked)
+    {
+        base.OnMouse_Hold(i_ObjectClicked);
+        if (!ShotContext.IsState(eGameState.Idle))
+        {
+            return;
+        }
+        Vector3 finger = PointerOnCanvas();
+        BallBehaviour? ball = ShotContext.Ball;
+        // The first shot of a field is a pull-back: the finger never counts above the press point.
+        if (ball != null && ball.IsInitPos && finger.Y > m_OnDownPos.Y)
+        {
+            finger.Y = m_OnDownPos.Y;
+        }
+        m_VectorFromBall = finger - m_OnDownPos;
+        if (m_VectorFromBall.Length() > MaxDistance)
+        {
+            m_VectorFromBall = Vector3.Normalize(m_VectorFromBall) * MaxDistance;
+        }
+
+        CameraManager? camera = ShotContext.Camera;
+        float forward = camera != null && camera.IsTopView ? GreenDotVectorMultiplier.X : GreenDotVectorMultiplier.Y;
+        ball?.SetGreenDotPos(new Vector3(m_VectorFromBall.X * GreenDotVectorMultiplier.X, 0f, m_VectorFromBall.Y * forward));
+    }
+
+    public override void OnMouse_Up(SceneObject? i_ObjectClicked)
+    {
+        base.OnMouse_Up(i_ObjectClicked);
+        if (m_VectorFromBall.Length() > MinDistanceToShot)
+        {
+            ShotContext.Game?.PlayBall();
+        }
+        else
+        {
+            BallBehaviour? ball = ShotContext.Ball;
+            ball?.GreenDot?.SceneObject.SetActive(false);
+            ShotContext.Designer?.HideDots();
+        }
+        m_VectorFromBall = Vector3.Zero;
+    }
+
+    /// <summary>The drag laid on the ground (screen right = x, screen up = z) and turned with the camera rig.</summary>
+    public Vector3 GetDraggedVector()
+    {
+        m_DummyVector3 = new Vector3(m_VectorFromBall.X, 0f, m_VectorFromBall.Y);
+        Transform? rig = ShotContext.Camera?.CameraRig;
+        if (rig != null)
+        {
+            m_DummyVector3 = Vector3.Transform(m_DummyVector3, rig.Rotation);
+        }
+        return m_DummyVector3;
+    }
+
+    private Vector3 PointerOnCanvas()
+    {
+        Canvas? canvas = ShotContext.HUD?.HUDRefs?.CameraBasedCanvas;
+        Vector2 pointer = Engine.Input.Input.PointerPosition;
+        if (canvas == null)
+        {
+            return new Vector3(pointer, 0f);
+        }
+        return ScreenToUISpace(canvas, pointer);
+    }
+
+    // Same conversion as the framework's screen-to-canvas utility: screen point to a point on the canvas plane.
+    internal static Vector3 ScreenToUISpace(Canvas i_Canvas, Vector2 i_ScreenPos) => i_Canvas.ScreenToCanvasWorld(i_ScreenPos);
+
+    private void DeveloperKeys()
+    {
+        GameManager? game = ShotContext.Game;
+        if (game == null)
+        {
+            return;
+        }
+        if (Engine.Input.Input.GetKeyDown(KeyCode.R))
+        {
+            game.GameOver();
+        }
+        if (Engine.Input.Input.GetKeyDown(KeyCode.W))
+        {
+            game.LevelComplete();
+        }
+        if (Engine.Input.Input.GetKeyDown(KeyCode.Q))
+        {
+            game.SetPreviousGame();
+            ShotContext.Camera?.SetTopCamera(ShotContext.Fields?.CurrField);
+        }
+        if (Engine.Input.Input.GetKeyDown(KeyCode.E))
+        {
+            game.SetNextGame(false);
+            ShotContext.Camera?.SetTopCamera(ShotContext.Fields?.CurrField);
+        }
+        if (Engine.Input.Input.GetKeyDown(KeyCode.T))
+        {
+            game.m_CurrTrys = game.MaxTrys;
+            game.OnGame_OnGameOver();
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using MiniGolf.Game.State;
+using VelmorSDK.Core;
+
+namespace MiniGolf.Game;
+
+/// <summary>
+/// How the shot components reach the golf flow, the managers and the remote values: one place,
+/// through the registry, never by searching the scene.
+/// </summary>
+internal static class ShotContext
+{
+    internal const string k_Curved = "Curved";
+
+    public static GameManager? Game => Managers.Instance?.Global.Game as GameManager;
+
+    public static GameManagerRefs? Refs => Game?.Refs;
+
+    public static BallBehaviour? Ball => Game?.Refs?.Ball;
+
+    public static TrajectoryDesigner? Designer => Game?.Refs?.TrajectoryDesigner;
+
+    public static CameraManager? Camera => Game?.Refs?.CameraManager;
+
+    public static FieldsManager? Fields => Game?.Refs?.FieldSwitch;
+
+    public static InputManager? Input => Managers.Instance?.Global.Input as InputManager;
+
+    public static HUDManager? HUD => Managers.Instance?.Global.HUD as HUDManager;
+
+    public static MenuManager? Menu => Managers.Instance?.Global.Menu as MenuManager;
+
+    public static SoundManager? Sound => Managers.Instance?.Global.Sound as SoundManager;
+
+    public static bool IsState(eGameState i_State)
+    {
+        GameManager? game = Game;
+        return game != null && game.GameState == i_State;
+    }
+
+    private static readonly string[] s_TagNames = Enum.GetNames<eTags>();
+
+    /// <summary>The scene tag that stands for a gameplay tag (no allocation).</summary>
+    public static string TagName(eTags i_Tag) => (uint)i_Tag < (uint)s_TagNames.Length ? s_TagNames[(int)i_Tag] : string.Empty;
+
+    public static bool HasTag(Engine.SceneObject i_Object, eTags i_Tag) => i_Object.Tag == TagName(i_Tag);
+
+    public static bool IsCurvedInput => ShotRemoteSettings.InputType == k_Curved;
+
+    public static bool BallShouldBounce => ShotRemoteSettings.BallShouldBounce;
+}

@@ -1,0 +1,333 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using MiniGolf.Game.State;
+using VelmorSDK.Core;
+using VelmorSDK.Events;
+using VelmorSDK.ManagerBases;
+
+namespace MiniGolf.Game;
+
+/// <summary>
+/// Turns the drag into the launch vector and curve of the next shot and previews the path as a
+/// row of dots, mirrored where the launch line meets a rail.
+/// </summary>
+public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEvents, IGameLoopEvents
+{
+    private const float k_CurveGateAngle = 45f;
+    private const float k_SimulatedMassInverse = 0.1f;
+    private const float k_CushionRayDrop = 0.025f;
+    private const float k_CushionRayLength = 10000000f;
+
+    public float OverallMultiplier = 1f;
+    public float ForwardMultiplier = 1f;
+    public float AngleToStartCurve = 45f;
+    public float CurveMultiplier = 10f;
+    public Transform? DotsParent;
+    public float m_CurrCurveMultiplier;
+    public Vector3 m_Direction;
+    public int TrajectoryPoints = 50;
+    public float TrajectoryErrorCompensation = 1f;
+    public int InitDistance;
+    public int DotsOffset = 1;
+    public int DotsAmount = 6;
+    public int DotsAddedOnCushion = 4;
+    public float SizeMultiplier = 1f;
+    public Vector3 LastDotPosition;
+    internal readonly List<MeshRenderer> m_DotChildren = new();
+    public Material? DotsMaterial;
+    public Vector3 initPos;
+    public Vector3 Vel;
+    public readonly List<Vector3> CalculatedTrajectoryPos = new();
+    internal bool m_DotOutsideOfCushion;
+    internal Vector3 m_BeforeCushionVector;
+    internal RaycastHit m_RaycastHit;
+    private Vector3 m_DummyVector3;
+    private float m_DummyFloat;
+
+    public void OnCoreLoop_Awake()
+    {
+        m_DotChildren.Clear();
+        if (DotsParent == null)
+        {
+            Log.Error($"{Name}-OnCoreLoop_Awake: no DotsParent");
+            return;
+        }
+        for (int i = 0; i < DotsParent.ChildCount; i++)
+        {
+            Transform child = DotsParent.GetChild(i);
+            MeshRenderer? dot = child.SceneObject.GetComponent<MeshRenderer>();
+            if (dot == null)
+            {
+                Log.Warning($"{Name}-OnCoreLoop_Awake: dot {child.SceneObject.Name} has no MeshRenderer; left out");
+                continue;
+            }
+            m_DotChildren.Add(dot);
+            child.LocalPosition = Vector3.Zero;
+        }
+        if (m_DotChildren.Count < DotsAmount + 1)
+        {
+            Log.Warning($"{Name}-OnCoreLoop_Awake: {m_DotChildren.Count} dots; at least {DotsAmount + 1} are needed");
+        }
+        SetDotsColor(Color.White);
+    }
+
+    public void SetDotsColor(Color i_Color)
+    {
+        DotsMaterial?.SetColor(Material.ColorMultiplierProperty, i_Color);
+    }
+
+    public void OnUpdate_Update()
+    {
+        if (!ShotContext.IsState(eGameState.Idle))
+        {
+            return;
+        }
+        BallBehaviour? ball = ShotContext.Ball;
+        if (ball != null)
+        {
+            Transform.Position = ball.Transform.Position;
+        }
+        DotsParent?.SceneObject.SetActive(true);
+
+        InputManager? input = ShotContext.Input;
+        Vector3 drag = input != null ? input.GetDraggedVector() : Vector3.Zero;
+        m_DummyVector3 = drag;
+
+        Vector3 launch;
+        if (ball == null || ball.IsInitPos)
+        {
+            launch = FirstShotLaunch(drag, out m_CurrCurveMultiplier, out m_DummyFloat);
+        }
+        else
+        {
+            launch = new Vector3(-drag.X, 0f, -drag.Z);
+            m_CurrCurveMultiplier = 0f;
+        }
+        m_Direction = launch * OverallMultiplier;
+
+        CalculateTrajectory();
+        DrawTrajectory(DotsAmount, DotsOffset);
+    }
+
+    /// <summary>
+    /// The first shot of a field is a pull-back: only a backward drag launches, and a sideways one
+    /// becomes a forward shot that bends by the curve.
+    /// </summary>
+    internal Vector3 FirstShotLaunch(Vector3 i_Drag, out float o_Curve, out float o_Angle)
+    {
+        Vector3 launch = i_Drag.Z > 0f ? Vector3.Zero : new Vector3(-i_Drag.X, 0f, MathF.Abs(i_Drag.Z));
+        o_Angle = LaunchAngle(launch);
+        o_Curve = o_Angle <= k_CurveGateAngle
+            ? 0f
+            : Mathx.Lerp(0f, CurveMultiplier, Mathx.InverseLerp(AngleToStartCurve, 90f, o_Angle));
+        return new Vector3(launch.X, 0f, launch.Length() * ForwardMultiplier);
+    }
+
+    // Degrees from world forward, computed from the flat components so that a diagonal is exactly 45.
+    private static float LaunchAngle(Vector3 i_Launch)
+    {
+        if (i_Launch.LengthSquared() <= 0f)
+        {
+            return 0f;
+        }
+        float flat = MathF.Sqrt(i_Launch.X * i_Launch.X + i_Launch.Y * i_Launch.Y);
+        return MathF.Atan2(flat, i_Launch.Z) * (180f / MathF.PI);
+    }
+
+    public void CalculateTrajectory()
+    {
+        CalculatedTrajectoryPos.Clear();
+        initPos = Transform.Position;
+        Vel = m_Direction * k_SimulatedMassInverse;
+        CalculatedTrajectoryPos.Add(initPos);
+        float dt = Time.FixedDeltaTime;
+        bool curved = ShotContext.IsCurvedInput;
+        Vector3 curveStep = Vector3.UnitX * (-m_Direction.X) * k_SimulatedMassInverse * m_CurrCurveMultiplier * dt * TrajectoryErrorCompensation;
+        for (int i = 0; i <= TrajectoryPoints - 2; i++)
+        {
+            CalculatedTrajectoryPos.Add(CalculatedTrajectoryPos[i] + Vel * dt);
+            if (curved)
+            {
+                Vel += curveStep;
+            }
+        }
+    }
+
+    public void DrawTrajectory(int i_DotsAmount, int i_DotsOffset)
+    {
+        m_DotOutsideOfCushion = false;
+        Vector3 origin = Transform.Position;
+        bool hasHit = false;
+        Vector3 normal = Vector3.Zero;
+        m_RaycastHit = default;
+        if (m_Direction.LengthSquared() > 0f)
+        {
+            int cushionMask = CushionMask();
+            if (cushionMask != 0
+                && Physics.Raycast(origin - Vector3.UnitY * k_CushionRayDrop, Vector3.Normalize(m_Direction), out m_RaycastHit,
+                    k_CushionRayLength, cushionMask))
+            {
+                normal = new Vector3(m_RaycastHit.Normal.X, 0f, m_RaycastHit.Normal.Z);
+                // A rail hit on its top face has no side to mirror off.
+                hasHit = normal.LengthSquared() > 1e-12f;
+                normal = hasHit ? Vector3.Normalize(normal) : Vector3.Zero;
+            }
+        }
+        Vector3 hitPoint = m_RaycastHit.Point;
+        Vector3 along = m_Direction.LengthSquared() > 0f ? Vector3.Normalize(m_Direction) : Vector3.Zero;
+        Vector3 wall = new(-normal.Z, 0f, normal.X);
+        int count = CalculatedTrajectoryPos.Count;
+
+        for (int k = 0; k < m_DotChildren.Count; k++)
+        {
+            int j = InitDistance + k * i_DotsOffset;
+            if (j < 0 || j >= count)
+            {
+                break;
+            }
+            MeshRenderer dot = m_DotChildren[k];
+            Transform dotTransform = dot.Transform;
+            dotTransform.LocalScale = new Vector3(MathF.Pow(SizeMultiplier, k));
+            Vector3 p = CalculatedTrajectoryPos[j];
+            dotTransform.Position = p;
+
+            if (hasHit && IsPastCushion(p, hitPoint, wall))
+            {
+                Vector3 travelled = along * (Vector3.Distance(origin, p) - m_RaycastHit.Distance);
+                dotTransform.Position = hitPoint + Reflect(travelled, normal);
+                if (k >= i_DotsAmount || m_DotOutsideOfCushion)
+                {
+                    if (k > 0)
+                    {
+                        dotTransform.Position = m_DotChildren[k - 1].Transform.Position + m_BeforeCushionVector;
+                    }
+                }
+                else
+                {
+                    m_DotOutsideOfCushion = true;
+                    Vector3 a;
+                    Vector3 b;
+                    if (k >= 2)
+                    {
+                        a = m_DotChildren[k - 1].Transform.Position;
+                        b = m_DotChildren[k - 2].Transform.Position;
+                    }
+                    else
+                    {
+                        a = CalculatedTrajectoryPos[Math.Min(i_DotsOffset, count - 1)];
+                        b = CalculatedTrajectoryPos[0];
+                    }
+                    m_BeforeCushionVector = Reflect(a - b, normal);
+                }
+            }
+
+            dot.Enabled = (k < i_DotsAmount && !m_DotOutsideOfCushion)
+                || (m_DotOutsideOfCushion && k < i_DotsAmount + DotsAddedOnCushion);
+        }
+    }
+
+    /// <summary>Whether a dot lies behind the rail, or a visible dot has already crossed it.</summary>
+    private bool IsPastCushion(Vector3 i_Dot, Vector3 i_HitPoint, Vector3 i_Wall)
+    {
+        if (m_DotOutsideOfCushion)
+        {
+            return true;
+        }
+        Vector3 offset = i_Dot - i_HitPoint;
+        if (offset.LengthSquared() <= 0f)
+        {
+            return false;
+        }
+        Vector3 v = Vector3.Normalize(offset);
+        float s = Mathx.Angle(v, i_Wall);
+        if (v.Z * i_Wall.X - v.X * i_Wall.Z < 0f)
+        {
+            s = -s;
+        }
+        return s > 0f;
+    }
+
+    private static Vector3 Reflect(Vector3 i_Vector, Vector3 i_Normal) => i_Vector - 2f * Vector3.Dot(i_Vector, i_Normal) * i_Normal;
+
+    private static int CushionMask()
+    {
+        int layer = LayerMask.NameToLayer(nameof(eLayers.Cushion));
+        return layer < 0 ? 0 : 1 << layer;
+    }
+
+    public void HideDots()
+    {
+        if (DotsAmount >= 0 && DotsAmount < m_DotChildren.Count)
+        {
+            LastDotPosition = m_DotChildren[DotsAmount].Transform.Position;
+        }
+        else
+        {
+            Log.Warning($"{Name}-HideDots: no dot {DotsAmount} to take the last dot position from");
+        }
+        for (int i = 0; i < m_DotChildren.Count; i++)
+        {
+            m_DotChildren[i].Enabled = false;
+        }
+    }
+
+    public void OnReset()
+    {
+        for (int i = 0; i < m_DotChildren.Count; i++)
+        {
+            m_DotChildren[i].Enabled = true;
+            m_DotChildren[i].Transform.LocalPosition = Vector3.Zero;
+        }
+        BallBehaviour? ball = ShotContext.Ball;
+        if (ball != null)
+        {
+            Transform.Position = ball.Transform.Position;
+        }
+    }
+
+    public void OnCoreLoop_Start()
+    {
+    }
+
+    public void OnCoreLoop_End()
+    {
+    }
+
+    public void OnCoreLoop_Reset()
+    {
+    }
+
+    public void OnGame_ModeSelection(eGameMode i_GameMode)
+    {
+    }
+
+    public void OnGame_Start()
+    {
+    }
+
+    public void OnGame_Reset()
+    {
+    }
+
+    public void OnGame_Pause()
+    {
+    }
+
+    public void OnGame_UnPause()
+    {
+    }
+
+    public void OnGame_Continue()
+    {
+    }
+
+    public void OnGame_OnGamePreOver()
+    {
+    }
+
+    public void OnGame_OnGameOver()
+    {
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+using MiniGolf.Game;
+using Xunit;
+
+namespace MiniGolf.Tests.Shot;
+
+public sealed class TrajectoryDesignerTests : ShotTestBase
+{
+    [Theory]
+    [InlineData(0f, -100f, 45f, 0f)]       // straight back
+    [InlineData(100f, -100f, 45f, 0f)]     // exactly 45 degrees: the gate
+    [InlineData(100f, 0f, 45f, 10f)]       // sideways: the full curve
+    [InlineData(-100f, -41.4214f, 45f, 5f)] // 67.5 degrees: half way
+    [InlineData(100f, -83.91f, 60f, 0f)]   // 50 degrees passes the gate but is below the ramp start
+    [InlineData(100f, -100f, 10f, 0f)]     // the gate stays at 45 whatever the ramp start
+    public void The_first_shot_curve_follows_the_45_degree_gate_and_the_ramp(float i_X, float i_Z, float i_Start, float i_Curve)
+    {
+        Designer.AngleToStartCurve = i_Start;
+        Designer.FirstShotLaunch(new Vector3(i_X, 0f, i_Z), out float curve, out _);
+        Assert.Equal(i_Curve, curve, 3);
+    }
+
+    [Theory]
+    [InlineData(30f, -40f, 2f, -30f, 100f)]  // sideways part kept, forward part = length x ForwardMultiplier
+    [InlineData(30f, 40f, 2f, 0f, 0f)]       // a forward drag launches nothing
+    public void The_first_shot_launch_is_a_pull_back(float i_X, float i_Z, float i_Forward, float i_LaunchX, float i_LaunchZ)
+    {
+        Designer.ForwardMultiplier = i_Forward;
+        Vector3 launch = Designer.FirstShotLaunch(new Vector3(i_X, 0f, i_Z), out _, out _);
+        Assert.Equal(new Vector3(i_LaunchX, 0f, i_LaunchZ), launch);
+    }
+
+    [Fact]
+    public void Later_shots_reverse_the_drag_in_any_direction_and_never_curve()
+    {
+        Ball.IsInitPos = false;
+        Designer.OverallMultiplier = 0.5f;
+        Input.m_VectorFromBall = new Vector3(100f, 0f, 0f);
+        Step();
+        Assert.Equal(new Vector3(-50f, 0f, 0f), Designer.m_Direction);
+        Assert.Equal(0f, Designer.m_CurrCurveMultiplier);
+    }
+
+    [Theory]
+    [InlineData("Curved", true)]
+    [InlineData("Straight", false)]
+    public void The_previewed_path_bends_only_with_curved_input(string i_InputType, bool i_Bends)
+    {
+        ShotRemoteSettings.InputType = i_InputType;
+        Designer.m_Direction = new Vector3(2f, 0f, 5f);
+        Designer.m_CurrCurveMultiplier = 10f;
+        Designer.CalculateTrajectory();
+        Assert.Equal(50, Designer.CalculatedTrajectoryPos.Count);
+        Vector3 last = Designer.CalculatedTrajectoryPos[^1] - Designer.initPos;
+        // Straight: 49 steps at m_Direction x 0.1 per second.
+        Vector3 straight = new Vector3(0.2f, 0f, 0.5f) * (49 * 0.02f);
+        if (i_Bends)
+        {
+            Assert.True(last.X < straight.X - 0.01f, $"{last}");
+        }
+        else
+        {
+            Assert.Equal(straight.X, last.X, 4);
+        }
+        Assert.Equal(straight.Z, last.Z, 4);
+    }
+
+    [Fact]
+    public void A_single_trajectory_point_places_only_the_first_dot_at_the_ball()
+    {
+        Designer.TrajectoryPoints = 1;
+        Designer.Transform.Position = new Vector3(1f, 0.04f, 2f);
+        foreach (var dot in Designer.m_DotChildren)
+        {
+            dot.Transform.Position = new Vector3(9f);
+        }
+        Designer.m_Direction = new Vector3(0f, 0f, 5f);
+        Designer.CalculateTrajectory();
+        Designer.DrawTrajectory(Designer.DotsAmount, 1);
+        Assert.Single(Designer.CalculatedTrajectoryPos);
+        Assert.Equal(new Vector3(1f, 0.04f, 2f), Designer.m_DotChildren[0].Transform.Position);
+        Assert.Equal(new Vector3(9f), Designer.m_DotChildren[1].Transform.Position);
+    }
+
+    // Straight along +z from the ball: point j is 0.01 m out, dot k at point 10k, so 0.1 m apart.
+    private void DrawStraight()
+    {
+        Designer.Transform.Position = new Vector3(0f, 0.04f, 0f);
+        Designer.m_Direction = new Vector3(0f, 0f, 5f);
+        Designer.m_CurrCurveMultiplier = 0f;
+        Designer.TrajectoryPoints = 120;
+        Designer.CalculateTrajectory();
+        Designer.DrawTrajectory(Designer.DotsAmount, 10);
+    }
+
+    [Fact]
+    public void Without_a_rail_ahead_exactly_the_normal_dots_show_on_the_path()
+    {
+        DrawStraight();
+        for (int k = 0; k < 11; k++)
+        {
+            Assert.Equal(k < 6, Designer.m_DotChildren[k].Enabled);
+            Assert.Equal(0.1f * k, Designer.m_DotChildren[k].Transform.Position.Z, 4);
+        }
+        Assert.False(Designer.m_DotOutsideOfCushion);
+    }
+
+    [Fact]
+    public void Dots_past_a_rail_are_mirrored_and_four_more_show()
+    {
+        // Rail face at z = 0.25: dot 3 (z = 0.3) is the first behind it.
+        Box("Rail", nameof(eTags.Cushion), new Vector3(0f, 0.05f, 0.275f), new Vector3(2f, 0.1f, 0.05f), k_CushionLayer);
+        Step();
+        DrawStraight();
+
+        for (int k = 0; k < 3; k++)
+        {
+            Assert.Equal(0.1f * k, Designer.m_DotChildren[k].Transform.Position.Z, 4);
+        }
+        // Dot 3 is reflected back by what it went past; the rest follow with the mirrored spacing.
+        Assert.Equal(0.2f, Designer.m_DotChildren[3].Transform.Position.Z, 3);
+        for (int k = 4; k < 11; k++)
+        {
+            Vector3 step = Designer.m_DotChildren[k].Transform.Position - Designer.m_DotChildren[k - 1].Transform.Position;
+            Assert.Equal(-0.1f, step.Z, 3);
+            Assert.Equal(0f, step.X, 4);
+        }
+        for (int k = 0; k < 11; k++)
+        {
+            Assert.Equal(k < 10, Designer.m_DotChildren[k].Enabled);
+        }
+    }
+
+    [Fact]
+    public void An_angled_shot_mirrors_off_a_rail_sideways()
+    {
+        Box("Rail", nameof(eTags.Cushion), new Vector3(0f, 0.05f, 0.325f), new Vector3(4f, 0.1f, 0.05f), k_CushionLayer);
+        Step();
+        Designer.Transform.Position = new Vector3(0f, 0.04f, 0f);
+        Designer.m_Direction = new Vector3(3f, 0f, 4f);
+        Designer.TrajectoryPoints = 200;
+        Designer.CalculateTrajectory();
+        Designer.DrawTrajectory(Designer.DotsAmount, 10);
+        // Dots 0.1 m apart along (0.6, 0, 0.8); the rail at z = 0.3 is met after 0.375 m, so dot 4 crosses first.
+        Vector3 dot9 = Designer.m_DotChildren[9].Transform.Position;
+        Assert.True(Designer.m_DotOutsideOfCushion);
+        Assert.True(dot9.Z < 0.3f, $"{dot9}");
+        Assert.True(dot9.X > 0.5f, $"{dot9}");
+        Vector3 last = Designer.m_DotChildren[9].Transform.Position - Designer.m_DotChildren[8].Transform.Position;
+        Assert.Equal(0.06f, last.X, 3);
+        Assert.Equal(-0.08f, last.Z, 3);
+    }
+
+    [Fact]
+    public void Hiding_takes_the_first_dot_past_the_visible_ones_and_reset_shows_them_at_the_ball()
+    {
+        DrawStraight();
+        Designer.HideDots();
+        Assert.Equal(0.6f, Designer.LastDotPosition.Z, 4);
+        Assert.All(Designer.m_DotChildren, d => Assert.False(d.Enabled));
+        Designer.OnReset();
+        Assert.All(Designer.m_DotChildren, d => Assert.True(d.Enabled));
+        Assert.All(Designer.m_DotChildren, d => Assert.Equal(Vector3.Zero, d.Transform.LocalPosition));
+    }
+}
