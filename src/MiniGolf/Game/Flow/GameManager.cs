@@ -24,7 +24,7 @@ public class GameManager : GameManagerBase
     public int MaxTrys = 3;
     protected int m_OriginalMaxTrys = 3;
     public int TrysToAddAfterContinue = 5;
-    protected int m_CurrTrys;
+    protected internal int m_CurrTrys;
     public bool StartWithMenu = true;
     public bool UsedDebug;
     public int DiamondsPicked;

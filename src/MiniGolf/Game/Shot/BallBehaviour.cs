@@ -15,7 +15,7 @@ namespace MiniGolf.Game;
 /// The golf ball: launch, curve and booster forces, stop check, bounces, trigger zones, the
 /// killing floor and the two small aids under it (green aiming dot, base ring).
 /// </summary>
-public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEvents, IGameLoopEvents
+public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEvents, IGameLoopEvents, IFlowBall
 {
     internal const string k_StopCheckRoutine = nameof(CheckingForStoppedBall);
     private const float k_PowerPadMaxDistance = 5f;

@@ -122,12 +122,12 @@ public class InputManager : InputManagerBaseSeam
         if (Engine.Input.Input.GetKeyDown(KeyCode.Q))
         {
             game.SetPreviousGame();
-            ShotContext.Camera?.SetTopCamera(ShotContext.Fields?.CurrField);
+            SetTopCameraOnCurrentField();
         }
         if (Engine.Input.Input.GetKeyDown(KeyCode.E))
         {
             game.SetNextGame(false);
-            ShotContext.Camera?.SetTopCamera(ShotContext.Fields?.CurrField);
+            SetTopCameraOnCurrentField();
         }
         if (Engine.Input.Input.GetKeyDown(KeyCode.T))
         {

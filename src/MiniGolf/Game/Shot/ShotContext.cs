@@ -15,11 +15,11 @@ internal static class ShotContext
 
     public static GameManagerRefs? Refs => Game?.Refs;
 
-    public static BallBehaviour? Ball => Game?.Refs?.Ball;
+    public static BallBehaviour? Ball => Game?.Refs?.Ball as BallBehaviour;
 
-    public static TrajectoryDesigner? Designer => Game?.Refs?.TrajectoryDesigner;
+    public static TrajectoryDesigner? Designer => Game?.Refs?.TrajectoryDesigner as TrajectoryDesigner;
 
-    public static CameraManager? Camera => Game?.Refs?.CameraManager;
+    public static CameraManager? Camera => Game?.Refs?.CameraManager as CameraManager;
 
     public static FieldsManager? Fields => Game?.Refs?.FieldSwitch;
 
@@ -44,7 +44,10 @@ internal static class ShotContext
 
     public static bool HasTag(Engine.SceneObject i_Object, eTags i_Tag) => i_Object.Tag == TagName(i_Tag);
 
-    public static bool IsCurvedInput => ShotRemoteSettings.InputType == k_Curved;
+    private static MiniGolf.Services.FirebaseRemoteConfig? Remote => Managers.Instance?.Global.RemoteSettings?.FirebaseRemoteConfig;
 
-    public static bool BallShouldBounce => ShotRemoteSettings.BallShouldBounce;
+    /// <summary>Before the remote record exists the shot behaves as shipped: curved, bouncing.</summary>
+    public static bool IsCurvedInput => (Remote?.InputType ?? k_Curved) == k_Curved;
+
+    public static bool BallShouldBounce => Remote?.BallShouldBounce ?? true;
 }

@@ -13,7 +13,7 @@ namespace MiniGolf.Game;
 /// Turns the drag into the launch vector and curve of the next shot and previews the path as a
 /// row of dots, mirrored where the launch line meets a rail.
 /// </summary>
-public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEvents, IGameLoopEvents
+public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEvents, IGameLoopEvents, IFlowTrajectoryDesigner
 {
     private const float k_CurveGateAngle = 45f;
     private const float k_SimulatedMassInverse = 0.1f;
