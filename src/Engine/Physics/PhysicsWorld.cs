@@ -1,0 +1,571 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The Jitter2 world behind <see cref="Physics"/>: which collider belongs to which body, the
+/// pose sync with transforms, the step, triggers, and the callbacks after each step.
+/// </summary>
+internal static class PhysicsWorld
+{
+    // A transform moved further than this in one step teleports a kinematic body instead of sweeping it.
+    private const float k_maxKinematicSweep = 1f;
+
+    private static World s_world = CreateWorld();
+    private static int s_generation = 1;
+    private static Vector3 s_gravity = new(0f, -9.81f, 0f);
+
+    private static readonly List<RigidBody> s_dirtyBodies = new();
+    private static readonly List<Collider> s_dirtyColliders = new();
+    private static bool s_dirty;
+    private static bool s_inStep;
+
+    private static readonly List<PhysicsBody> s_moving = new();
+    private static readonly List<PhysicsBody> s_static = new();
+    private static readonly Dictionary<SceneObject, PhysicsBody> s_staticGroups = new();
+    private static readonly Dictionary<ulong, ColliderShape> s_shapesById = new();
+    private static readonly List<IDynamicTreeProxy> s_query = new();
+
+    private static readonly PairTracker s_pairs = new();
+
+    public static World World => s_world;
+
+    public static int Generation => s_generation;
+
+    public static Vector3 Gravity
+    {
+        get => s_gravity;
+        set
+        {
+            s_gravity = value;
+            s_world.Gravity = value;
+        }
+    }
+
+    public static bool IsCurrent(PhysicsBody body) => body.Generation == s_generation && !body.Removed;
+
+    public static bool TryGetShape(IDynamicTreeProxy proxy, out ColliderShape shape)
+    {
+        if (proxy is ColliderShape cs && IsCurrent(cs.Body) && !cs.Collider.m_tornDown)
+        {
+            shape = cs;
+            return true;
+        }
+        shape = null!;
+        return false;
+    }
+
+    public static List<IDynamicTreeProxy> QueryBuffer => s_query;
+
+    private static World CreateWorld()
+    {
+        var world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = s_gravity,
+            AllowDeactivation = true,
+        };
+        world.BroadPhaseFilter = new TriggerBroadPhaseFilter();
+        world.NarrowPhaseFilter = new SeamContactFilter(new TriangleEdgeCollisionFilter());
+        return world;
+    }
+
+    public static void Reset()
+    {
+        s_world.Dispose();
+        s_generation++;
+        s_gravity = new Vector3(0f, -9.81f, 0f);
+        s_world = CreateWorld();
+        s_dirtyBodies.Clear();
+        s_dirtyColliders.Clear();
+        s_dirty = false;
+        s_inStep = false;
+        s_moving.Clear();
+        s_static.Clear();
+        s_staticGroups.Clear();
+        s_shapesById.Clear();
+        s_query.Clear();
+        s_pairs.Reset();
+    }
+
+    // ----- structure -----
+
+    public static void MarkDirty(RigidBody body)
+    {
+        if (!body.m_dirtyQueued)
+        {
+            body.m_dirtyQueued = true;
+            s_dirtyBodies.Add(body);
+        }
+        s_dirty = true;
+    }
+
+    public static void MarkDirty(Collider collider)
+    {
+        if (!collider.m_dirtyQueued)
+        {
+            collider.m_dirtyQueued = true;
+            s_dirtyColliders.Add(collider);
+        }
+        s_dirty = true;
+    }
+
+    public static void MaterialChanged(Collider collider)
+    {
+        if (collider.m_shape is { } shape && IsCurrent(shape.Body))
+        {
+            ApplyMaterial(shape.Body);
+        }
+    }
+
+    /// <summary>Brings bodies and shapes up to date with the components (after adds, removals, activation changes).</summary>
+    public static void EnsureStructure()
+    {
+        if (!s_dirty || s_inStep)
+        {
+            return;
+        }
+        s_dirty = false;
+        if (s_dirtyBodies.Count > 0)
+        {
+            s_dirtyBodies.Sort(static (a, b) => a.m_serial.CompareTo(b.m_serial));
+            for (int i = 0; i < s_dirtyBodies.Count; i++)
+            {
+                RigidBody rb = s_dirtyBodies[i];
+                rb.m_dirtyQueued = false;
+                SyncRigidBody(rb);
+            }
+            s_dirtyBodies.Clear();
+        }
+        if (s_dirtyColliders.Count > 0)
+        {
+            s_dirtyColliders.Sort(static (a, b) => a.m_serial.CompareTo(b.m_serial));
+            for (int i = 0; i < s_dirtyColliders.Count; i++)
+            {
+                Collider c = s_dirtyColliders[i];
+                c.m_dirtyQueued = false;
+                SyncCollider(c);
+            }
+            s_dirtyColliders.Clear();
+        }
+        s_dirty = s_dirtyBodies.Count > 0 || s_dirtyColliders.Count > 0;
+        // Colliders moved between bodies may have emptied static groups.
+        for (int i = s_static.Count - 1; i >= 0; i--)
+        {
+            PhysicsBody pb = s_static[i];
+            if (pb.Shapes.Count == 0)
+            {
+                RemoveBody(pb);
+            }
+        }
+    }
+
+    private static void SyncRigidBody(RigidBody rb)
+    {
+        bool live = rb.m_body is { } current && IsCurrent(current);
+        bool want = rb.ShouldBeLive;
+        if (want && !live)
+        {
+            JBody body = s_world.CreateRigidBody();
+            body.Position = rb.Transform.Position;
+            body.Orientation = rb.Transform.Rotation;
+            var pb = new PhysicsBody(s_generation, rb.SceneObject, rb, body);
+            pb.Chain.Capture(rb.Transform, null);
+            rb.m_body = pb;
+            rb.Configure(body);
+            rb.ApplyMass();
+            s_moving.Add(pb);
+            // Colliders below now belong to this body.
+            foreach (Collider c in rb.SceneObject.GetComponentsInChildren<Collider>(true))
+            {
+                MarkDirty(c);
+            }
+        }
+        else if (!want && live)
+        {
+            PhysicsBody pb = rb.m_body!;
+            rb.Detached(pb.Body);
+            for (int i = pb.Shapes.Count - 1; i >= 0; i--)
+            {
+                Collider c = pb.Shapes[i].Collider;
+                DetachCollider(c, true);
+                MarkDirty(c);
+            }
+            RemoveBody(pb);
+            rb.m_body = null;
+        }
+    }
+
+    private static void SyncCollider(Collider c)
+    {
+        PhysicsBody? target = c.ShouldBeLive ? FindTargetBody(c) : null;
+        ColliderShape? shape = c.m_shape is { } s && IsCurrent(s.Body) ? s : null;
+        if (shape is not null && (!ReferenceEquals(shape.Body, target) || c.m_geometryDirty))
+        {
+            DetachCollider(c, target is null);
+            shape = null;
+        }
+        c.m_geometryDirty = false;
+        if (target is not null && shape is null)
+        {
+            AttachCollider(c, target);
+        }
+    }
+
+    private static PhysicsBody FindTargetBody(Collider c)
+    {
+        for (Transform? t = c.Transform; t is not null; t = t.Parent)
+        {
+            RigidBody? rb = t.SceneObject.GetComponent<RigidBody>();
+            if (rb is not null && rb.ShouldBeLive)
+            {
+                if (rb.m_body is not { } pb || !IsCurrent(pb))
+                {
+                    SyncRigidBody(rb);
+                }
+                return rb.m_body!;
+            }
+        }
+        SceneObject owner = c.SceneObject;
+        if (s_staticGroups.TryGetValue(owner, out PhysicsBody? group) && IsCurrent(group))
+        {
+            return group;
+        }
+        JBody body = s_world.CreateRigidBody();
+        body.Position = owner.Transform.Position;
+        body.Orientation = owner.Transform.Rotation;
+        body.MotionType = MotionType.Static;
+        group = new PhysicsBody(s_generation, owner, null, body);
+        group.Chain.Capture(owner.Transform, null);
+        s_staticGroups[owner] = group;
+        s_static.Add(group);
+        return group;
+    }
+
+    private static void AttachCollider(Collider c, PhysicsBody pb)
+    {
+        Transform owner = pb.Owner.Transform;
+        Transform t = c.Transform;
+        Vector3 scale = Vector3.Abs(t.LossyScale);
+        RigidBodyShape? inner = c.CreateShape(scale, out ShapeKind kind, out Vector3 extents);
+        if (inner is null)
+        {
+            return;
+        }
+        Quaternion ownerRot = owner.Rotation;
+        Quaternion inv = Quaternion.Conjugate(ownerRot);
+        Vector3 localPos = Vector3.Transform(t.TransformPoint(c.LocalCenter) - owner.Position, inv);
+        Quaternion localRot = ReferenceEquals(t, owner) ? Quaternion.Identity : Quaternion.Normalize(inv * t.Rotation);
+        var shape = new ColliderShape(c, pb, inner, kind, localPos, localRot) { Extents = extents, BuiltScale = scale };
+        shape.Chain.Capture(t, owner);
+        c.m_shape = shape;
+        c.m_bodyOwner = pb.Rigid?.SceneObject;
+        pb.Shapes.Add(shape);
+        s_shapesById[shape.ShapeId] = shape;
+        pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        if (pb.Rigid is { } rb)
+        {
+            rb.ApplyMass();
+        }
+        ApplyMaterial(pb);
+        if (!pb.IsStatic)
+        {
+            pb.Body.SetActivationState(true);
+        }
+    }
+
+    private static void DetachCollider(Collider c, bool leaving)
+    {
+        if (c.m_shape is not { } shape)
+        {
+            return;
+        }
+        c.m_shape = null;
+        PhysicsBody pb = shape.Body;
+        if (leaving)
+        {
+            s_pairs.RemoveCollider(c);
+        }
+        if (IsCurrent(pb))
+        {
+            WakeTouching(pb.Body);
+            pb.Shapes.Remove(shape);
+            pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            s_shapesById.Remove(shape.ShapeId);
+            if (pb.Rigid is { } rb)
+            {
+                rb.ApplyMass();
+            }
+            ApplyMaterial(pb);
+        }
+    }
+
+    private static void RemoveBody(PhysicsBody pb)
+    {
+        if (pb.Removed)
+        {
+            return;
+        }
+        foreach (ColliderShape s in pb.Shapes)
+        {
+            s_pairs.RemoveCollider(s.Collider);
+            s_shapesById.Remove(s.ShapeId);
+            s.Collider.m_shape = null;
+        }
+        pb.Shapes.Clear();
+        WakeTouching(pb.Body);
+        pb.Removed = true;
+        s_world.Remove(pb.Body);
+        if (pb.IsStatic)
+        {
+            s_static.Remove(pb);
+            if (s_staticGroups.TryGetValue(pb.Owner, out PhysicsBody? g) && ReferenceEquals(g, pb))
+            {
+                s_staticGroups.Remove(pb.Owner);
+            }
+        }
+        else
+        {
+            s_moving.Remove(pb);
+        }
+    }
+
+    // A removed floor must not leave a sleeping ball hanging in the air.
+    private static void WakeTouching(JBody body)
+    {
+        foreach (Arbiter a in body.Contacts)
+        {
+            JBody other = ReferenceEquals(a.Body1, body) ? a.Body2 : a.Body1;
+            if (other.MotionType != MotionType.Static)
+            {
+                other.SetActivationState(true);
+            }
+        }
+    }
+
+    private static void ApplyMaterial(PhysicsBody pb)
+    {
+        float friction = 0f;
+        float restitution = 0f;
+        bool any = false;
+        foreach (ColliderShape s in pb.Shapes)
+        {
+            if (s.IsTrigger)
+            {
+                continue;
+            }
+            friction = MathF.Max(friction, s.Collider.Friction);
+            restitution = MathF.Max(restitution, s.Collider.Bounciness);
+            any = true;
+        }
+        pb.Body.Friction = any ? friction : 0.2f;
+        pb.Body.Restitution = restitution;
+    }
+
+    // ----- transforms -----
+
+    /// <summary>Applies transform moves made by code since the last step. Kinematic bodies are swept only inside a step.</summary>
+    public static void SyncTransforms(bool forStep)
+    {
+        EnsureStructure();
+        for (int i = 0; i < s_moving.Count; i++)
+        {
+            SyncBody(s_moving[i], forStep);
+        }
+        for (int i = 0; i < s_static.Count; i++)
+        {
+            SyncBody(s_static[i], forStep);
+        }
+        EnsureStructure();
+    }
+
+    private static void SyncBody(PhysicsBody pb, bool forStep)
+    {
+        Transform owner = pb.Owner.Transform;
+        if (pb.Chain.Changed(owner, null))
+        {
+            RigidBody? rb = pb.Rigid;
+            if (rb is not null && rb.IsKinematic && !forStep)
+            {
+                // Left for the step, which sweeps it and pushes what is in the way.
+            }
+            else
+            {
+                Vector3 pos = owner.Position;
+                Quaternion rot = owner.Rotation;
+                if (rb is not null && rb.IsKinematic
+                    && Vector3.DistanceSquared(pos, pb.Body.Position) < k_maxKinematicSweep * k_maxKinematicSweep)
+                {
+                    rb.QueueKinematicMove(pos, rot);
+                }
+                else
+                {
+                    pb.Body.Position = pos;
+                    pb.Body.Orientation = rot;
+                }
+                pb.Chain.Capture(owner, null);
+                foreach (ColliderShape s in pb.Shapes)
+                {
+                    if (Vector3.Abs(s.Collider.Transform.LossyScale) != s.BuiltScale)
+                    {
+                        s.Collider.m_geometryDirty = true;
+                        MarkDirty(s.Collider);
+                    }
+                }
+            }
+        }
+        foreach (ColliderShape s in pb.Shapes)
+        {
+            Transform t = s.Collider.Transform;
+            if (!ReferenceEquals(t, owner) && s.Chain.Changed(t, owner))
+            {
+                s.Collider.m_geometryDirty = true;
+                MarkDirty(s.Collider);
+            }
+        }
+    }
+
+    public static void AfterTeleport(PhysicsBody pb)
+    {
+        pb.Chain.Capture(pb.Owner.Transform, null);
+        if (!pb.IsStatic)
+        {
+            pb.Body.SetActivationState(true);
+        }
+    }
+
+    // ----- step -----
+
+    public static void Simulate(float dt)
+    {
+        if (dt <= 0f || !float.IsFinite(dt))
+        {
+            return;
+        }
+        SyncTransforms(true);
+
+        for (int i = 0; i < s_moving.Count; i++)
+        {
+            PhysicsBody pb = s_moving[i];
+            pb.Rigid!.BeforeStep(pb.Body, dt);
+            pb.PreVelocity = pb.Body.Velocity;
+        }
+
+        s_inStep = true;
+        try
+        {
+            s_world.Step(dt, false);
+        }
+        finally
+        {
+            s_inStep = false;
+        }
+
+        for (int i = 0; i < s_moving.Count; i++)
+        {
+            PhysicsBody pb = s_moving[i];
+            RigidBody rb = pb.Rigid!;
+            rb.AfterStep(pb.Body, dt);
+            if (pb.Body.IsActive)
+            {
+                Transform t = pb.Owner.Transform;
+                Vector3 pos = pb.Body.Position;
+                if (!Physics.IsFinite(pos))
+                {
+                    Log.Error($"{pb.Owner.Name}-Physics: the body's position became {pos}; body stopped and put back");
+                    pb.Body.Position = t.Position;
+                    pb.Body.Velocity = JVector.Zero;
+                    pb.Body.AngularVelocity = JVector.Zero;
+                    continue;
+                }
+                t.Position = pos;
+                t.Rotation = pb.Body.Orientation;
+                pb.Chain.Capture(t, null);
+            }
+        }
+
+        UpdateTriggers();
+        s_pairs.Dispatch();
+        EnsureStructure();
+    }
+
+    // ----- contacts -----
+
+    public static void OnContactBegin(Arbiter arbiter)
+    {
+        ref ContactData cd = ref arbiter.Handle.Data;
+        if (!s_shapesById.TryGetValue(cd.Key.Key1, out ColliderShape? s1) || !s_shapesById.TryGetValue(cd.Key.Key2, out ColliderShape? s2))
+        {
+            return;
+        }
+        if (!ReferenceEquals(s1.Body.Body, arbiter.Body1))
+        {
+            (s1, s2) = (s2, s1);
+        }
+        s_pairs.BeginContact(s1, s2, ref cd, arbiter.Body1, arbiter.Body2);
+    }
+
+    public static void OnContactEnd(Arbiter arbiter)
+    {
+        ref ContactData cd = ref arbiter.Handle.Data;
+        if (!s_shapesById.TryGetValue(cd.Key.Key1, out ColliderShape? s1) || !s_shapesById.TryGetValue(cd.Key.Key2, out ColliderShape? s2))
+        {
+            return;
+        }
+        s_pairs.EndContact(s1.Collider, s2.Collider);
+    }
+
+    // ----- triggers -----
+
+    private static void UpdateTriggers()
+    {
+        s_pairs.BeginTriggerPass();
+        DynamicTree tree = s_world.DynamicTree;
+        for (int i = 0; i < s_moving.Count; i++)
+        {
+            PhysicsBody pb = s_moving[i];
+            for (int j = 0; j < pb.Shapes.Count; j++)
+            {
+                ColliderShape s = pb.Shapes[j];
+                JBoundingBox box = s.WorldBoundingBox;
+                s_query.Clear();
+                tree.Query(s_query, in box);
+                for (int k = 0; k < s_query.Count; k++)
+                {
+                    if (s_query[k] is not ColliderShape o || ReferenceEquals(o.Body, pb) || (!s.IsTrigger && !o.IsTrigger))
+                    {
+                        continue;
+                    }
+                    // Pairs of two moving bodies are found from both sides; keep one.
+                    if (!o.Body.IsStatic && o.Collider.m_serial < s.Collider.m_serial)
+                    {
+                        continue;
+                    }
+                    if (Overlap(s, o))
+                    {
+                        s_pairs.TouchTrigger(s.Collider, o.Collider);
+                    }
+                }
+            }
+        }
+        s_query.Clear();
+        s_pairs.EndTriggerPass();
+    }
+
+    private static bool Overlap(ColliderShape a, ColliderShape b)
+    {
+        JBody ba = a.RigidBody;
+        JBody bb = b.RigidBody;
+        JQuaternion qa = ba.Orientation;
+        JQuaternion qb = bb.Orientation;
+        JVector pa = ba.Position;
+        JVector pbp = bb.Position;
+        return NarrowPhase.Overlap(in a, in b, in qa, in qb, in pa, in pbp);
+    }
+}
