@@ -84,7 +84,7 @@ public abstract class ButtonBehaviour : Behaviour
         }
         if (m_Text == null)
         {
-            m_Text = SceneObject.GetComponentInChildren<Text>();
+            m_Text = SceneObject.GetComponentInChildren<Text>(true);
         }
     }
 
