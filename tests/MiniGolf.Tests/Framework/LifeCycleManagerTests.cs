@@ -226,7 +226,7 @@ public class LifeCycleManagerTests : FrameworkTestBase
 
     private sealed class PlainListener : Behaviour, IGameLoopEvents
     {
-        public void OnGame_ModeSelection(VelmorSDK.ManagerBases.eGameMode i_GameMode) { }
+        public void OnGame_ModeSelection(eGameMode i_GameMode) { }
         public void OnGame_Start() => Probe.Journal.Add("Stale:GameStart");
         public void OnGame_Reset() { }
         public void OnGame_Pause() { }

@@ -47,7 +47,7 @@ public class Probe : LifeCycleAttacher, IInitializationEvents, ISceneEvents, ICo
 
     public void OnFixedUpdate_Update() => Note("FixedUpdate");
 
-    public void OnGame_ModeSelection(VelmorSDK.ManagerBases.eGameMode i_GameMode) => Note("ModeSelection");
+    public void OnGame_ModeSelection(eGameMode i_GameMode) => Note("ModeSelection");
 
     public void OnGame_Start() => Note("GameStart");
 

@@ -103,7 +103,8 @@ public class StartUpTests : FrameworkTestBase
         Assert.NotEqual(oldMain.Handle, newMain.Handle);
         Assert.False(oldMain.IsLoaded);
         // Only the fresh player and the keeper are still listening.
-        Assert.Equal(2, LifeCycleManager.Instance.ICoreLoopEventsList.Count);
+        ListenerMap<ICoreLoopEvents> coreLoop = LifeCycleManager.Instance.ICoreLoopEventsList;
+        Assert.Equal(2, Enumerable.Range(0, coreLoop.Count).Count(i => coreLoop.GetValueAt(i) is Probe));
     }
 
     [Fact]

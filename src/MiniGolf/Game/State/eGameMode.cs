@@ -1,4 +1,4 @@
-namespace VelmorSDK.ManagerBases;
+namespace MiniGolf.Game.State;
 
 public enum eGameMode
 {

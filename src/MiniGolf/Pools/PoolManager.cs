@@ -1,0 +1,6 @@
+namespace MiniGolf.Pools;
+
+/// <summary>The game's pool manager.</summary>
+public class PoolManager : PoolManagerBase
+{
+}

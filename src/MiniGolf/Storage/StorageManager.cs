@@ -1,0 +1,34 @@
+using Engine;
+
+namespace MiniGolf.Storage;
+
+/// <summary>The game's storage manager: per-launch counters and the daily ad-counter resets.</summary>
+public class StorageManager : StorageManagerBase
+{
+    /// <summary>The local clock; tests move it to other days.</summary>
+    internal static Func<DateTime> s_Now = static () => DateTime.Now;
+
+    public override void OnInit_Init()
+    {
+        StorageData data = StorageData;
+        data.CurrSessionAttempts = 0;
+        DateTime today = s_Now().Date;
+
+        // Stamps hold midnights, so a reset happens at the first initialisation on a later date; a
+        // clock set back before the stamp waits until today is a full day past it again.
+        if ((today - data.RewardVideoTimeStamp).TotalDays >= 1.0)
+        {
+            int before = data.TotalVideosWatchedInDay;
+            data.RewardVideoTimeStamp = today;
+            data.TotalVideosWatchedInDay = 0;
+            Log.Info($"{Name}-OnInit_Init: TotalVideosWatchedInDay: Different Day.. Value: {before} resetting to: {data.TotalVideosWatchedInDay}");
+        }
+        if ((today - data.InterstitialTimeStamp).TotalDays >= 1.0)
+        {
+            int before = data.TotalInterstitialViewedInDay;
+            data.InterstitialTimeStamp = today;
+            data.TotalInterstitialViewedInDay = 0;
+            Log.Info($"{Name}-OnInit_Init: TotalInterstitialViewedInDay: Different Day.. Value: {before} resetting to: {data.TotalInterstitialViewedInDay}");
+        }
+    }
+}

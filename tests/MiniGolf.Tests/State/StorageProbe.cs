@@ -1,0 +1,33 @@
+using Engine;
+using VelmorSDK.Core;
+using VelmorSDK.Events;
+
+namespace MiniGolf.Tests.State;
+
+/// <summary>Notes each data-changed event with the frame it came on, and the frame of the core-loop awake.</summary>
+public sealed class StorageProbe : LifeCycleAttacher, IStorageEvents, ICoreLoopEvents
+{
+    public readonly List<int> Frames = new();
+    public int AwakeFrame = -1;
+    public StorageData? Last;
+
+    public void OnStorage_DataValueChanged(StorageData i_StorageData)
+    {
+        Frames.Add(Time.FrameCount);
+        Last = i_StorageData;
+    }
+
+    public void OnCoreLoop_Awake() => AwakeFrame = Time.FrameCount;
+
+    public void OnCoreLoop_Start()
+    {
+    }
+
+    public void OnCoreLoop_End()
+    {
+    }
+
+    public void OnCoreLoop_Reset()
+    {
+    }
+}
