@@ -12,25 +12,25 @@ namespace MiniGolf.Tests.Widgets;
 
 public class WidgetBehaviourTests : FrameworkTestBase
 {
-    public sealed class TestGameManager : GameManagerBase, IGameLoopEvents
+    public sealed class TestGameManager : GameManagerBase
     {
         public readonly List<string> Commands = new();
 
-        public void OnGame_ModeSelection(eGameMode i_GameMode) => Commands.Add("ModeSelection " + i_GameMode);
+        public override void OnGame_ModeSelection(eGameMode i_GameMode) => Commands.Add("ModeSelection " + i_GameMode);
 
-        public void OnGame_Start() => Commands.Add("Start");
+        public override void OnGame_Start() => Commands.Add("Start");
 
-        public void OnGame_Reset() => Commands.Add("Reset");
+        public override void OnGame_Reset() => Commands.Add("Reset");
 
-        public void OnGame_Pause() => Commands.Add("Pause");
+        public override void OnGame_Pause() => Commands.Add("Pause");
 
-        public void OnGame_UnPause() => Commands.Add("UnPause");
+        public override void OnGame_UnPause() => Commands.Add("UnPause");
 
-        public void OnGame_Continue() => Commands.Add("Continue");
+        public override void OnGame_Continue() => Commands.Add("Continue");
 
-        public void OnGame_OnGamePreOver() => Commands.Add("PreOver");
+        public override void OnGame_OnGamePreOver() => Commands.Add("PreOver");
 
-        public void OnGame_OnGameOver() => Commands.Add("GameOver");
+        public override void OnGame_OnGameOver() => Commands.Add("GameOver");
     }
 
     public sealed class AdsListener : LifeCycleAttacher, IAllEvents
