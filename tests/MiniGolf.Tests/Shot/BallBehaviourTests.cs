@@ -38,7 +38,7 @@ public sealed class BallBehaviourTests : ShotTestBase
     public void A_bounce_reflects_the_velocity_before_the_contact_and_never_rises_when_bouncing_is_off(
         string i_Tag, bool i_Bounce, float i_Keep, float i_UpShare)
     {
-        ShotRemoteSettings.BallShouldBounce = i_Bounce;
+        Remote.FirebaseRemoteConfig.BallShouldBounce = i_Bounce;
         Box("Block", i_Tag, new Vector3(0f, -0.1f, 0f), new Vector3(4f, 0.2f, 4f));
         Ball.Transform.Position = new Vector3(0f, 0.5f, 0f);
         Step();
@@ -103,7 +103,7 @@ public sealed class BallBehaviourTests : ShotTestBase
 
         Ball.OnReset(true);
         Ball.Transform.Position = new Vector3(0f, k_BallRadius, 0f);
-        ShotRemoteSettings.InputType = "Straight";
+        Remote.FirebaseRemoteConfig.InputType = "Straight";
         Game.GameState = eGameState.Idle;
         Step(5);
         Launch(new Vector3(10f, 0f, 10f));

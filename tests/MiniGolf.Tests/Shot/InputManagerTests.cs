@@ -1,3 +1,4 @@
+using VelmorSDK.Widgets;
 using System.Numerics;
 using Engine;
 using MiniGolf.Game;
@@ -108,9 +109,10 @@ public sealed class InputManagerTests : ShotTestBase
     public void The_dragged_vector_lies_on_the_ground_and_turns_with_the_camera_rig()
     {
         Ball.IsInitPos = false;
-        Camera.CameraRig!.Rotation = Mathx.Euler(0f, 90f, 0f);
         Press();
         MoveBy(0f, -100f);
+        // Set after the steps: the camera manager eases the rig back towards its target each step.
+        Camera.CameraRig!.Rotation = Mathx.Euler(0f, 90f, 0f);
         Vector3 d = Input.GetDraggedVector();
         // Screen down is world -z before the turn; a quarter turn about +y takes -z to -x.
         Assert.Equal(-100f, d.X, 3);

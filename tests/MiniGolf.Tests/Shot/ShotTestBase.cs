@@ -1,3 +1,4 @@
+using MiniGolf.Services;
 using System.Numerics;
 using Engine;
 using Engine.Physics;
@@ -24,8 +25,6 @@ public abstract class ShotTestBase : EngineTestBase
     {
         LayerMask.SetLayerName(k_CushionLayer, nameof(eLayers.Cushion));
         LayerMask.SetLayerName(k_PowerLayer, nameof(eLayers.PowerMultiplier));
-        ShotRemoteSettings.InputType = "Curved";
-        ShotRemoteSettings.BallShouldBounce = true;
         Steps = new HeadlessHost(Time.FixedDeltaTime);
         Scene = SceneManager.CreateRuntimeScene("Shot");
 
@@ -58,6 +57,8 @@ public abstract class ShotTestBase : EngineTestBase
         Registry.Global.Game = Game;
         Registry.Global.Input = Input;
         Registry.Global.HUD = HUD;
+        Remote = new SceneObject("RemoteSettings", Scene).AddComponent<RemoteSettingsManager>();
+        Registry.Global.RemoteSettings = Remote;
         Registry.Global.Menu = Menu;
 
         Bus.OnInit_Init();
@@ -162,6 +163,8 @@ public abstract class ShotTestBase : EngineTestBase
     protected void Step(int i_Steps = 1) => Steps.Run(i_Steps);
 
     /// <summary>Fires the shot the designer has computed for this drag, as a release would.</summary>
+    protected RemoteSettingsManager Remote { get; }
+
     protected void Shoot(Vector3 i_CanvasDrag)
     {
         Input.m_VectorFromBall = i_CanvasDrag;
@@ -172,8 +175,6 @@ public abstract class ShotTestBase : EngineTestBase
     public override void Dispose()
     {
         LayerMask.ResetNames();
-        ShotRemoteSettings.InputType = "Curved";
-        ShotRemoteSettings.BallShouldBounce = true;
         base.Dispose();
     }
 }

@@ -46,7 +46,7 @@ public sealed class TrajectoryDesignerTests : ShotTestBase
     [InlineData("Straight", false)]
     public void The_previewed_path_bends_only_with_curved_input(string i_InputType, bool i_Bends)
     {
-        ShotRemoteSettings.InputType = i_InputType;
+        Remote.FirebaseRemoteConfig.InputType = i_InputType;
         Designer.m_Direction = new Vector3(2f, 0f, 5f);
         Designer.m_CurrCurveMultiplier = 10f;
         Designer.CalculateTrajectory();

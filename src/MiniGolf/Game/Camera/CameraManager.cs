@@ -128,9 +128,9 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
             return;
         }
         FocusBall = true;
-        Tweens.Kill(CourseNames.k_CameraFocusBall);
+        Tweens.Kill(TweenIDs.CameraFocusBall);
         m_StopFocusBall ??= () => FocusBall = false;
-        Tweens.DelayedCall(TimeUntilStopFocusBall, m_StopFocusBall, true).SetId(CourseNames.k_CameraFocusBall);
+        Tweens.DelayedCall(TimeUntilStopFocusBall, m_StopFocusBall, true).SetId(TweenIDs.CameraFocusBall);
     }
 
     public virtual void OnFixedUpdate_Update() => Step(Time.FixedDeltaTime);
@@ -210,7 +210,7 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
             return;
         }
         IsTopView = !IsTopView;
-        Tweens.Kill(CourseNames.k_CameraTopViewAnimID);
+        Tweens.Kill(TweenIDs.CameraTopViewAnimID);
         Step(Time.FixedDeltaTime);
         m_IsChangingTopView = true;
         m_TopViewChanged ??= () => m_IsChangingTopView = false;
@@ -226,8 +226,8 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
             }
             Tweens.Move(CameraRig, m_CameraRigPosition, duration);
             Tweens.Rotate(CameraRig, Quaternion.Identity, duration);
-            Tweens.LocalMove(Camera.Transform, new Vector3(0f, CameraHeight, 0f), duration).SetId(CourseNames.k_CameraTopViewAnimID);
-            Tweens.LocalRotate(Camera.Transform, new Vector3(90f, 0f, 0f), duration).SetId(CourseNames.k_CameraTopViewAnimID).OnComplete(m_TopViewChanged);
+            Tweens.LocalMove(Camera.Transform, new Vector3(0f, CameraHeight, 0f), duration).SetId(TweenIDs.CameraTopViewAnimID);
+            Tweens.LocalRotate(Camera.Transform, new Vector3(90f, 0f, 0f), duration).SetId(TweenIDs.CameraTopViewAnimID).OnComplete(m_TopViewChanged);
             if (trajectoryBG != null)
             {
                 Tweens.Scale(trajectoryBG, originalScale.X, duration);
@@ -237,8 +237,8 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         {
             Tweens.Move(CameraRig, m_CameraRigPosition, duration);
             Tweens.Rotate(CameraRig, Mathx.Euler(CurrCameraData.FinalRot), duration);
-            Tweens.LocalMove(Camera.Transform, m_CameraOriginalPos, duration).SetId(CourseNames.k_CameraTopViewAnimID);
-            Tweens.LocalRotate(Camera.Transform, m_CameraOriginalRotation, duration).SetId(CourseNames.k_CameraTopViewAnimID).OnComplete(m_TopViewChanged);
+            Tweens.LocalMove(Camera.Transform, m_CameraOriginalPos, duration).SetId(TweenIDs.CameraTopViewAnimID);
+            Tweens.LocalRotate(Camera.Transform, m_CameraOriginalRotation, duration).SetId(TweenIDs.CameraTopViewAnimID).OnComplete(m_TopViewChanged);
             if (trajectoryBG != null)
             {
                 Tweens.Scale(trajectoryBG, originalScale, duration);
@@ -248,7 +248,7 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     }
 
     /// <summary>Aims the top view at a field; does nothing outside the top view.</summary>
-    public virtual void SetTopCamera(FieldRefs i_CurrField)
+    public virtual void SetTopCamera(FieldRefs? i_CurrField)
     {
         if (i_CurrField == null)
         {

@@ -4,32 +4,28 @@ using Engine.Physics;
 namespace MiniGolf.Game;
 
 /// <summary>
-/// The gameplay tag and layer names and tween ids the course pieces and the camera use, as
-/// strings and numbers until the shared <c>eTags</c>, <c>eLayers</c> and <c>TweenIDs</c> are
-/// merged; the values are the same names and ids.
+/// The scene names of the gameplay tags and layers (<see cref="eTags"/>, <see cref="eLayers"/>) as
+/// constants, and the slots the game's layers take in the engine's layer table.
 /// </summary>
 public static class CourseNames
 {
-    public const string k_TagBall = "Ball";
-    public const string k_TagGround = "Ground";
-    public const string k_TagHole = "Hole";
-    public const string k_TagGameCompleteTrigger = "GameCompleteTrigger";
-    public const string k_TagFlatHole = "FlatHole";
-    public const string k_TagCushion = "Cushion";
-    public const string k_TagTriangle = "Triangle";
-    public const string k_TagBooster = "Booster";
-    public const string k_TagWater = "Water";
-    public const string k_TagObstacle = "Obstacle";
+    public const string k_TagBall = nameof(eTags.Ball);
+    public const string k_TagGround = nameof(eTags.Ground);
+    public const string k_TagHole = nameof(eTags.Hole);
+    public const string k_TagGameCompleteTrigger = nameof(eTags.GameCompleteTrigger);
+    public const string k_TagFlatHole = nameof(eTags.FlatHole);
+    public const string k_TagCushion = nameof(eTags.Cushion);
+    public const string k_TagTriangle = nameof(eTags.Triangle);
+    public const string k_TagBooster = nameof(eTags.Booster);
+    public const string k_TagWater = nameof(eTags.Water);
+    public const string k_TagObstacle = nameof(eTags.Obstacle);
 
-    public const string k_LayerCushion = "Cushion";
-    public const string k_LayerPowerMultiplier = "PowerMultiplier";
+    public const string k_LayerCushion = nameof(eLayers.Cushion);
+    public const string k_LayerPowerMultiplier = nameof(eLayers.PowerMultiplier);
 
     /// <summary>Slots of the game's layers in the engine's layer table (the first free user slots).</summary>
     public const int k_CushionLayerSlot = 8;
     public const int k_PowerMultiplierLayerSlot = 9;
-
-    public const int k_CameraTopViewAnimID = 30;
-    public const int k_CameraFocusBall = 70;
 
     /// <summary>Names the game's layers in the physics layer table unless some slot already carries them.</summary>
     public static void RegisterLayers()

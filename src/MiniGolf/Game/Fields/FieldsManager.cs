@@ -17,9 +17,6 @@ namespace MiniGolf.Game;
 public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoopEvents, IUpdateEvents, ILevelEvents,
     IRemoteSettingsEvents
 {
-    /// <summary>Tween id of the pole and flag animations.</summary>
-    public const int k_PoleAnimID = 20;
-
     public const string k_CantParse = "Can't Update Field Order - Can't parse current entry";
     public const string k_EntryTooLarge = "Can't Update Field Order - Entry is greater than the field count";
     public const string k_LevelMissing = "Can't Update Field Order - Level not available on the list - ";
@@ -497,26 +494,26 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         m_ShouldUpdateFields = false;
     }
 
-    public void PoleAnimWaitForBall(bool i_BallIn)
+    public virtual void PoleAnimWaitForBall(bool i_BallIn)
     {
-        Tweens.Kill(k_PoleAnimID);
+        Tweens.Kill(TweenIDs.PoleAnimID);
         Transform? flag = Flag;
         if (flag is null)
         {
             return;
         }
         Tweens.LocalMoveY(flag, i_BallIn ? PoleAnimWaitForBallHeight : 0f, PoleAnimWaitForBallDuration)
-            .SetEase(PoleAnimWaitForBallEase).SetId(k_PoleAnimID);
+            .SetEase(PoleAnimWaitForBallEase).SetId(TweenIDs.PoleAnimID);
     }
 
     public void PoleAnimExit()
     {
-        Tweens.Kill(k_PoleAnimID);
+        Tweens.Kill(TweenIDs.PoleAnimID);
         if (Pole is null)
         {
             return;
         }
-        Tweens.LocalMoveY(Pole, EndPositionY * 0.5f, Field1AnimDuration).SetEase(PoleAnimWaitForBallEase).SetId(k_PoleAnimID);
+        Tweens.LocalMoveY(Pole, EndPositionY * 0.5f, Field1AnimDuration).SetEase(PoleAnimWaitForBallEase).SetId(TweenIDs.PoleAnimID);
     }
 
     public void PoleAnimEnter()
@@ -534,7 +531,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         }
         Vector3 standing = Pole.LocalPosition;
         Pole.LocalPosition = new Vector3(standing.X, EndPositionY * 0.5f, standing.Z);
-        Tweens.LocalMoveY(Pole, standing.Y, PoleAnimEnterDuration).SetEase(PoleAnimEnterEase).SetId(k_PoleAnimID);
+        Tweens.LocalMoveY(Pole, standing.Y, PoleAnimEnterDuration).SetEase(PoleAnimEnterEase).SetId(TweenIDs.PoleAnimID);
     }
 
     /// <summary>Editor step: lines the fields up for editing, normal ones along x, bonus ones behind them.</summary>

@@ -106,7 +106,7 @@ public class GameManager : GameManagerBase
         }
     }
 
-    public void PlayBall()
+    public virtual void PlayBall()
     {
         if (GameState != eGameState.Idle)
         {
@@ -131,7 +131,7 @@ public class GameManager : GameManagerBase
         Refs?.TrajectoryDesigner?.HideDots();
     }
 
-    public void BallStopped()
+    public virtual void BallStopped()
     {
         m_CurrTrys++;
         Hud(nameof(BallStopped))?.ShowBall(MaxTrys - m_CurrTrys, false, false, 0f);
@@ -175,7 +175,7 @@ public class GameManager : GameManagerBase
         }
     }
 
-    public void LevelComplete()
+    public virtual void LevelComplete()
     {
         m_LastShowRateUs++;
         if (PickedAllDiamonds || StorageManager?.StorageData.NeverShowDiamondScreen == true)
@@ -288,7 +288,7 @@ public class GameManager : GameManagerBase
     }
 
     /// <summary>A new run from the first field.</summary>
-    public void GameOver()
+    public virtual void GameOver()
     {
         CurrFieldNum = 0;
         StartWithMenu = true;
@@ -297,7 +297,7 @@ public class GameManager : GameManagerBase
     }
 
     /// <summary>Next field; the argument has no effect.</summary>
-    public void SetNextGame(bool i_IncreaseCurrentLevel)
+    public virtual void SetNextGame(bool i_IncreaseCurrentLevel)
     {
         StartWithMenu = false;
         CurrFieldNum++;
@@ -306,7 +306,7 @@ public class GameManager : GameManagerBase
     }
 
     /// <summary>Previous field; from field 0 the number becomes -1, which wraps to the last field.</summary>
-    public void SetPreviousGame()
+    public virtual void SetPreviousGame()
     {
         StartWithMenu = false;
         CurrFieldNum--;

@@ -9,5 +9,5 @@ public interface IFlowCamera
 
     Transform? CameraRig { get; }
 
-    void SetTopCamera(FieldRefs i_CurrField);
+    void SetTopCamera(FieldRefs? i_CurrField);
 }

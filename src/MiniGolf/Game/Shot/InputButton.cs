@@ -1,5 +1,6 @@
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.Widgets;
 
 namespace MiniGolf.Game;
 

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Game;
 
@@ -10,7 +11,7 @@ namespace MiniGolf.Game;
 /// The shot gesture: press, drag (measured on the HUD's camera canvas) and release, which fires
 /// the shot or cancels it; also the developer keys.
 /// </summary>
-public class InputManager : InputManagerBaseSeam
+public class InputManager : InputManagerBase
 {
     public float MinDistanceToShot = 25f;
     public float MaxDistance = 300f;
@@ -122,12 +123,12 @@ public class InputManager : InputManagerBaseSeam
         if (Engine.Input.Input.GetKeyDown(KeyCode.Q))
         {
             game.SetPreviousGame();
-            SetTopCameraOnCurrentField();
+            ShotContext.Camera?.SetTopCamera(ShotContext.Fields?.CurrField);
         }
         if (Engine.Input.Input.GetKeyDown(KeyCode.E))
         {
             game.SetNextGame(false);
-            SetTopCameraOnCurrentField();
+            ShotContext.Camera?.SetTopCamera(ShotContext.Fields?.CurrField);
         }
         if (Engine.Input.Input.GetKeyDown(KeyCode.T))
         {

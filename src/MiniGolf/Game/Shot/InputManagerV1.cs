@@ -1,9 +1,10 @@
 using System.Numerics;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Game;
 
 /// <summary>An alternative input manager that reads the raw screen drag, without camera rotation.</summary>
-public class InputManagerV1 : InputManagerBaseSeam
+public class InputManagerV1 : InputManagerBase
 {
     public float MaxDistance = 300f;
     private Vector3 m_DummyVector3;

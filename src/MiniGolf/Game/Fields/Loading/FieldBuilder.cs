@@ -486,6 +486,7 @@ public sealed class FieldBuilder
         box.Center = new Vector3(0f, i_Pad.Height / 2f, 0f);
         box.Size = new Vector3(i_Pad.Width, i_Pad.Height, i_Pad.Length);
         Visual(obj, "Model", PrimitiveType.Box, new Vector3(0f, 0.003f, 0f), new Vector3(i_Pad.Width, 0.006f, i_Pad.Length), Palette.LaunchPad);
+        obj.AddComponent<PowerMultiplier>().Multiplier = i_Pad.Multiplier;
         AddPowerMultiplier?.Invoke(obj, i_Pad);
     }
 
