@@ -92,25 +92,30 @@ public static class Program
         {
             return 1;
         }
-        using var scenePass = new ScenePass();
-        using var canvasPass = new CanvasPass();
-        host.Renderer.Add(scenePass);
-        host.Renderer.Add(canvasPass);
-        Loop.InputSource = new RaylibInputSource().Poll;
-        if (script is not null)
-        {
-            new InputScriptPlayer(script).Install();
-        }
-        // Without an audio device this logs one warning and the game runs silently.
-        using RaylibAudioBackend? audio = RaylibAudioBackend.TryStart();
+        // GPU resources must be released while the window (and its GL context) still exists.
+        var scenePass = new ScenePass();
+        var canvasPass = new CanvasPass();
+        RaylibAudioBackend? audio = null;
         try
         {
+            host.Renderer.Add(scenePass);
+            host.Renderer.Add(canvasPass);
+            Loop.InputSource = new RaylibInputSource().Poll;
+            if (script is not null)
+            {
+                new InputScriptPlayer(script).Install();
+            }
+            // Without an audio device this logs one warning and the game runs silently.
+            audio = RaylibAudioBackend.TryStart();
             GameEntry.Boot();
             host.Run();
         }
         finally
         {
             Preferences.Save();
+            audio?.Dispose();
+            canvasPass.Dispose();
+            scenePass.Dispose();
             host.Close();
         }
         return Application.ExitCode;
