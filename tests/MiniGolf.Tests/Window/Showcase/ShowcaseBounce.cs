@@ -54,8 +54,8 @@ public sealed class ShowcaseBounce : Behaviour
         if (m_burst is not null)
         {
             m_burst.Transform.Position = contact.Point + n * 0.02f;
-            // Drifts up and away from the rail like confetti; the particles do not collide with the floor.
-            m_burst.Direction = n * 0.8f + Vector3.UnitY;
+            // Rises over the rail like confetti, clear of the ball rolling away; particles do not collide with the floor.
+            m_burst.Direction = n * 0.3f + Vector3.UnitY;
             m_burst.Play();
         }
     }
