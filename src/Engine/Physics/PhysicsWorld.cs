@@ -173,6 +173,7 @@ internal static class PhysicsWorld
         if (want && !live)
         {
             JBody body = s_world.CreateRigidBody();
+            EnsureFinitePose(rb.Transform, Vector3.Zero, Quaternion.Identity);
             body.Position = rb.Transform.Position;
             body.Orientation = rb.Transform.Rotation;
             var pb = new PhysicsBody(s_generation, rb.SceneObject, rb, body);
@@ -238,6 +239,7 @@ internal static class PhysicsWorld
             return group;
         }
         JBody body = s_world.CreateRigidBody();
+        EnsureFinitePose(owner.Transform, Vector3.Zero, Quaternion.Identity);
         body.Position = owner.Transform.Position;
         body.Orientation = owner.Transform.Rotation;
         body.MotionType = MotionType.Static;
@@ -397,6 +399,11 @@ internal static class PhysicsWorld
             }
             else
             {
+                if (!EnsureFinitePose(owner, pb.Body.Position, pb.Body.Orientation))
+                {
+                    pb.Chain.Capture(owner, null);
+                    return;
+                }
                 Vector3 pos = owner.Position;
                 Quaternion rot = owner.Rotation;
                 if (rb is not null && rb.IsKinematic
@@ -429,6 +436,24 @@ internal static class PhysicsWorld
                 MarkDirty(s.Collider);
             }
         }
+    }
+
+    /// <summary>
+    /// A transform moved to NaN or infinity would poison the broad phase and make the step throw:
+    /// it is put back to the given pose instead (logged). False when it had to be put back.
+    /// </summary>
+    private static bool EnsureFinitePose(Transform t, Vector3 fallbackPosition, Quaternion fallbackRotation)
+    {
+        Vector3 pos = t.Position;
+        Quaternion rot = t.Rotation;
+        if (Physics.IsFinite(pos) && Physics.IsFinite(rot))
+        {
+            return true;
+        }
+        Log.Error($"{t.SceneObject.Name}-Physics: the transform was moved to {pos}, {rot}; put back at {fallbackPosition}");
+        t.Position = fallbackPosition;
+        t.Rotation = fallbackRotation;
+        return false;
     }
 
     public static void AfterTeleport(PhysicsBody pb)
