@@ -224,13 +224,13 @@ public abstract class FlowTestBase : EngineTestBase
 
         public override int GetExecutionOrder() => Constants.ExecutionOrder_CameraManager;
 
-        public void SetTopCamera(FieldRefs i_CurrField) => Journal.Add("camera:SetTopCamera " + i_CurrField.Name);
+        public void SetTopCamera(FieldRefs? i_CurrField) => Journal.Add("camera:SetTopCamera " + (i_CurrField?.Name ?? "none"));
 
         public void OnLevel_Start(LevelData i_Level) => Journal.Add("camera:LevelStart " + i_Level.Name);
 
         public void OnLevel_Complete(LevelData i_Level)
         {
-            PoleWasLeaving = Engine.Tweening.Tweens.IsTweening(FieldsManager.k_PoleAnimID);
+            PoleWasLeaving = Engine.Tweening.Tweens.IsTweening(TweenIDs.PoleAnimID);
             Journal.Add("camera:LevelComplete " + i_Level.Name);
         }
 
