@@ -1,3 +1,4 @@
+using MiniGolf.Menus;
 using MiniGolf.Services;
 using System.Numerics;
 using Engine;

@@ -1,3 +1,4 @@
+using MiniGolf.Menus;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.Widgets;

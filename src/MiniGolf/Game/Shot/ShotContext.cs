@@ -1,3 +1,4 @@
+using MiniGolf.Menus;
 using MiniGolf.Game.State;
 using VelmorSDK.Core;
 

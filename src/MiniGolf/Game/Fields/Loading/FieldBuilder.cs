@@ -322,7 +322,6 @@ public sealed class FieldBuilder
         box.Center = new Vector3(0f, y + 0.03f, 0f);
         box.Size = new Vector3(r * 1.6f, 0.06f, r * 1.6f);
         Visual(hole, "Cup", PrimitiveType.Cylinder, new Vector3(0f, y + 0.002f, 0f), new Vector3(r * 2f, 0.004f, r * 2f), Palette.Cup);
-        BuildFlag(hole, y);
     }
 
     /// <summary>
@@ -372,7 +371,7 @@ public sealed class FieldBuilder
         completeBox.IsTrigger = true;
         completeBox.Center = new Vector3(0f, cupBottom + 0.03f, 0f);
         completeBox.Size = new Vector3(gw * 0.9f, 0.04f, gd * 0.9f);
-        BuildFlag(i_HoleObj, y);
+        BuildPoleSpot(i_HoleObj, y);
     }
 
     private void AddBoxOn(SceneObject i_Obj, float i_X0, float i_X1, float i_Z0, float i_Z1, float i_CentreY, float i_Height, Material i_Green, float i_Top)
@@ -387,12 +386,14 @@ public sealed class FieldBuilder
         Visual(i_Obj, "Green", PrimitiveType.Box, new Vector3(box.Center.X, i_Top - 0.01f, box.Center.Z), new Vector3(box.Size.X, 0.02f, box.Size.Z), i_Green);
     }
 
-    /// <summary>A small decorative flag (no collider) beside the cup.</summary>
-    private void BuildFlag(SceneObject i_Parent, float i_Y)
+    /// <summary>
+    /// Where the scene's flag pole stands: the hole's first child, at the cup's centre on the green.
+    /// </summary>
+    private static void BuildPoleSpot(SceneObject i_Hole, float i_Y)
     {
-        SceneObject flag = Child(i_Parent, "Flag");
-        Visual(flag, "Pole", PrimitiveType.Cylinder, new Vector3(0f, i_Y + 0.3f, 0f), new Vector3(0.012f, 0.6f, 0.012f), Palette.Pole);
-        Visual(flag, "Cloth", PrimitiveType.Box, new Vector3(0.09f, i_Y + 0.53f, 0f), new Vector3(0.17f, 0.11f, 0.006f), Palette.Flag);
+        SceneObject spot = Child(i_Hole, "PoleSpot");
+        spot.Transform.LocalPosition = new Vector3(0f, i_Y, 0f);
+        spot.Transform.SetAsFirstSibling();
     }
 
     // ----- rails and pieces -----

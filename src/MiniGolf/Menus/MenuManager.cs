@@ -1,8 +1,8 @@
 using VelmorSDK.ManagerBases;
 
-namespace MiniGolf.Game;
+namespace MiniGolf.Menus;
 
-/// <summary>Stand-in for the menu manager until the menus land: what the touch area asks of it.</summary>
+/// <summary>The menu manager as far as play needs it today: whether the welcome screen is open.</summary>
 public class MenuManager : MenuManagerBase
 {
     public bool WelcomeScreenIsOpen;

@@ -3,7 +3,7 @@ using VelmorSDK.Core;
 
 namespace MiniGolf.Game;
 
-/// <summary>Stand-in for the HUD references until the HUD lands: the canvas the drag is measured on.</summary>
+/// <summary>The HUD's scene references; today the camera-based canvas the shot drag is measured on.</summary>
 public class HUDRefs : LifeCycleAttacher
 {
     public Canvas? CameraBasedCanvas;
