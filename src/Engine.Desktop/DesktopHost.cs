@@ -45,7 +45,7 @@ public sealed class DesktopHost
     }
 
     /// <summary>Runs until the window closes, the game quits or the command-line budget is spent.</summary>
-    public void Run(Action? onEachFrameEnd = null)
+    public void Run(Action? onEachFrameEnd = null, Action? onBeforeQuit = null)
     {
         int frames = 0;
         float seconds = 0f;
@@ -83,6 +83,7 @@ public sealed class DesktopHost
                 break;
             }
         }
+        onBeforeQuit?.Invoke();
         Application.NotifyQuitting();
     }
 

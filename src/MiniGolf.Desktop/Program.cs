@@ -39,6 +39,14 @@ public static class Program
         return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
     }
 
+    private static void DumpState(EngineOptions options)
+    {
+        if (options.DumpStatePath is not null)
+        {
+            GameStateDump.Write(options.DumpStatePath);
+        }
+    }
+
     private static bool TryLoadScript(string path, out InputScript? script, out string? error)
     {
         script = null;
@@ -80,6 +88,7 @@ public static class Program
                 break;
             }
         }
+        DumpState(options);
         Application.NotifyQuitting();
         Preferences.Save();
         return Application.ExitCode;
@@ -108,7 +117,7 @@ public static class Program
             // Without an audio device this logs one warning and the game runs silently.
             audio = RaylibAudioBackend.TryStart();
             GameEntry.Boot();
-            host.Run();
+            host.Run(onBeforeQuit: () => DumpState(options));
         }
         finally
         {

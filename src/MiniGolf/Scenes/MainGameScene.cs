@@ -1,11 +1,243 @@
+using System.Numerics;
 using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.UI;
+using MiniGolf.Game;
+using MiniGolf.Game.Fields.Format;
+using MiniGolf.Game.Fields.Loading;
+using VelmorSDK.Widgets;
 
 namespace MiniGolf.Scenes;
 
-/// <summary>The play content, loaded additively over the start-up scene.</summary>
+/// <summary>
+/// The play content, loaded additively over the start-up scene: light, camera rig, the ball with
+/// its aids, the shot preview, the fields with their parents and flag pole, effects, and the
+/// HUD canvas with the full-screen touch area. Every tuned number of play lives here.
+/// </summary>
 public static class MainGameScene
 {
     public const string k_RootName = "MainGame";
+    public const float k_BallRadius = 0.04f;
+    public const float k_BallMass = 10f;
 
-    public static void Build(Scene i_Scene) => new SceneObject(k_RootName, i_Scene);
+    /// <summary>Camera pose in the 3D view, relative to the rig (which sits on the ball's line).</summary>
+    public static readonly Vector3 k_CameraLocalPosition = new(0f, 2.3f, -2.0f);
+    public const float k_CameraPitch = 44f;
+    public const float k_CameraFieldOfView = 60f;
+
+    /// <summary>The HUD canvas is seen by its own fixed camera, so drags measure the same in either view.</summary>
+    public const float k_HudFieldOfView = 60f;
+
+    public static void Build(Scene i_Scene)
+    {
+        var root = new SceneObject(k_RootName, i_Scene);
+        Transform parent = root.Transform;
+
+        BuildLight(parent);
+        (CameraManager cameraManager, Camera camera) = BuildCamera(parent);
+        BallBehaviour ball = BallPrefab.Build(parent);
+        (TrajectoryDesigner designer, SpriteRenderer trajectoryBG) = BuildDesigner(parent);
+        FieldsManager fields = BuildFields(parent, cameraManager);
+        ParticleSystem splash = Effects.WaterSplash(parent);
+        ParticleSystem confetti = Effects.LevelComplete(cameraManager.CameraRig!);
+
+        var refs = new SceneObject("GameManagerRefs", parent).AddComponent<GameManagerRefs>();
+        refs.Ball = ball;
+        refs.TrajectoryDesigner = designer;
+        refs.LevelCompleteParticles = confetti;
+        refs.FieldSwitch = fields;
+        refs.CameraManager = cameraManager;
+        refs.WaterSplash = splash;
+        refs.TrajectoryBG = trajectoryBG;
+
+        BuildHud(parent, camera);
+    }
+
+    private static void BuildLight(Transform i_Parent)
+    {
+        var sun = new SceneObject("Directional Light", i_Parent);
+        sun.Transform.EulerAngles = new Vector3(52f, -35f, 0f);
+        Light light = sun.AddComponent<Light>();
+        light.Intensity = 0.62f;
+        light.AmbientColor = new Color(0.52f, 0.56f, 0.62f);
+    }
+
+    private static (CameraManager, Camera) BuildCamera(Transform i_Parent)
+    {
+        var rig = new SceneObject("CameraRig", i_Parent);
+        var cameraObject = new SceneObject("Main Camera", rig.Transform) { Tag = "MainCamera" };
+        cameraObject.Transform.LocalPosition = k_CameraLocalPosition;
+        cameraObject.Transform.LocalEulerAngles = new Vector3(k_CameraPitch, 0f, 0f);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = k_CameraFieldOfView;
+        camera.NearClipPlane = 0.05f;
+        camera.FarClipPlane = 200f;
+        camera.BackgroundColor = new Color(0.58f, 0.80f, 0.96f);
+        camera.BackgroundBottomColor = new Color(0.86f, 0.93f, 0.97f);
+
+        CameraManager manager = new SceneObject("CameraManager", i_Parent).AddComponent<CameraManager>();
+        manager.CameraRig = rig.Transform;
+        manager.Camera = camera;
+        manager.CameraHeight = 15f;
+        manager.SwitchTopViewDuration = 0.8f;
+        manager.FieldOfViewBySizeVertical = TopViewCurve(1f);
+        manager.FieldOfViewBySizeHorizontal = TopViewCurve(Screen.DefaultWidth / (float)Screen.DefaultHeight);
+        return (manager, camera);
+    }
+
+    /// <summary>
+    /// Field size → field of view that fits it, seen from the top-view height with a small margin;
+    /// across the screen the narrower side of the portrait view counts (<paramref name="i_Aspect"/>).
+    /// </summary>
+    private static AnimationCurve TopViewCurve(float i_Aspect)
+    {
+        const float k_Height = 15f;
+        const float k_Margin = 0.6f;
+        var keys = new List<Keyframe>();
+        Keyframe? previous = null;
+        for (float size = 1f; size <= 20f; size += 1f)
+        {
+            float fov = 2f * MathF.Atan((size * 0.5f + k_Margin) / (k_Height * i_Aspect)) * Mathx.Rad2Deg;
+            if (previous is { } p)
+            {
+                float slope = (fov - p.Value) / (size - p.Time);
+                keys[^1] = p with { OutTangent = slope };
+                previous = new Keyframe(size, fov, slope, slope);
+            }
+            else
+            {
+                previous = new Keyframe(size, fov);
+            }
+            keys.Add(previous.Value);
+        }
+        return new AnimationCurve(keys.ToArray());
+    }
+
+    private static (TrajectoryDesigner, SpriteRenderer) BuildDesigner(Transform i_Parent)
+    {
+        var obj = new SceneObject("TrajectoryDesigner", i_Parent);
+        var dots = new SceneObject("Dots", obj.Transform);
+        var material = new Material(Color.White, "Dots", MaterialShader.Unlit);
+        Mesh dotMesh = PrimitiveMeshes.Sphere(0.018f, 10, 6);
+        TrajectoryDesigner designer = obj.AddComponent<TrajectoryDesigner>();
+        // One dot more than the longest row, as hiding reads the first dot past the visible ones.
+        int count = designer.DotsAmount + designer.DotsAddedOnCushion + 1;
+        for (int i = 0; i < count; i++)
+        {
+            MeshRenderer dot = new SceneObject($"Dot {i}", dots.Transform).AddComponent<MeshRenderer>();
+            dot.Mesh = dotMesh;
+            dot.SharedMaterial = material;
+        }
+        designer.DotsParent = dots.Transform;
+        designer.DotsMaterial = material;
+        // A full drag straight back rolls the ball about 8 m; the dots cover the first third.
+        designer.OverallMultiplier = 0.23f;
+        designer.ForwardMultiplier = 1f;
+        designer.InitDistance = 1;
+        designer.DotsOffset = 3;
+        designer.SizeMultiplier = 0.93f;
+
+        var background = new SceneObject("TrajectoryBG", obj.Transform);
+        background.Transform.LocalPosition = new Vector3(0f, -k_BallRadius + 0.004f, 0f);
+        background.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        background.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        SpriteRenderer bg = background.AddComponent<SpriteRenderer>();
+        bg.Texture = GameTextures.Ring;
+        bg.Color = Color.White.WithAlpha(0.45f);
+        return (designer, bg);
+    }
+
+    private static FieldsManager BuildFields(Transform i_Parent, CameraManager i_Camera)
+    {
+        var obj = new SceneObject("FieldsManager", i_Parent);
+        FieldsManager fields = obj.AddComponent<FieldsManager>();
+        fields.Field1Parent = new SceneObject("Field1Parent", i_Parent).Transform;
+        var field2 = new SceneObject("Field2Parent", i_Parent);
+        // The next field waits this far beyond the current hole, along the view.
+        field2.Transform.Position = new Vector3(0f, 0f, 2.5f);
+        fields.Field2Parent = field2.Transform;
+
+        var parked = new SceneObject("FieldsParent", i_Parent);
+        parked.SetActive(false);
+        fields.FieldsParent = parked.Transform;
+        var parkedBonus = new SceneObject("FieldsBonusParent", i_Parent);
+        parkedBonus.SetActive(false);
+        fields.FieldsBonusParent = parkedBonus.Transform;
+
+        FieldLibrary library = FieldLibrary.Load(FieldLibrary.DefaultFolder);
+        var builder = new FieldBuilder();
+        foreach (FieldData data in library.NormalFields)
+        {
+            builder.Build(data, parked.Transform);
+        }
+        foreach (FieldData data in library.BonusFields)
+        {
+            builder.Build(data, parkedBonus.Transform);
+        }
+        if (library.NormalFields.Count == 0)
+        {
+            Log.Error("MainGameScene-Build: no playable field was found; the course is empty");
+        }
+
+        fields.FakeBall = BallPrefab.FakeBall(field2.Transform);
+        fields.Pole = FlagPolePrefab.Build(i_Parent, out TextMesh number);
+        fields.PoleText = number;
+        fields.EndPositionY = 6f;
+        fields.TutorialHandDrag = TutorialHand(i_Parent);
+        _ = i_Camera;
+        return fields;
+    }
+
+    /// <summary>Three dots behind the tee, pointing back: pull the ball back to shoot.</summary>
+    private static SceneObject TutorialHand(Transform i_Parent)
+    {
+        var hand = new SceneObject("TutorialHandDrag", i_Parent);
+        for (int i = 0; i < 3; i++)
+        {
+            var dot = new SceneObject($"Hint {i}", hand.Transform);
+            dot.Transform.LocalPosition = new Vector3(0f, -k_BallRadius + 0.005f, -0.16f - i * 0.09f);
+            dot.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            float size = 0.06f - i * 0.012f;
+            dot.Transform.LocalScale = new Vector3(size, size, size);
+            SpriteRenderer sprite = dot.AddComponent<SpriteRenderer>();
+            sprite.Texture = GameTextures.Disc;
+            sprite.Color = Color.White.WithAlpha(0.8f - i * 0.2f);
+        }
+        return hand;
+    }
+
+    private static void BuildHud(Transform i_Parent, Camera i_WorldCamera)
+    {
+        new SceneObject("EventSystem", i_Parent).AddComponent<EventSystem>();
+
+        // A camera that draws nothing: the canvas's plane sits in front of it, fixed in the world.
+        var hudCameraObject = new SceneObject("HUD Camera", i_Parent);
+        hudCameraObject.Transform.Position = new Vector3(0f, -500f, 0f);
+        Camera hudCamera = hudCameraObject.AddComponent<Camera>();
+        hudCamera.FieldOfView = k_HudFieldOfView;
+        hudCamera.ClearFlags = CameraClearFlags.Nothing;
+        hudCamera.CullingMask = 0;
+        hudCamera.Depth = 10f;
+
+        SceneObject canvasObject = SceneObject.CreateWith<RectTransform>("HUD Canvas", i_Parent);
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = hudCamera;
+        // At this distance one canvas unit is one world unit, so drags read in canvas units.
+        canvas.PlaneDistance = 960f / MathF.Tan(k_HudFieldOfView * 0.5f * Mathx.Deg2Rad);
+        canvasObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1f;
+
+        var touch = (RectTransform)SceneObject.CreateWith<RectTransform>("TouchArea", canvasObject.Transform).Transform;
+        touch.StretchToParent();
+        Image area = touch.SceneObject.AddComponent<Image>();
+        area.Color = Color.Clear;
+        ExtendedButton button = touch.SceneObject.AddComponent<ExtendedButton>();
+        InputButton input = touch.SceneObject.AddComponent<InputButton>();
+        input.Input = button;
+
+        HUDRefs refs = new SceneObject("HUDRefs", i_Parent).AddComponent<HUDRefs>();
+        refs.CameraBasedCanvas = canvas;
+        _ = i_WorldCamera;
+    }
 }

@@ -217,8 +217,9 @@ public sealed class FieldBuilder
             return tile;
         }
 
-        // The green's top surface lies at the tile's heights; the sand base fills down to the field's floor.
-        float top = MathF.Min(i_Data.LowY, i_Data.HighY);
+        // The green's top surface lies at the tile's heights; the sand base fills down to the field's
+        // floor, stopping under the 2 cm green layer so the two surfaces never fight for the same depth.
+        float top = MathF.Min(i_Data.LowY, i_Data.HighY) - 0.02f;
         float baseHeight = top - m_Floor;
         if (baseHeight > 0.005f)
         {

@@ -1,0 +1,78 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Engine;
+using MiniGolf.Game;
+using VelmorSDK.Core;
+
+namespace MiniGolf;
+
+/// <summary>
+/// The game's state as one JSON object (<c>--dump-state</c>), for tools and scenario checks.
+/// Keys are only ever added, never renamed.
+/// </summary>
+public static class GameStateDump
+{
+    public static string ToJson()
+    {
+        ManagersGlobal? global = Managers.Instance?.Global;
+        var game = global?.Game as GameManager;
+        FieldsManager? fields = game?.Refs?.FieldSwitch;
+        BallBehaviour? ball = game?.Refs?.Ball as BallBehaviour;
+        var camera = game?.Refs?.CameraManager as CameraManager;
+
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("GameState", game?.GameState.ToString() ?? "None");
+            w.WriteNumber("CurrFieldNum", game?.CurrFieldNum ?? 0);
+            w.WriteString("FieldName", FieldName(fields?.CurrField));
+            w.WriteBoolean("IsBonusField", fields?.m_IsBonusField ?? false);
+            w.WriteNumber("CurrTrys", game?.CurrTrys ?? 0);
+            w.WriteNumber("MaxTrys", game?.MaxTrys ?? 0);
+            Vector3 p = ball?.Transform.Position ?? Vector3.Zero;
+            w.WriteStartArray("BallPosition");
+            w.WriteNumberValue(Round(p.X));
+            w.WriteNumberValue(Round(p.Y));
+            w.WriteNumberValue(Round(p.Z));
+            w.WriteEndArray();
+            w.WriteBoolean("IsInitPos", ball?.IsInitPos ?? true);
+            w.WriteNumber("Score", global?.Level?.Score ?? 0);
+            w.WriteNumber("HighScore", global?.Level?.HighScore ?? 0);
+            w.WriteNumber("CurrentLevel", global?.Level?.CurrentLevel ?? 0);
+            w.WriteNumber("Diamonds", global?.Storage?.StorageData.Diamonds ?? 0);
+            w.WriteBoolean("IsTopView", camera?.IsTopView ?? false);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>Writes the dump; a failure is logged, never thrown.</summary>
+    public static bool Write(string i_Path)
+    {
+        try
+        {
+            AtomicFile.WriteAllText(i_Path, ToJson());
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"GameStateDump-Write: cannot write {i_Path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private static double Round(float v) => Math.Round(v, 4);
+
+    private static string FieldName(FieldRefs? i_Field)
+    {
+        if (i_Field == null)
+        {
+            return string.Empty;
+        }
+        const string k_Prefix = "Field ";
+        string name = i_Field.Name;
+        return name.StartsWith(k_Prefix, StringComparison.Ordinal) ? name[k_Prefix.Length..] : name;
+    }
+}

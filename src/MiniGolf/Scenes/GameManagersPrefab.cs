@@ -1,0 +1,35 @@
+using Engine;
+using MiniGolf.Game;
+using MiniGolf.Menus;
+using VelmorSDK.Core;
+
+namespace MiniGolf.Scenes;
+
+/// <summary>The game's own managers in the persistent scene: golf flow, levels, shot input, HUD and menus.</summary>
+public static class GameManagersPrefab
+{
+    /// <summary>A full drag of the shot input, in HUD canvas units.</summary>
+    public const float k_MaxDragDistance = 300f;
+
+    public static void Build(Transform i_Parent, Managers i_Managers)
+    {
+        GameManager game = new SceneObject("GameManager", i_Parent).AddComponent<GameManager>();
+        game.MaxTrys = 3;
+        game.TrysToAddAfterContinue = 5;
+        // Skipping or jumping back costs more the further the player got.
+        game.DiamondCostPerLevel = AnimationCurve.Linear(1f, 5f, 50f, 40f);
+        i_Managers.Global.Game = game;
+
+        i_Managers.Global.Level = new SceneObject("LevelManager", i_Parent).AddComponent<LevelManager>();
+
+        InputManager input = new SceneObject("InputManager", i_Parent).AddComponent<InputManager>();
+        input.MinDistanceToShot = 25f;
+        input.MaxDistance = k_MaxDragDistance;
+        // The green dot under the ball shows the pull: 0.3 m at a full drag.
+        input.GreenDotVectorMultiplier = new System.Numerics.Vector2(0.001f, 0.001f);
+        i_Managers.Global.Input = input;
+
+        i_Managers.Global.HUD = new SceneObject("HUDManager", i_Parent).AddComponent<HUDManager>();
+        i_Managers.Global.Menu = new SceneObject("MenuManager", i_Parent).AddComponent<MenuManager>();
+    }
+}
