@@ -51,7 +51,7 @@ public static class MainGameScene
         refs.WaterSplash = splash;
         refs.TrajectoryBG = trajectoryBG;
 
-        BuildHud(parent, camera);
+        BuildHud(i_Scene, parent, camera);
     }
 
     private static void BuildLight(Transform i_Parent)
@@ -119,7 +119,7 @@ public static class MainGameScene
         var obj = new SceneObject("TrajectoryDesigner", i_Parent);
         var dots = new SceneObject("Dots", obj.Transform);
         var material = new Material(Color.White, "Dots", MaterialShader.Unlit);
-        Mesh dotMesh = PrimitiveMeshes.Sphere(0.018f, 10, 6);
+        Mesh dotMesh = PrimitiveMeshes.Sphere(0.026f, 12, 8, smooth: true);
         TrajectoryDesigner designer = obj.AddComponent<TrajectoryDesigner>();
         // One dot more than the longest row, as hiding reads the first dot past the visible ones.
         int count = designer.DotsAmount + designer.DotsAddedOnCushion + 1;
@@ -207,7 +207,7 @@ public static class MainGameScene
         return hand;
     }
 
-    private static void BuildHud(Transform i_Parent, Camera i_WorldCamera)
+    private static void BuildHud(Scene i_Scene, Transform i_Parent, Camera i_WorldCamera)
     {
         new SceneObject("EventSystem", i_Parent).AddComponent<EventSystem>();
 
@@ -220,7 +220,8 @@ public static class MainGameScene
         hudCamera.CullingMask = 0;
         hudCamera.Depth = 10f;
 
-        SceneObject canvasObject = SceneObject.CreateWith<RectTransform>("HUD Canvas", i_Parent);
+        // Canvases draw from the scene root, so the HUD canvas is a root object of the play scene.
+        SceneObject canvasObject = SceneObject.CreateWith<RectTransform>("HUD Canvas", null, i_Scene);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = hudCamera;

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using MiniGolf.Game;
+using VelmorSDK.Core;
+using EngineInput = Engine.Input.Input;
+
+namespace MiniGolf.Tests.Scenario;
+
+/// <summary>
+/// Boots the real game scenes on the headless host and plays it through the real pointer path,
+/// the way a person at the window would.
+/// </summary>
+public abstract class GameScenarioBase : EngineTestBase
+{
+    protected GameScenarioBase()
+    {
+        GameEntry.Boot();
+        Assert.True(Host.RunUntil(() => Game?.Refs?.Ball != null && Game.GameState == MiniGolf.Game.State.eGameState.Idle && Time.FrameCount > 5, 120),
+            "the game did not reach Idle after start-up");
+        Host.Run(5);
+    }
+
+    protected static GameManager? Game => Managers.Instance?.Global.Game as GameManager;
+
+    protected static BallBehaviour Ball => (BallBehaviour)Game!.Refs!.Ball!;
+
+    protected static FieldsManager Fields => Game!.Refs!.FieldSwitch!;
+
+    protected static CameraManager CameraManager => (CameraManager)Game!.Refs!.CameraManager!;
+
+    /// <summary>Where the ball is on the screen (pixels from the bottom-left).</summary>
+    protected static Vector2 BallOnScreen()
+    {
+        Vector3 s = Camera.Main!.WorldToScreenPoint(Ball.Transform.Position);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>A drag that starts on the ball and moves by <paramref name="i_Pixels"/> over a few frames, then lets go.</summary>
+    protected void Drag(Vector2 i_Pixels, int i_Frames = 10)
+    {
+        Vector2 start = BallOnScreen();
+        EngineInput.QueuePointerDown(start);
+        Host.Step();
+        for (int i = 1; i <= i_Frames; i++)
+        {
+            EngineInput.QueuePointerMove(start + i_Pixels * (i / (float)i_Frames));
+            Host.Step();
+        }
+        Host.Step();
+        EngineInput.QueuePointerUp(start + i_Pixels);
+        Host.Step();
+    }
+
+    /// <summary>Steps until the ball has been played and the game is aiming (or finished) again.</summary>
+    protected bool WaitForShotToEnd(int i_MaxFrames = 60 * 20)
+        => Host.RunUntil(() => Game!.GameState != MiniGolf.Game.State.eGameState.Playing, i_MaxFrames);
+}
