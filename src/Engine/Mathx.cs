@@ -88,6 +88,27 @@ public static class Mathx
         return sq < 1e-15f ? v : v - planeNormal * (Vector3.Dot(v, planeNormal) / sq);
     }
 
+    /// <summary>One component of a vector by axis index (0 = x, 1 = y, 2 = z).</summary>
+    public static float GetAxis(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    /// <summary>The vector with one component, by axis index, replaced.</summary>
+    public static Vector3 WithAxis(Vector3 v, int axis, float value)
+    {
+        if (axis == 0)
+        {
+            v.X = value;
+        }
+        else if (axis == 1)
+        {
+            v.Y = value;
+        }
+        else
+        {
+            v.Z = value;
+        }
+        return v;
+    }
+
     public static Vector3 ClampMagnitude(Vector3 v, float max)
     {
         float sq = v.LengthSquared();

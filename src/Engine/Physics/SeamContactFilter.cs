@@ -88,15 +88,15 @@ internal sealed class SeamContactFilter : INarrowPhaseFilter
     {
         for (int axis = 0; axis < 3; axis++)
         {
-            float ci = Get(cl, axis);
-            float hi = Get(h, axis);
+            float ci = Mathx.GetAxis(cl, axis);
+            float hi = Mathx.GetAxis(h, axis);
             if (MathF.Abs(ci) <= hi)
             {
                 continue;
             }
             float sign = MathF.Sign(ci);
-            Vector3 probeLocal = Set(cl, axis, sign * (hi - k_probe));
-            Vector3 faceNormal = Vector3.Transform(Set(Vector3.Zero, axis, sign), bq);
+            Vector3 probeLocal = Mathx.WithAxis(cl, axis, sign * (hi - k_probe));
+            Vector3 faceNormal = Vector3.Transform(Mathx.WithAxis(Vector3.Zero, axis, sign), bq);
             Vector3 probe = bc + Vector3.Transform(probeLocal, bq);
             if (NeighbourHas(box, probe, faceNormal))
             {
@@ -132,22 +132,4 @@ internal sealed class SeamContactFilter : INarrowPhaseFilter
         return MathF.Abs(l.X) <= h.X && MathF.Abs(l.Y) <= h.Y && MathF.Abs(l.Z) <= h.Z;
     }
 
-    private static float Get(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
-
-    private static Vector3 Set(Vector3 v, int axis, float value)
-    {
-        if (axis == 0)
-        {
-            v.X = value;
-        }
-        else if (axis == 1)
-        {
-            v.Y = value;
-        }
-        else
-        {
-            v.Z = value;
-        }
-        return v;
-    }
 }

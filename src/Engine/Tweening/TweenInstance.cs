@@ -322,10 +322,10 @@ internal sealed class TweenInstance
                     value = new Vector4(Transform!.LocalPosition, 0f);
                     return true;
                 case TweenProperty.PositionAxis:
-                    value = new Vector4(Component(Transform!.Position, Axis), 0f, 0f, 0f);
+                    value = new Vector4(Mathx.GetAxis(Transform!.Position, Axis), 0f, 0f, 0f);
                     return true;
                 case TweenProperty.LocalPositionAxis:
-                    value = new Vector4(Component(Transform!.LocalPosition, Axis), 0f, 0f, 0f);
+                    value = new Vector4(Mathx.GetAxis(Transform!.LocalPosition, Axis), 0f, 0f, 0f);
                     return true;
                 case TweenProperty.Rotation:
                     value = ToVector(Transform!.Rotation);
@@ -338,7 +338,7 @@ internal sealed class TweenInstance
                     value = new Vector4(Transform!.LocalScale, 0f);
                     return true;
                 case TweenProperty.ScaleAxis:
-                    value = new Vector4(Component(Transform!.LocalScale, Axis), 0f, 0f, 0f);
+                    value = new Vector4(Mathx.GetAxis(Transform!.LocalScale, Axis), 0f, 0f, 0f);
                     return true;
                 default:
                     return true;
@@ -395,10 +395,10 @@ internal sealed class TweenInstance
                     Transform!.LocalPosition = new Vector3(v.X, v.Y, v.Z);
                     break;
                 case TweenProperty.PositionAxis:
-                    Transform!.Position = WithComponent(Transform.Position, Axis, v.X);
+                    Transform!.Position = Mathx.WithAxis(Transform.Position, Axis, v.X);
                     break;
                 case TweenProperty.LocalPositionAxis:
-                    Transform!.LocalPosition = WithComponent(Transform.LocalPosition, Axis, v.X);
+                    Transform!.LocalPosition = Mathx.WithAxis(Transform.LocalPosition, Axis, v.X);
                     break;
                 case TweenProperty.Rotation:
                     Transform!.Rotation = ToQuaternion(v);
@@ -410,7 +410,7 @@ internal sealed class TweenInstance
                     Transform!.LocalScale = new Vector3(v.X, v.Y, v.Z);
                     break;
                 case TweenProperty.ScaleAxis:
-                    Transform!.LocalScale = WithComponent(Transform.LocalScale, Axis, v.X);
+                    Transform!.LocalScale = Mathx.WithAxis(Transform.LocalScale, Axis, v.X);
                     break;
             }
             return true;
@@ -482,22 +482,4 @@ internal sealed class TweenInstance
 
     internal static Quaternion ToQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
 
-    private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
-
-    private static Vector3 WithComponent(Vector3 v, int axis, float value)
-    {
-        if (axis == 0)
-        {
-            v.X = value;
-        }
-        else if (axis == 1)
-        {
-            v.Y = value;
-        }
-        else
-        {
-            v.Z = value;
-        }
-        return v;
-    }
 }

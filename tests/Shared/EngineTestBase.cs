@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Engine.Tests;
+namespace TestSupport;
 
 /// <summary>Gives each test a clean engine, its own data folder and a captured log.</summary>
 public abstract class EngineTestBase : IDisposable
