@@ -8,17 +8,14 @@ namespace Engine.Physics;
 /// to the nearest rigid body above them; colliders with no rigid body above form one static body
 /// per object. Changes take effect at the next physics step or query.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : PhysicsComponent
 {
-    private static int s_nextSerial;
 
     private bool m_enabled = true;
     private bool m_isTrigger;
     private float m_friction = 0.2f;
     private float m_bounciness;
 
-    internal int m_serial;
-    internal bool m_tornDown;
     internal bool m_dirtyQueued;
     internal bool m_geometryDirty;
     internal ColliderShape? m_shape;
@@ -109,17 +106,5 @@ public abstract class Collider : Component
         PhysicsWorld.MarkDirty(this);
     }
 
-    internal override void OnAttached()
-    {
-        m_serial = ++s_nextSerial;
-        PhysicsWorld.MarkDirty(this);
-    }
-
-    internal override void OnOwnerActivationChanged(bool active) => PhysicsWorld.MarkDirty(this);
-
-    internal override void OnTearDown()
-    {
-        m_tornDown = true;
-        PhysicsWorld.MarkDirty(this);
-    }
+    internal override void MarkDirty() => PhysicsWorld.MarkDirty(this);
 }

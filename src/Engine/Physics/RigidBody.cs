@@ -11,9 +11,8 @@ namespace Engine.Physics;
 /// is moved by code only and pushes dynamic bodies when moved with <see cref="MovePosition"/>,
 /// its velocity, or small transform moves.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class RigidBody : PhysicsComponent
 {
-    private static int s_nextSerial;
 
     private float m_mass = 1f;
     private float m_drag;
@@ -33,8 +32,6 @@ public sealed class RigidBody : Component
     private Vector3 m_pendingTorque;
     private Vector3 m_pendingAngularAcceleration;
 
-    internal int m_serial;
-    internal bool m_tornDown;
     internal bool m_dirtyQueued;
     internal PhysicsBody? m_body;
 
@@ -403,19 +400,7 @@ public sealed class RigidBody : Component
 
     internal bool ShouldBeLive => !m_tornDown && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
-    internal override void OnAttached()
-    {
-        m_serial = ++s_nextSerial;
-        PhysicsWorld.MarkDirty(this);
-    }
-
-    internal override void OnOwnerActivationChanged(bool active) => PhysicsWorld.MarkDirty(this);
-
-    internal override void OnTearDown()
-    {
-        m_tornDown = true;
-        PhysicsWorld.MarkDirty(this);
-    }
+    internal override void MarkDirty() => PhysicsWorld.MarkDirty(this);
 
     /// <summary>Copies the settings into a freshly created body.</summary>
     internal void Configure(JBody b)
