@@ -358,6 +358,9 @@ public sealed class FieldBuilder
         floorBox.Center = new Vector3(0f, cupBottom - 0.025f, 0f);
         floorBox.Size = new Vector3(gw, 0.05f, gd);
         Visual(i_HoleObj, "Cup", PrimitiveType.Box, new Vector3(0f, cupBottom + 0.002f, 0f), new Vector3(gw, 0.004f, gd), Palette.Cup);
+        // The tile's sand base runs under the gap just below the green layer; a dark lid there
+        // makes the gap read as a hole, and a ball that drops in disappears beneath it.
+        Visual(i_HoleObj, "Cup Shade", PrimitiveType.Box, new Vector3(0f, y - 0.02f + 0.004f, 0f), new Vector3(gw, 0.004f, gd), Palette.Cup);
 
         SceneObject mouth = Child(i_HoleObj, "Mouth");
         mouth.Tag = CourseNames.k_TagHole;
