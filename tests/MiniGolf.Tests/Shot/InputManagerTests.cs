@@ -1,8 +1,8 @@
-using VelmorSDK.Widgets;
 using System.Numerics;
 using Engine;
 using MiniGolf.Game;
 using MiniGolf.Game.State;
+using VelmorSDK.Widgets;
 using Xunit;
 
 namespace MiniGolf.Tests.Shot;

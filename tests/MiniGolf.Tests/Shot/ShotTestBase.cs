@@ -1,11 +1,11 @@
-using MiniGolf.Menus;
-using MiniGolf.Services;
 using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using MiniGolf.Game;
 using MiniGolf.Game.State;
+using MiniGolf.Menus;
+using MiniGolf.Services;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 

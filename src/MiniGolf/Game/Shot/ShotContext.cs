@@ -1,5 +1,5 @@
-using MiniGolf.Menus;
 using MiniGolf.Game.State;
+using MiniGolf.Menus;
 using VelmorSDK.Core;
 
 namespace MiniGolf.Game;
