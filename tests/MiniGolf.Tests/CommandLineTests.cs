@@ -22,6 +22,24 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_real_program_holes_field_one_with_a_scripted_full_pull()
+    {
+        // The whole program path, from its first static initialisation, not a test's reset engine.
+        string dir = Path.Combine(Path.GetTempPath(), "minigolf-cli", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string script = Path.Combine(dir, "shot.script");
+        File.WriteAllText(script, "1.0 down 270 552\n1.2 move 270 620\n1.4 move 270 702\n1.6 up 270 702\n");
+        string state = Path.Combine(dir, "state.json");
+        (int code, string output) = Window.WindowTest.RunGame($"--headless --frames 480 --input-script {script} --dump-state {state} --data-dir {dir}");
+        Assert.True(code == 0, output);
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(state));
+        System.Text.Json.JsonElement root = doc.RootElement;
+        Assert.True(root.GetProperty("Score").GetInt32() == 1, root.ToString());
+        Assert.Equal(1, root.GetProperty("CurrFieldNum").GetInt32());
+        Assert.Equal("Idle", root.GetProperty("GameState").GetString());
+    }
+
+    [Fact]
     public void HeadlessRunEndsAfterItsFrames()
     {
         string dir = Path.Combine(Path.GetTempPath(), "minigolf-cli", Guid.NewGuid().ToString("N"));

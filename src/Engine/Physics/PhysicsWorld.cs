@@ -17,9 +17,10 @@ internal static class PhysicsWorld
     // A transform moved further than this in one step teleports a kinematic body instead of sweeping it.
     private const float k_maxKinematicSweep = 1f;
 
+    // Gravity first: the world below is made from it when the class initialises.
+    private static Vector3 s_gravity = new(0f, -9.81f, 0f);
     private static World s_world = CreateWorld();
     private static int s_generation = 1;
-    private static Vector3 s_gravity = new(0f, -9.81f, 0f);
 
     private static readonly List<RigidBody> s_dirtyBodies = new();
     private static readonly List<Collider> s_dirtyColliders = new();
