@@ -28,7 +28,7 @@ public class CommandLineTests
         string dir = Path.Combine(Path.GetTempPath(), "minigolf-cli", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         string script = Path.Combine(dir, "shot.script");
-        File.WriteAllText(script, "1.0 down 270 552\n1.2 move 270 620\n1.4 move 270 702\n1.6 up 270 702\n");
+        File.WriteAllText(script, "1.0 down 270 638\n1.2 move 270 706\n1.4 move 270 788\n1.6 up 270 788\n");
         string state = Path.Combine(dir, "state.json");
         (int code, string output) = Window.WindowTest.RunGame($"--headless --frames 480 --input-script {script} --dump-state {state} --data-dir {dir}");
         Assert.True(code == 0, output);

@@ -21,6 +21,9 @@ public static class BallPrefab
         body.Mass = MainGameScene.k_BallMass;
         body.AngularDrag = 0.05f;
         body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        // Held until the first launch makes it dynamic: the first field is put under it only when
+        // the framework starts, and a slow first frame would otherwise let it fall meanwhile.
+        body.IsKinematic = true;
         SphereCollider shape = obj.AddComponent<SphereCollider>();
         shape.Radius = k_Radius;
         shape.Friction = 0.4f;

@@ -22,8 +22,8 @@ public static class MainGameScene
     public const float k_BallMass = 10f;
 
     /// <summary>Camera pose in the 3D view, relative to the rig (which sits on the ball's line).</summary>
-    public static readonly Vector3 k_CameraLocalPosition = new(0f, 2.3f, -2.0f);
-    public const float k_CameraPitch = 44f;
+    public static readonly Vector3 k_CameraLocalPosition = new(0f, 3.0f, -3.6f);
+    public const float k_CameraPitch = 29f;
     public const float k_CameraFieldOfView = 60f;
 
     /// <summary>The HUD canvas is seen by its own fixed camera, so drags measure the same in either view.</summary>

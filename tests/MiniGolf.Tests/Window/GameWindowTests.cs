@@ -5,14 +5,14 @@ namespace MiniGolf.Tests.Window;
 [Trait("Category", "Window")]
 public class GameWindowTests
 {
-    // Window pixels from the top-left: the ball sits a little below the middle of the 540 x 960 window.
+    // Window pixels from the top-left: on the tee the ball sits two thirds of the way down the 540 x 960 window.
     private const string k_Shot = """
         # aim by pulling straight back from the ball, then let go
-        1.0 down 270 552
-        1.2 move 270 600
-        1.4 move 270 660
-        1.6 move 270 702
-        1.8 up 270 702
+        1.0 down 270 638
+        1.2 move 270 686
+        1.4 move 270 746
+        1.6 move 270 788
+        1.8 up 270 788
         """;
 
     [SkippableFact]
@@ -36,7 +36,9 @@ public class GameWindowTests
 
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(state));
         JsonElement root = doc.RootElement;
+        float y = root.GetProperty("BallPosition")[1].GetSingle();
         float z = root.GetProperty("BallPosition")[2].GetSingle();
+        Assert.True(y > -0.5f, $"the ball fell off the course: {root}");
         bool holed = root.GetProperty("Score").GetInt32() > 0;
         Assert.True(holed || z > 1f, $"the ball did not move: {root}");
     }
