@@ -1,0 +1,67 @@
+using System.Numerics;
+using Engine;
+using MiniGolf.Game;
+using MiniGolf.Game.State;
+using VelmorSDK.Core;
+using EngineInput = Engine.Input.Input;
+
+namespace MiniGolf.Tests.Scenario;
+
+/// <summary>
+/// Puts the real game on any field and plays drags the way a thumb does: pressed on the ball when
+/// it is on the screen, otherwise as close to it as the window and the pull allow (the whole screen
+/// is the touch area, only the pull counts).
+/// </summary>
+public abstract class PlaythroughScenarioBase : GameScenarioBase
+{
+    private const float k_EdgeMargin = 4f;
+
+    protected static ManagersGlobal Global => Managers.Instance!.Global;
+
+    /// <summary>Restarts the run on the field at position <paramref name="i_FieldNum"/> of the order, ready to aim.</summary>
+    protected void StartOnField(int i_FieldNum)
+    {
+        Game!.StartWithMenu = false;
+        Game.CurrFieldNum = i_FieldNum;
+        Game.RestartGame();
+        Assert.True(Host.RunUntil(() => Game?.Refs?.Ball != null && Game.GameState == eGameState.Idle && Game.CurrFieldNum == i_FieldNum, 60 * 5),
+            $"the game did not come back on field {i_FieldNum}");
+        Host.Run(30);
+    }
+
+    /// <summary>Holes the current field through the level-complete path and waits for the next one to be ready.</summary>
+    protected void WinCurrentField()
+    {
+        // With diamonds left the level would wait for the diamond offer, a menu that is not under test here.
+        Global.Storage!.StorageData.NeverShowDiamondScreen = true;
+        FieldRefs? before = Fields.CurrField;
+        Ball.LevelComplete();
+        Assert.True(Host.RunUntil(() => Game!.GameState == eGameState.Idle && !ReferenceEquals(Fields.CurrField, before), 60 * 8),
+            "the switch to the next field did not end");
+        Host.Run(10);
+    }
+
+    protected void ThumbDrag(Vector2 i_Pixels, int i_Frames = 10)
+    {
+        Vector2 ball = BallOnScreen();
+        float lowX = MathF.Max(k_EdgeMargin, k_EdgeMargin - i_Pixels.X);
+        float highX = MathF.Min(Screen.Width - k_EdgeMargin, Screen.Width - k_EdgeMargin - i_Pixels.X);
+        float lowY = MathF.Max(k_EdgeMargin, k_EdgeMargin - i_Pixels.Y);
+        float highY = MathF.Min(Screen.Height - k_EdgeMargin, Screen.Height - k_EdgeMargin - i_Pixels.Y);
+        var start = new Vector2(Math.Clamp(ball.X, lowX, highX), Math.Clamp(ball.Y, lowY, highY));
+        EngineInput.QueuePointerDown(start);
+        Host.Step();
+        for (int i = 1; i <= i_Frames; i++)
+        {
+            EngineInput.QueuePointerMove(start + i_Pixels * (i / (float)i_Frames));
+            Host.Step();
+        }
+        Host.Step();
+        EngineInput.QueuePointerUp(start + i_Pixels);
+        Host.Step();
+    }
+
+    /// <summary>Steps until the shot is over: aiming again, holed, or the attempt ended (a lost ball's return included).</summary>
+    protected bool WaitForPlay(int i_MaxFrames = 60 * 20)
+        => Host.RunUntil(() => Game!.GameState != eGameState.Playing && Game.GameState != eGameState.Paused, i_MaxFrames);
+}
