@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Engine;
 
 /// <summary>
@@ -249,31 +251,64 @@ public sealed class SceneObject : EngineObject
         {
             // Parents first, then children: a parent's Awake may set up what children read.
             NotifyActivation(true);
-            foreach (Transform child in Transform.Children.ToArray())
-            {
-                child.SceneObject.SetHierarchyActive(true);
-            }
+            SetChildrenActive(true);
         }
         else
         {
-            foreach (Transform child in Transform.Children.ToArray())
-            {
-                child.SceneObject.SetHierarchyActive(false);
-            }
+            SetChildrenActive(false);
             NotifyActivation(false);
+        }
+    }
+
+    // The copies below come from a pool: hooks may add components or re-parent children while we
+    // walk, and a fresh copy per object made every SetActive allocate.
+    private void SetChildrenActive(bool active)
+    {
+        IReadOnlyList<Transform> children = Transform.Children;
+        int count = children.Count;
+        if (count == 0)
+        {
+            return;
+        }
+        Transform[] snapshot = ArrayPool<Transform>.Shared.Rent(count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                snapshot[i] = children[i];
+            }
+            for (int i = 0; i < count; i++)
+            {
+                snapshot[i].SceneObject.SetHierarchyActive(active);
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Transform>.Shared.Return(snapshot);
         }
     }
 
     private void NotifyActivation(bool active)
     {
-        // Copy: hooks may add components.
-        Component[] snapshot = m_components.ToArray();
-        foreach (Component c in snapshot)
+        int count = m_components.Count;
+        Component[] snapshot = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (!c.IsDestroyed)
+            m_components.CopyTo(snapshot);
+            for (int i = 0; i < count; i++)
             {
-                c.OnOwnerActivationChanged(active);
+                Component c = snapshot[i];
+                if (!c.IsDestroyed)
+                {
+                    c.OnOwnerActivationChanged(active);
+                }
             }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
     }
 
