@@ -14,9 +14,9 @@ public class FieldPlaythroughTests : PlaythroughScenarioBase
     public static TheoryData<int, bool, float[]> Playthroughs() => new()
     {
         { 0, false, new[] { 0f, -150f } },                          // First Putt: straight back, full pull
-        { 1, false, new[] { -100f, -150f, 41f, -40f } },            // Bend It: curve round the island, then the putt
+        { 1, false, new[] { -100f, -150f, 30f, -40f } },            // Bend It: curve round the island, then the putt
         { 2, false, new[] { -50f, -150f, 76f, 62f } },              // Bank Shot: up the right past the blocker, back down to the hole
-        { 3, false, new[] { -150f, -100f, -22f, -36f } },           // Up the Ramp: a curving pull crests, a short putt on top
+        { 3, false, new[] { 0f, -150f, 0f, -90f } },                // Up the Ramp: a full pull crests the ramp, a firm putt on top
         { 4, false, new[] { 100f, -150f, -66f, 7f } },              // Corner Kick: up the left lane, across to the hole
         { 5, false, new[] { -75f, -150f, 35f, -56f } },             // Splash Zone: bend onto the bridge, over to the hole
         { 6, false, new[] { -150f, -75f } },                        // Booster Lane: through the strip
