@@ -245,6 +245,17 @@ public class GameFlowTests : FlowTestBase
     }
 
     [Fact]
+    public void A_restart_puts_the_diamonds_back_so_the_picked_count_starts_again()
+    {
+        Start(3);
+        Fields.CurrField!.DiamondsAmount = 1;
+        Game.DiamondsPicked = 1;
+        Game.RestartGame();
+        Assert.Equal(0, Game.DiamondsPicked);
+        Assert.False(Game.PickedAllDiamonds);
+    }
+
+    [Fact]
     public void Pause_stops_time_and_unpause_restores_it()
     {
         Start(3);

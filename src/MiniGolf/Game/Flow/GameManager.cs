@@ -273,6 +273,9 @@ public class GameManager : GameManagerBase
         }
         m_CurrTrys = 0;
         MaxTrys = m_OriginalMaxTrys;
+        // A restart puts every diamond of the field back, so the count of picked ones starts again;
+        // carried over, it would read "all picked" on a field whose diamonds are all still there.
+        DiamondsPicked = 0;
         base.RestartGame();
         InitAfterAll();
         if (StartWithMenu)
