@@ -11,7 +11,7 @@ public sealed class FieldPalette
     public Material Base { get; } = new(new Color(0.89f, 0.80f, 0.62f), "Base Sand");
     public Material Rail { get; } = new(new Color(0.97f, 0.97f, 0.95f), "Rail White");
     public Material Cup { get; } = new(new Color(0.16f, 0.2f, 0.17f), "Cup");
-    public Material Water { get; } = new(new Color(0.36f, 0.62f, 0.92f, 0.85f), "Water") { Transparent = true };
+    public Material Water { get; } = new(new Color(0.30f, 0.58f, 0.90f, 0.92f), "Water", MaterialShader.Unlit) { Transparent = true };
     public Material Diamond { get; } = new(new Color(0.36f, 0.92f, 0.96f), "Diamond");
     public Material Flag { get; } = new(new Color(0.93f, 0.3f, 0.3f), "Flag Red");
     public Material Pole { get; } = new(new Color(0.95f, 0.95f, 0.92f), "Pole");
