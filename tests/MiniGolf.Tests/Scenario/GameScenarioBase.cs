@@ -37,18 +37,20 @@ public abstract class GameScenarioBase : EngineTestBase
     }
 
     /// <summary>A drag that starts on the ball and moves by <paramref name="i_Pixels"/> over a few frames, then lets go.</summary>
-    protected void Drag(Vector2 i_Pixels, int i_Frames = 10)
+    protected void Drag(Vector2 i_Pixels, int i_Frames = 10) => DragFrom(BallOnScreen(), i_Pixels, i_Frames);
+
+    /// <summary>Press at <paramref name="i_Start"/>, move by <paramref name="i_Pixels"/> over a few frames, let go.</summary>
+    protected void DragFrom(Vector2 i_Start, Vector2 i_Pixels, int i_Frames = 10)
     {
-        Vector2 start = BallOnScreen();
-        EngineInput.QueuePointerDown(start);
+        EngineInput.QueuePointerDown(i_Start);
         Host.Step();
         for (int i = 1; i <= i_Frames; i++)
         {
-            EngineInput.QueuePointerMove(start + i_Pixels * (i / (float)i_Frames));
+            EngineInput.QueuePointerMove(i_Start + i_Pixels * (i / (float)i_Frames));
             Host.Step();
         }
         Host.Step();
-        EngineInput.QueuePointerUp(start + i_Pixels);
+        EngineInput.QueuePointerUp(i_Start + i_Pixels);
         Host.Step();
     }
 

@@ -49,16 +49,7 @@ public abstract class PlaythroughScenarioBase : GameScenarioBase
         float lowY = MathF.Max(k_EdgeMargin, k_EdgeMargin - i_Pixels.Y);
         float highY = MathF.Min(Screen.Height - k_EdgeMargin, Screen.Height - k_EdgeMargin - i_Pixels.Y);
         var start = new Vector2(Math.Clamp(ball.X, lowX, highX), Math.Clamp(ball.Y, lowY, highY));
-        EngineInput.QueuePointerDown(start);
-        Host.Step();
-        for (int i = 1; i <= i_Frames; i++)
-        {
-            EngineInput.QueuePointerMove(start + i_Pixels * (i / (float)i_Frames));
-            Host.Step();
-        }
-        Host.Step();
-        EngineInput.QueuePointerUp(start + i_Pixels);
-        Host.Step();
+        DragFrom(start, i_Pixels, i_Frames);
     }
 
     /// <summary>Steps until the shot is over: aiming again, holed, or the attempt ended (a lost ball's return included).</summary>
