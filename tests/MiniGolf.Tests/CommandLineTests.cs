@@ -34,6 +34,11 @@ public class CommandLineTests
         Assert.True(code == 0, output);
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(state));
         System.Text.Json.JsonElement root = doc.RootElement;
+        string[] keys = root.EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(
+            new[] { "GameState", "CurrFieldNum", "FieldName", "IsBonusField", "CurrTrys", "MaxTrys", "BallPosition", "IsInitPos", "Score", "HighScore", "CurrentLevel", "Diamonds", "IsTopView" },
+            keys);
+        Assert.Equal(3, root.GetProperty("BallPosition").GetArrayLength());
         Assert.True(root.GetProperty("Score").GetInt32() == 1, root.ToString());
         Assert.Equal(1, root.GetProperty("CurrFieldNum").GetInt32());
         Assert.Equal("Idle", root.GetProperty("GameState").GetString());
