@@ -4,25 +4,9 @@ using Jitter2.Collision.Shapes;
 namespace Engine.Physics;
 
 /// <summary>An oriented box: centre and size in the object's local space.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxCollider : PrimitiveCollider
 {
-    private Vector3 m_center;
     private Vector3 m_size = Vector3.One;
-
-    public Vector3 Center
-    {
-        get => m_center;
-        set
-        {
-            if (!Physics.IsFinite(value))
-            {
-                Log.Error($"{Name}-Center: {value} is not a position; kept {m_center}");
-                return;
-            }
-            m_center = value;
-            GeometryChanged();
-        }
-    }
 
     public Vector3 Size
     {
@@ -38,10 +22,6 @@ public sealed class BoxCollider : Collider
             GeometryChanged();
         }
     }
-
-    public override Vector3 WorldCenter => Transform.TransformPoint(m_center);
-
-    internal override Vector3 LocalCenter => m_center;
 
     internal override RigidBodyShape? CreateShape(Vector3 scale, out ShapeKind kind, out Vector3 extents)
     {

@@ -4,25 +4,9 @@ using Jitter2.Collision.Shapes;
 namespace Engine.Physics;
 
 /// <summary>A sphere: centre in the object's local space and radius (scaled by the largest axis).</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : PrimitiveCollider
 {
-    private Vector3 m_center;
     private float m_radius = 0.5f;
-
-    public Vector3 Center
-    {
-        get => m_center;
-        set
-        {
-            if (!Physics.IsFinite(value))
-            {
-                Log.Error($"{Name}-Center: {value} is not a position; kept {m_center}");
-                return;
-            }
-            m_center = value;
-            GeometryChanged();
-        }
-    }
 
     public float Radius
     {
@@ -38,10 +22,6 @@ public sealed class SphereCollider : Collider
             GeometryChanged();
         }
     }
-
-    public override Vector3 WorldCenter => Transform.TransformPoint(m_center);
-
-    internal override Vector3 LocalCenter => m_center;
 
     internal override RigidBodyShape? CreateShape(Vector3 scale, out ShapeKind kind, out Vector3 extents)
     {
