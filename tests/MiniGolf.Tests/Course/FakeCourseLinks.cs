@@ -1,9 +1,10 @@
 using System.Numerics;
-using Engine;
 using Engine.Audio;
+using Engine;
 using MiniGolf.Game;
-using MiniGolf.Game.State;
 using MiniGolf.Storage;
+using VelmorSDK.ManagerBases;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Tests.Course;
 

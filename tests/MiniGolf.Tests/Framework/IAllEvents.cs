@@ -1,8 +1,10 @@
 using System.Numerics;
-using Engine;
 using Engine.Input;
+using Engine;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Services;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Tests.Framework;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 using VelmorSDK.Core;
 
 namespace MiniGolf.Tests.Scenario;

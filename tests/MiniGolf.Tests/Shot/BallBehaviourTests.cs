@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Physics;
 using MiniGolf.Game;
-using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 using Xunit;
 
 namespace MiniGolf.Tests.Shot;

@@ -3,9 +3,9 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using MiniGolf.Game;
-using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 using MiniGolf.Menus;
-using MiniGolf.Services;
+using VelmorSDK.Services;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 

@@ -1,7 +1,8 @@
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using System.Text;
 using Engine;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Tests.State;
 

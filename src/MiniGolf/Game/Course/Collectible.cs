@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
-using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 using VelmorSDK.Core;
 using VelmorSDK.Utilities;
 

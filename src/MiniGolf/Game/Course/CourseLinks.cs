@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Audio;
-using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 using MiniGolf.Storage;
 
 namespace MiniGolf.Game;

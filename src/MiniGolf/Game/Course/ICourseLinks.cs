@@ -1,8 +1,9 @@
 using System.Numerics;
-using Engine;
 using Engine.Audio;
-using MiniGolf.Game.State;
+using Engine;
+using VelmorSDK.ManagerBases;
 using MiniGolf.Storage;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Game;
 

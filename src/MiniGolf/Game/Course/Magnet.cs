@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Physics;
-using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 

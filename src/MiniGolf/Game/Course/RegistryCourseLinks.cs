@@ -1,10 +1,11 @@
 using System.Numerics;
-using Engine;
 using Engine.Audio;
-using MiniGolf.Game.State;
+using Engine;
+using VelmorSDK.ManagerBases;
 using MiniGolf.Sound;
 using MiniGolf.Storage;
 using VelmorSDK.Core;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Game;
 

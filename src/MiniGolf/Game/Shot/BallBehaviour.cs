@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
-using MiniGolf.Game.State;
+using Engine;
+using MiniGolf.Sound;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;

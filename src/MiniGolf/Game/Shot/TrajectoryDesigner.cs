@@ -2,10 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
-using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
-using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Game;
 

@@ -1,6 +1,6 @@
 using Engine;
 using Engine.Physics;
-using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 using VelmorSDK.Core;
 
 namespace MiniGolf.Game;
