@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
+using Engine;
 using MiniGolf.Game;
-using VelmorSDK.ManagerBases;
 using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
 using EngineInput = Engine.Input.Input;
 
 namespace MiniGolf.Bench;

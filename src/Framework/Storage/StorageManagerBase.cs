@@ -1,5 +1,5 @@
-using Engine;
 using Engine.Persistence;
+using Engine;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 

@@ -1,6 +1,6 @@
 using System.Reflection;
-using Engine;
 using Engine.UI;
+using Engine;
 
 namespace VelmorSDK.Widgets;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using VelmorSDK.ManagerBases;
 using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Tests.Scenario;
 

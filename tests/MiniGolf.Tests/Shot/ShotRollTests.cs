@@ -1,8 +1,8 @@
 using System.Numerics;
 using MiniGolf.Game;
 using VelmorSDK.ManagerBases;
-using Xunit;
 using Xunit.Abstractions;
+using Xunit;
 
 namespace MiniGolf.Tests.Shot;
 

@@ -1,13 +1,13 @@
 using System.Numerics;
-using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine;
 using MiniGolf.Game;
-using VelmorSDK.ManagerBases;
 using MiniGolf.Menus;
-using VelmorSDK.Services;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.ManagerBases;
+using VelmorSDK.Services;
 
 namespace MiniGolf.Tests.Shot;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
 using Engine.Tweening;
-using VelmorSDK.ManagerBases;
+using Engine;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Game;
 

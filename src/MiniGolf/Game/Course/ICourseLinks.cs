@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Audio;
 using Engine;
-using VelmorSDK.ManagerBases;
 using MiniGolf.Storage;
+using VelmorSDK.ManagerBases;
 using VelmorSDK.Storage;
 
 namespace MiniGolf.Game;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine.Audio;
 using Engine;
-using VelmorSDK.ManagerBases;
 using MiniGolf.Sound;
 using MiniGolf.Storage;
 using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
 using VelmorSDK.Storage;
 
 namespace MiniGolf.Game;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
 using Engine.Input;
 using Engine.UI;
+using Engine;
 using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Game;

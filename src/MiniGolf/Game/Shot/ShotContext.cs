@@ -1,7 +1,7 @@
-using VelmorSDK.ManagerBases;
 using MiniGolf.Menus;
 using MiniGolf.Sound;
 using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Game;
 

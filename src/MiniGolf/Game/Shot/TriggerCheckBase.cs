@@ -1,7 +1,7 @@
-using Engine;
 using Engine.Physics;
-using VelmorSDK.ManagerBases;
+using Engine;
 using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Game;
 
