@@ -1,5 +1,5 @@
-using Engine;
 using System.Numerics;
+using Engine;
 using MiniGolf.Game;
 using Xunit;
 
