@@ -1,10 +1,10 @@
+using Engine;
+using Engine.Desktop;
 using Engine.Desktop.Audio;
 using Engine.Desktop.Input;
 using Engine.Desktop.Rendering;
 using Engine.Desktop.UI;
-using Engine.Desktop;
 using Engine.Input;
-using Engine;
 using MiniGolf;
 
 namespace MiniGolf.Desktop;

@@ -1,6 +1,6 @@
 using System.Collections;
-using Engine.Tweening;
 using Engine;
+using Engine.Tweening;
 using VelmorSDK.Events;
 using VelmorSDK.Services;
 using VelmorSDK.Settings;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Engine;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine;
 using EngineInput = Engine.Input.Input;
 
 namespace VelmorSDK.Input;

@@ -1,5 +1,5 @@
-using Engine.Persistence;
 using Engine;
+using Engine.Persistence;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 

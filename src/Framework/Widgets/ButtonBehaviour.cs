@@ -1,6 +1,6 @@
 using System.Reflection;
-using Engine.UI;
 using Engine;
+using Engine.UI;
 
 namespace VelmorSDK.Widgets;
 

@@ -1,5 +1,5 @@
-using Engine.UI;
 using Engine;
+using Engine.UI;
 
 namespace VelmorSDK.Widgets;
 

@@ -1,5 +1,5 @@
-using Engine.Audio;
 using Engine;
+using Engine.Audio;
 using MiniGolf.Pools;
 using MiniGolf.Sound;
 using MiniGolf.Storage;

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
-using Engine;
 using MiniGolf.Game;
 using VelmorSDK.ManagerBases;
 

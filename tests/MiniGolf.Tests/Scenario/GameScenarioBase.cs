@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine.Rendering;
 using Engine;
+using Engine.Rendering;
 using MiniGolf.Game;
 using VelmorSDK.Core;
 using EngineInput = Engine.Input.Input;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using MiniGolf.Game;
 using VelmorSDK.ManagerBases;
-using Xunit.Abstractions;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace MiniGolf.Tests.Shot;
 

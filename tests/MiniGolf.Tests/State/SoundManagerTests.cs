@@ -1,5 +1,5 @@
-using Engine.Audio;
 using Engine;
+using Engine.Audio;
 using MiniGolf.Sound;
 
 namespace MiniGolf.Tests.State;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Engine;
 using Engine.Rendering;
 using Engine.Tweening;
-using Engine;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine.Audio;
 using Engine;
+using Engine.Audio;
 using MiniGolf.Sound;
 using MiniGolf.Storage;
 using VelmorSDK.Core;

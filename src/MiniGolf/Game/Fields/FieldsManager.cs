@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Engine;
 using Engine.Rendering;
 using Engine.Tweening;
-using Engine;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;

@@ -1,5 +1,5 @@
-using Engine.Physics;
 using Engine;
+using Engine.Physics;
 using VelmorSDK.Core;
 using VelmorSDK.ManagerBases;
 
