@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Input;
 using Engine.UI;
 using MiniGolf.Menus;
 using MiniGolf.Scenes;
@@ -7,7 +8,6 @@ using MiniGolf.Tests.Framework;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
-using Engine.Input;
 using EngineInput = Engine.Input.Input;
 
 namespace MiniGolf.Tests.Menus;
