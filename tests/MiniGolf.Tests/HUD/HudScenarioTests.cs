@@ -2,9 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using MiniGolf.Game;
-using MiniGolf.Game.State;
 using MiniGolf.Tests.Scenario;
 using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
+using VelmorSDK.Storage;
 using EngineInput = Engine.Input.Input;
 
 namespace MiniGolf.Tests.HUD;
@@ -271,7 +272,7 @@ public class HudScenarioTests : GameScenarioBase
     [Fact]
     public void The_remote_switches_show_the_debug_button_and_the_device_id_line()
     {
-        MiniGolf.Services.FirebaseRemoteConfig remote = Managers.Instance!.Global.RemoteSettings!.FirebaseRemoteConfig;
+        VelmorSDK.Services.FirebaseRemoteConfig remote = Managers.Instance!.Global.RemoteSettings!.FirebaseRemoteConfig;
         remote.IsDebugMenuEnabled = true;
         remote.ShowUDIDDebug = true;
         Hud.OnRemote_FirebaseUpdate(remote, true);

@@ -5,6 +5,8 @@ using Engine.Tweening;
 using Engine.UI;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Services;
+using VelmorSDK.Storage;
 using VelmorSDK.Utilities;
 
 namespace MiniGolf.Game;
@@ -318,10 +320,6 @@ public class HUDManager : HUDManagerBase, IFlowHUD, IGameLoopEvents, IStorageEve
         UpdateDiamonds(state != eGameState.Idle && state != eGameState.Finished);
     }
 
-    public virtual void OnRemote_SettingsUpdate(GameRemoteSettings i_GameRemoteSettings, RemoteSettingsUpdateState i_UpdateState)
-    {
-    }
-
     public virtual void OnRemote_FirebaseUpdate(FirebaseRemoteConfig i_FirebaseRemoteSettings, bool i_UpdateResult)
     {
         HUDRefs? refs = Refs;
@@ -338,38 +336,6 @@ public class HUDManager : HUDManagerBase, IFlowHUD, IGameLoopEvents, IStorageEve
             refs.UDID.SceneObject.SetActive(true);
             refs.UDID.Content = "UDID: " + Application.DeviceUniqueIdentifier;
         }
-    }
-
-    public virtual void OnGame_ModeSelection(eGameMode i_GameMode)
-    {
-    }
-
-    public virtual void OnGame_Start()
-    {
-    }
-
-    public virtual void OnGame_Reset()
-    {
-    }
-
-    public virtual void OnGame_Pause()
-    {
-    }
-
-    public virtual void OnGame_UnPause()
-    {
-    }
-
-    public virtual void OnGame_Continue()
-    {
-    }
-
-    public virtual void OnGame_OnGamePreOver()
-    {
-    }
-
-    public virtual void OnGame_OnGameOver()
-    {
     }
 
     private void CameraButtonClicked()

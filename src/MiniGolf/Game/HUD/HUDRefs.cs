@@ -57,10 +57,6 @@ public class HUDRefs : HUDRefsBase, IInitializationEvents
 
     public virtual void OnInit_Init() => HandOver();
 
-    public virtual void OnInit_AppLaunch()
-    {
-    }
-
     /// <summary>Fills every reference from the children of this object (and the object itself) by name.</summary>
     public void SetRefs()
     {
