@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using MiniGolf.Game;
 using MiniGolf.Game.State;
 
@@ -51,4 +52,30 @@ public class PlayFaultTests : PlaythroughScenarioBase
         Assert.Contains(Game.GameState, ended);
         Assert.Equal(Game.MaxTrys, Game.CurrTrys);
     }
+
+    [Fact]
+    public void After_a_stop_the_stop_ring_plays_at_the_ball_and_the_aiming_ring_is_back_under_it()
+    {
+        StartOnField(0);
+        for (int shot = 1; shot <= 2; shot++)
+        {
+            ThumbDrag(new Vector2(0f, -40f)); // a soft putt, well short of the hole
+            Assert.False(Game!.Refs!.TrajectoryBG!.Enabled, "the aiming ring stays on while the ball rolls");
+            Assert.True(WaitForPlay(), $"shot {shot} never ended");
+            Assert.Equal(eGameState.Idle, Game.GameState);
+            Host.Run(2);
+
+            Vector3 ball = Ball.Transform.Position;
+            Assert.True(ball.Z > 0.3f, $"the putt did not roll; ball at {ball}");
+            SpriteRenderer ring = Ball.BallBaseVFX!;
+            Assert.True(ring.SceneObject.ActiveInHierarchy, $"no stop ring after shot {shot}");
+            Assert.True(Flat(ring.Transform.Position - ball) < 0.02f, $"stop ring at {ring.Transform.Position}, ball at {ball}");
+
+            SpriteRenderer aim = Game.Refs.TrajectoryBG!;
+            Assert.True(aim.Enabled && aim.SceneObject.ActiveInHierarchy, $"no aiming ring for shot {shot + 1}");
+            Assert.True(Flat(aim.Transform.Position - ball) < 0.02f, $"aiming ring at {aim.Transform.Position}, ball at {ball}");
+        }
+    }
+
+    private static float Flat(Vector3 i_V) => new Vector2(i_V.X, i_V.Z).Length();
 }
