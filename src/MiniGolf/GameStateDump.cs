@@ -43,6 +43,11 @@ public static class GameStateDump
             w.WriteNumber("CurrentLevel", global?.Level?.CurrentLevel ?? 0);
             w.WriteNumber("Diamonds", global?.Storage?.StorageData.Diamonds ?? 0);
             w.WriteBoolean("IsTopView", camera?.IsTopView ?? false);
+            Vector2 view = BallViewport(camera?.Camera, ball);
+            w.WriteStartArray("BallViewport");
+            w.WriteNumberValue(Round(view.X));
+            w.WriteNumberValue(Round(view.Y));
+            w.WriteEndArray();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
@@ -64,6 +69,20 @@ public static class GameStateDump
     }
 
     private static double Round(float v) => Math.Round(v, 4);
+
+    /// <summary>
+    /// The ball in the game camera's view, 0 … 1 left to right and top to bottom; a ball behind
+    /// the camera (or no camera) reads (-1, -1), off the view either way.
+    /// </summary>
+    public static Vector2 BallViewport(Engine.Rendering.Camera? i_Camera, BallBehaviour? i_Ball)
+    {
+        if (i_Camera == null || i_Ball == null)
+        {
+            return new Vector2(-1f, -1f);
+        }
+        Vector3 v = i_Camera.WorldToViewportPoint(i_Ball.Transform.Position);
+        return v.Z <= 0f ? new Vector2(-1f, -1f) : new Vector2(v.X, 1f - v.Y);
+    }
 
     private static string FieldName(FieldRefs? i_Field)
     {
