@@ -196,7 +196,7 @@ public class RecordingGameManager : GameManager
     public override void BallStopped()
     {
         BallStoppedCalls++;
-        FirstStopTime ??= Time.ScaledTime;
+        FirstStopTime ??= (float)Time.ScaledTime;
         base.BallStopped();
     }
 

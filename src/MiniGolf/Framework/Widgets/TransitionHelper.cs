@@ -14,7 +14,7 @@ public class TransitionHelper : Behaviour
     /// </summary>
     public static IEnumerator Transition(float totalTime, Action<float>? transition, Action? callback)
     {
-        float start = Time.TimeSinceStart;
+        double start = Time.TimeSinceStart;
         if (totalTime <= 0f)
         {
             transition?.Invoke(1f);
@@ -23,7 +23,7 @@ public class TransitionHelper : Behaviour
         }
         while (Time.TimeSinceStart <= start + totalTime)
         {
-            transition?.Invoke((Time.TimeSinceStart - start) / totalTime);
+            transition?.Invoke((float)((Time.TimeSinceStart - start) / totalTime));
             yield return s_EndOfFrame;
         }
         transition?.Invoke(1f);

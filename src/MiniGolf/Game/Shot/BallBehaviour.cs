@@ -483,45 +483,5 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         }
     }
 
-    public void OnCoreLoop_Start()
-    {
-    }
-
-    public void OnCoreLoop_End()
-    {
-    }
-
     public void OnCoreLoop_Reset() => OnReset(true);
-
-    public void OnGame_ModeSelection(eGameMode i_GameMode)
-    {
-    }
-
-    public void OnGame_Start()
-    {
-    }
-
-    public void OnGame_Reset()
-    {
-    }
-
-    public void OnGame_Pause()
-    {
-    }
-
-    public void OnGame_UnPause()
-    {
-    }
-
-    public void OnGame_Continue()
-    {
-    }
-
-    public void OnGame_OnGamePreOver()
-    {
-    }
-
-    public void OnGame_OnGameOver()
-    {
-    }
 }

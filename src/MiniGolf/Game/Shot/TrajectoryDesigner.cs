@@ -286,48 +286,4 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
             Transform.Position = ball.Transform.Position;
         }
     }
-
-    public void OnCoreLoop_Start()
-    {
-    }
-
-    public void OnCoreLoop_End()
-    {
-    }
-
-    public void OnCoreLoop_Reset()
-    {
-    }
-
-    public void OnGame_ModeSelection(eGameMode i_GameMode)
-    {
-    }
-
-    public void OnGame_Start()
-    {
-    }
-
-    public void OnGame_Reset()
-    {
-    }
-
-    public void OnGame_Pause()
-    {
-    }
-
-    public void OnGame_UnPause()
-    {
-    }
-
-    public void OnGame_Continue()
-    {
-    }
-
-    public void OnGame_OnGamePreOver()
-    {
-    }
-
-    public void OnGame_OnGameOver()
-    {
-    }
 }

@@ -71,22 +71,6 @@ public abstract class GameManagerBase : LifeCycleAttacher, IInitializationEvents
         CurrContinuesAmount = 0;
     }
 
-    public virtual void OnCoreLoop_Start()
-    {
-    }
-
-    public virtual void OnUpdate_Update()
-    {
-    }
-
-    public virtual void OnFixedUpdate_Update()
-    {
-    }
-
-    public virtual void OnCoreLoop_End()
-    {
-    }
-
     public virtual void OnCoreLoop_Reset()
     {
         GameState = eGameState.Idle;
@@ -179,15 +163,7 @@ public abstract class GameManagerBase : LifeCycleAttacher, IInitializationEvents
         registered.RestartGame();
     }
 
-    public virtual void OnLevel_Start(LevelData i_Level)
-    {
-    }
-
     public virtual void OnLevel_Complete(LevelData i_Level) => GameState = eGameState.Finished;
-
-    public virtual void OnLevel_Fail(LevelData i_Level)
-    {
-    }
 
     public virtual void OnInit_AppLaunch()
     {
@@ -196,10 +172,6 @@ public abstract class GameManagerBase : LifeCycleAttacher, IInitializationEvents
         {
             data.SessionAttempts = 0;
         }
-    }
-
-    public virtual void OnInit_Init()
-    {
     }
 
     /// <summary>The back button's quit question: pauses a running game.</summary>
