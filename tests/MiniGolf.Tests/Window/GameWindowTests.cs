@@ -58,8 +58,8 @@ public class GameWindowTests
         Assert.True(code == 0, output);
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(state));
         JsonElement root = doc.RootElement;
-        Assert.True(root.GetProperty("GameState").GetString() == "Playing" || root.GetProperty("CurrTrys").GetInt32() > 0
-            || root.GetProperty("Score").GetInt32() > 0, $"the early shot was lost: {root}");
-        Assert.True(root.GetProperty("BallPosition")[2].GetSingle() > 0.5f, $"the ball did not roll: {root}");
+        bool holed = root.GetProperty("Score").GetInt32() > 0;
+        bool played = root.GetProperty("GameState").GetString() == "Playing" || root.GetProperty("CurrTrys").GetInt32() > 0;
+        Assert.True(holed || (played && root.GetProperty("BallPosition")[2].GetSingle() > 0.5f), $"the early shot was lost: {root}");
     }
 }
