@@ -165,8 +165,8 @@ public abstract class GameManagerBase : LifeCycleAttacher, IInitializationEvents
         }
         else
         {
-            data.SessionAttempts = data.SessionAttempts + 1;
-            data.TotalSessionAttempts = data.TotalSessionAttempts + 1;
+            data.SessionAttempts = Counters.Add(data.SessionAttempts, 1);
+            data.TotalSessionAttempts = Counters.Add(data.TotalSessionAttempts, 1);
         }
         GameState = eGameState.GameOver;
         Bus(nameof(OnGame_OnGameOver))?.OnGame_OnGameOver();
@@ -325,6 +325,9 @@ public abstract class GameManagerBase : LifeCycleAttacher, IInitializationEvents
         // The menu framework's open-by-name arrives with the menus; until then the request is logged.
         Log.Warning($"{Name}-OpenMenuScreen: the menu manager cannot open screens yet; {i_ScreenName} is not shown");
     }
+
+    /// <summary>Tells the player something from outside the game flow (the storage manager's save notices).</summary>
+    public void ShowNotice(string i_Text) => ShowMessage(i_Text);
 
     /// <summary>Shows the text in the message box with a single Ok button.</summary>
     protected virtual void ShowMessage(string i_Text)
