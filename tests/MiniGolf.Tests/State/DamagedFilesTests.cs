@@ -96,6 +96,28 @@ public class DamagedFilesTests : StateTestBase
         Assert.Empty(Directory.GetFiles(DataDir, "*.tmp"));
     }
 
+    [Fact]
+    public void A_save_that_cannot_be_written_is_told_once_keeps_the_last_good_file_and_is_tried_again()
+    {
+        Launch(6);
+        Data.HighScore = 1;   // saved at once
+        Assert.Equal(1, OnDisk()!.HighScore);
+
+        // The write fails (here a folder sits where the temporary file goes, as a full disk would fail it).
+        string blocker = SavePath + ".tmp";
+        Directory.CreateDirectory(blocker);
+        Data.HighScore = 2;
+        Data.HighScore = 3;
+        Host.Run(3);
+        Assert.Equal(new[] { StorageManagerBase.k_SaveFailedText }, m_Game!.Messages);
+        Assert.Equal(1, OnDisk()!.HighScore);
+
+        Directory.Delete(blocker);
+        Data.HighScore = 4;   // the next save moment writes everything
+        Assert.Equal(4, OnDisk()!.HighScore);
+        Assert.Single(m_Game.Messages);
+    }
+
     private static void Spoil(string i_Path, string i_Content)
     {
         switch (i_Content)
