@@ -21,7 +21,7 @@ public sealed class DesktopHost
     public DesktopRenderer Renderer => m_renderer;
 
     /// <summary>Shows the frame-rate line in the top-left corner.</summary>
-    public bool ShowFrameRate { get; set; } = true;
+    public bool ShowFrameRate { get; set; }
 
     public Engine.Color ClearColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 

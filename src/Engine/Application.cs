@@ -29,6 +29,9 @@ public static class Application
 
     public static bool IsHeadless { get; set; } = true;
 
+    /// <summary>Developer tools (shortcut keys) are live; off unless the command line asks for them.</summary>
+    public static bool IsDeveloperMode { get; set; }
+
     /// <summary>The folder for saves and preferences; <c>--data-dir</c> overrides the default.</summary>
     public static string PersistentDataPath
     {
@@ -178,6 +181,7 @@ public static class Application
         ExitCode = 0;
         IsFocused = true;
         IsPaused = false;
+        IsDeveloperMode = false;
         LastOpenedUrl = null;
         Quitting = null;
         LogMessageReceived = null;

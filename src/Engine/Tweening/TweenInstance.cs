@@ -482,5 +482,4 @@ internal sealed class TweenInstance
     internal static Vector4 ToVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 
     internal static Quaternion ToQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
-
 }

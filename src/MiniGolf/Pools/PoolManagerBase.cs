@@ -196,18 +196,6 @@ public abstract class PoolManagerBase : LifeCycleAttacher, ICoreLoopEvents, IIni
         RebuildLists();
     }
 
-    public virtual void OnInit_AppLaunch()
-    {
-    }
-
-    public virtual void OnCoreLoop_Awake()
-    {
-    }
-
-    public virtual void OnCoreLoop_Start()
-    {
-    }
-
     public virtual void OnCoreLoop_End() => OnCoreLoop_Reset();
 
     /// <summary>Every object handed out comes back.</summary>

@@ -47,31 +47,11 @@ public abstract class SoundManagerBase : LifeCycleAttacher, ICoreLoopEvents, IIn
 
     public virtual void OnStorage_DataValueChanged(StorageData i_StorageData) => UpdateAudioSourcesMuteState();
 
-    public virtual void OnInit_AppLaunch()
-    {
-    }
-
-    public virtual void OnInit_Init()
-    {
-    }
-
     /// <summary>Applies the saved switches at every start-up and reload.</summary>
     public virtual void OnCoreLoop_Awake()
     {
         SetMusicMute(IsMusicMuted);
         SetSFXMute(IsSFXMuted);
-    }
-
-    public virtual void OnCoreLoop_Start()
-    {
-    }
-
-    public virtual void OnCoreLoop_End()
-    {
-    }
-
-    public virtual void OnCoreLoop_Reset()
-    {
     }
 
     public virtual void PlayUIClickSound() => SFXUIAudioSource?.PlayOneShot(UIClickSFX);

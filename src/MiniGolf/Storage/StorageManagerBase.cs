@@ -161,19 +161,7 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
 
     protected override void OnApplicationQuit() => Save();
 
-    public virtual void OnCoreLoop_Awake()
-    {
-    }
-
-    public virtual void OnCoreLoop_Start()
-    {
-    }
-
     public virtual void OnCoreLoop_End() => Save();
-
-    public virtual void OnCoreLoop_Reset()
-    {
-    }
 
     public virtual void OnUpdate_Update()
     {
@@ -193,43 +181,10 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
         }
     }
 
+    // Left empty here for the game's manager to override.
+    public virtual void OnInit_Init() { }
+
     public virtual void OnInit_AppLaunch() => StorageData.GameLaunch = Counters.Add(StorageData.GameLaunch, 1);
-
-    public virtual void OnInit_Init()
-    {
-    }
-
-    public virtual void OnGame_ModeSelection(eGameMode i_GameMode)
-    {
-    }
-
-    public virtual void OnGame_Start()
-    {
-    }
-
-    public virtual void OnGame_Reset()
-    {
-    }
-
-    public virtual void OnGame_Pause()
-    {
-    }
-
-    public virtual void OnGame_UnPause()
-    {
-    }
-
-    public virtual void OnGame_Continue()
-    {
-    }
-
-    public virtual void OnGame_OnGamePreOver()
-    {
-    }
-
-    public virtual void OnGame_OnGameOver()
-    {
-    }
 
     public virtual void OnStorage_DataValueChanged()
     {

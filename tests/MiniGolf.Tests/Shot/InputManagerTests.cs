@@ -133,6 +133,7 @@ public sealed class InputManagerTests : ShotTestBase
         game.Refs = Game.Refs;
         game.MaxTrys = 4;
         Registry.Global.Game = game;
+        Application.IsDeveloperMode = true;
 
         Engine.Input.Input.QueueKeyDown(i_Key);
         Step();
@@ -148,6 +149,26 @@ public sealed class InputManagerTests : ShotTestBase
         {
             Assert.Equal(1, Camera.TopCameraCalls);
         }
+    }
+
+    [Theory]
+    [InlineData(Engine.Input.KeyCode.R)]
+    [InlineData(Engine.Input.KeyCode.W)]
+    [InlineData(Engine.Input.KeyCode.T)]
+    public void Developer_keys_do_nothing_without_developer_mode(Engine.Input.KeyCode i_Key)
+    {
+        var obj = new SceneObject("Keys", Scene);
+        KeyRecordingGameManager game = obj.AddComponent<KeyRecordingGameManager>();
+        game.Refs = Game.Refs;
+        Registry.Global.Game = game;
+
+        Engine.Input.Input.QueueKeyDown(i_Key);
+        Step();
+        Engine.Input.Input.QueueKeyUp(i_Key);
+        Step(3);
+
+        Assert.False(Application.IsDeveloperMode);
+        Assert.Empty(game.Calls);
     }
 
     [Fact]

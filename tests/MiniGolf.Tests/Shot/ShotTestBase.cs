@@ -20,7 +20,7 @@ public abstract class ShotTestBase : EngineTestBase
 {
     protected const int k_CushionLayer = 8;
     protected const int k_PowerLayer = 9;
-    protected const float k_BallRadius = 0.04f;
+    protected const float k_BallRadius = BallConstants.k_Radius;
 
     protected ShotTestBase()
     {
@@ -99,7 +99,7 @@ public abstract class ShotTestBase : EngineTestBase
         obj.SetActive(false);
         obj.Transform.Position = new Vector3(0f, k_BallRadius, 0f);
         var body = obj.AddComponent<RigidBody>();
-        body.Mass = 10f;
+        body.Mass = BallConstants.k_Mass;
         body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
         obj.AddComponent<SphereCollider>().Radius = k_BallRadius;
 

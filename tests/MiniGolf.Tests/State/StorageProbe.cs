@@ -18,16 +18,4 @@ public sealed class StorageProbe : LifeCycleAttacher, IStorageEvents, ICoreLoopE
     }
 
     public void OnCoreLoop_Awake() => AwakeFrame = Time.FrameCount;
-
-    public void OnCoreLoop_Start()
-    {
-    }
-
-    public void OnCoreLoop_End()
-    {
-    }
-
-    public void OnCoreLoop_Reset()
-    {
-    }
 }

@@ -70,40 +70,56 @@ public abstract class LifeCycleAttacher : Behaviour
         UnregisterFrom(bus);
     }
 
+    // The bus lists in registration order: each names its list (and so its interface) and the
+    // class that raises that group, whose instances never listen to it.
+    private static readonly BusList[] s_BusLists =
+    {
+        BusList.Of(static b => b.IInitializationEventsList, null),
+        BusList.Of(static b => b.ISceneEventsList, typeof(GameSceneManagerBase)),
+        BusList.Of(static b => b.ICoreLoopEventsList, null),
+        BusList.Of(static b => b.IUpdateEventsList, null),
+        BusList.Of(static b => b.IFixedUpdateEventsList, null),
+        BusList.Of(static b => b.IMouseInputEventsList, typeof(InputManagerBase)),
+        BusList.Of(static b => b.IKeyboardInputEventsList, typeof(InputManagerBase)),
+        BusList.Of(static b => b.IStorageEventsList, typeof(StorageManagerBase)),
+        BusList.Of(static b => b.IGameLoopEventsList, typeof(GameManagerBase)),
+        BusList.Of(static b => b.ILevelEventsList, typeof(LevelManagerBase)),
+        BusList.Of(static b => b.ISocialEventsList, typeof(SocialManagerBase)),
+        BusList.Of(static b => b.IMenuEventsList, typeof(MenuManagerBase)),
+        BusList.Of(static b => b.IRemoteSettingsEventsList, typeof(RemoteSettingsManager)),
+        BusList.Of(static b => b.IAdsEventsList, null),
+    };
+
     internal void RegisterIn(LifeCycleManager i_Bus)
     {
-        i_Bus.AddIfNotNull(i_Bus.IInitializationEventsList, this as IInitializationEvents, null, GetExecutionOrder());
-        i_Bus.AddIfNotNull(i_Bus.ISceneEventsList, this as ISceneEvents, typeof(GameSceneManagerBase), GetExecutionOrder());
-        i_Bus.AddIfNotNull(i_Bus.ICoreLoopEventsList, this as ICoreLoopEvents, null, GetExecutionOrder());
-        i_Bus.AddIfNotNull(i_Bus.IUpdateEventsList, this as IUpdateEvents, null, GetExecutionOrder());
-        i_Bus.AddIfNotNull(i_Bus.IFixedUpdateEventsList, this as IFixedUpdateEvents, null, GetExecutionOrder());
-        i_Bus.AddIfNotNull(i_Bus.IMouseInputEventsList, this as IMouseInputEvents, typeof(InputManagerBase), GetExecutionOrder());
-        i_Bus.AddIfNotNull(i_Bus.IKeyboardInputEventsList, this as IKeyboardInputEvents, typeof(InputManagerBase), GetExecutionOrder());
-        i_Bus.AddIfNotNull(i_Bus.IStorageEventsList, this as IStorageEvents, typeof(StorageManagerBase), GetExecutionOrder());
-        i_Bus.AddIfNotNull(i_Bus.IGameLoopEventsList, this as IGameLoopEvents, typeof(GameManagerBase), GetExecutionOrder());
-        i_Bus.AddIfNotNull(i_Bus.ILevelEventsList, this as ILevelEvents, typeof(LevelManagerBase), GetExecutionOrder());
-        i_Bus.AddIfNotNull(i_Bus.ISocialEventsList, this as ISocialEvents, typeof(SocialManagerBase), GetExecutionOrder());
-        i_Bus.AddIfNotNull(i_Bus.IMenuEventsList, this as IMenuEvents, typeof(MenuManagerBase), GetExecutionOrder());
-        i_Bus.AddIfNotNull(i_Bus.IRemoteSettingsEventsList, this as IRemoteSettingsEvents, typeof(RemoteSettingsManager), GetExecutionOrder());
-        i_Bus.AddIfNotNull(i_Bus.IAdsEventsList, this as IAdsEvents, null, GetExecutionOrder());
+        foreach (BusList list in s_BusLists)
+        {
+            list.Register(i_Bus, this, GetExecutionOrder());
+        }
     }
 
     internal void UnregisterFrom(LifeCycleManager i_Bus)
     {
-        i_Bus.RemoveIfNotNull(i_Bus.IInitializationEventsList, this as IInitializationEvents);
-        i_Bus.RemoveIfNotNull(i_Bus.ISceneEventsList, this as ISceneEvents);
-        i_Bus.RemoveIfNotNull(i_Bus.ICoreLoopEventsList, this as ICoreLoopEvents);
-        i_Bus.RemoveIfNotNull(i_Bus.IUpdateEventsList, this as IUpdateEvents);
-        i_Bus.RemoveIfNotNull(i_Bus.IFixedUpdateEventsList, this as IFixedUpdateEvents);
-        i_Bus.RemoveIfNotNull(i_Bus.IMouseInputEventsList, this as IMouseInputEvents);
-        i_Bus.RemoveIfNotNull(i_Bus.IKeyboardInputEventsList, this as IKeyboardInputEvents);
-        i_Bus.RemoveIfNotNull(i_Bus.IStorageEventsList, this as IStorageEvents);
-        i_Bus.RemoveIfNotNull(i_Bus.IGameLoopEventsList, this as IGameLoopEvents);
-        i_Bus.RemoveIfNotNull(i_Bus.ILevelEventsList, this as ILevelEvents);
-        i_Bus.RemoveIfNotNull(i_Bus.ISocialEventsList, this as ISocialEvents);
-        i_Bus.RemoveIfNotNull(i_Bus.IMenuEventsList, this as IMenuEvents);
-        i_Bus.RemoveIfNotNull(i_Bus.IRemoteSettingsEventsList, this as IRemoteSettingsEvents);
-        i_Bus.RemoveIfNotNull(i_Bus.IAdsEventsList, this as IAdsEvents);
+        foreach (BusList list in s_BusLists)
+        {
+            list.Unregister(i_Bus, this);
+        }
+    }
+
+    /// <summary>One list of the bus as the attacher sees it: add or remove a component seen as its interface.</summary>
+    private sealed class BusList
+    {
+        public required Action<LifeCycleManager, LifeCycleAttacher, int> Register { get; init; }
+
+        public required Action<LifeCycleManager, LifeCycleAttacher> Unregister { get; init; }
+
+        public static BusList Of<T>(Func<LifeCycleManager, ListenerMap<T>> i_List, Type? i_RaiserClass)
+            where T : class
+            => new()
+            {
+                Register = (bus, attacher, order) => bus.AddIfNotNull(i_List(bus), attacher as T, i_RaiserClass, order),
+                Unregister = (bus, attacher) => bus.RemoveIfNotNull(i_List(bus), attacher as T),
+            };
     }
 
     /// <summary>Registers, in enabling order, the attachers that were enabled before the bus woke.</summary>

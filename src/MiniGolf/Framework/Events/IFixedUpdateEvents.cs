@@ -2,5 +2,5 @@ namespace VelmorSDK.Events;
 
 public interface IFixedUpdateEvents
 {
-    void OnFixedUpdate_Update();
+    void OnFixedUpdate_Update() { }
 }

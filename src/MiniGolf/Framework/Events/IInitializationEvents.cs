@@ -2,7 +2,7 @@ namespace VelmorSDK.Events;
 
 public interface IInitializationEvents
 {
-    void OnInit_AppLaunch();
+    void OnInit_AppLaunch() { }
 
-    void OnInit_Init();
+    void OnInit_Init() { }
 }

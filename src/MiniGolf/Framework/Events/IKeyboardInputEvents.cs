@@ -4,9 +4,9 @@ namespace VelmorSDK.Events;
 
 public interface IKeyboardInputEvents
 {
-    void OnKeyboard_KeyDown(KeyCode i_KeyCode);
+    void OnKeyboard_KeyDown(KeyCode i_KeyCode) { }
 
-    void OnKeyboard_KeyHold(KeyCode i_KeyCode);
+    void OnKeyboard_KeyHold(KeyCode i_KeyCode) { }
 
-    void OnKeyboard_KeyUp(KeyCode i_KeyCode);
+    void OnKeyboard_KeyUp(KeyCode i_KeyCode) { }
 }

@@ -4,7 +4,7 @@ namespace VelmorSDK.Events;
 
 public interface ISceneEvents
 {
-    void OnScene_Loaded(Scene i_Scene, LoadSceneMode i_LoadSceneMode);
+    void OnScene_Loaded(Scene i_Scene, LoadSceneMode i_LoadSceneMode) { }
 
-    void OnScene_UnLoaded(Scene i_Scene);
+    void OnScene_UnLoaded(Scene i_Scene) { }
 }

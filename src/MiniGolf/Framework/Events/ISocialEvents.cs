@@ -2,9 +2,9 @@ namespace VelmorSDK.Events;
 
 public interface ISocialEvents
 {
-    void OnSocial_FacebookLogin();
+    void OnSocial_FacebookLogin() { }
 
-    void OnSocial_GameCenterLogin();
+    void OnSocial_GameCenterLogin() { }
 
-    void OnSocial_GooglePlayLogin();
+    void OnSocial_GooglePlayLogin() { }
 }

@@ -4,5 +4,5 @@ namespace VelmorSDK.Events;
 
 public interface IStorageEvents
 {
-    void OnStorage_DataValueChanged(StorageData i_StorageData);
+    void OnStorage_DataValueChanged(StorageData i_StorageData) { }
 }

@@ -2,5 +2,5 @@ namespace VelmorSDK.Events;
 
 public interface IUpdateEvents
 {
-    void OnUpdate_Update();
+    void OnUpdate_Update() { }
 }

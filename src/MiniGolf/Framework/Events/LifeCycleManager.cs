@@ -11,6 +11,11 @@ namespace VelmorSDK.Events;
 /// The event bus: every framework event and the engine's per-frame and per-physics-step
 /// callbacks reach their listeners through here, in ascending key order.
 /// </summary>
+/// <remarks>
+/// Every raise method names its list and the call to make on each listener; the walk itself is
+/// one of three routines below. The calls are static lambdas (the arguments travel beside them),
+/// so raising an event allocates nothing.
+/// </remarks>
 [ExecutionOrder(Constants.ExecutionOrder_LifeCycleManager)]
 public class LifeCycleManager : Singleton<LifeCycleManager>, IGameLoopEvents, ILevelEvents, IMenuEvents, IStorageEvents,
     ISocialEvents, IRemoteSettingsEvents, IMouseInputEvents, IKeyboardInputEvents, IAdsEvents, ICoreLoopEvents,
@@ -151,29 +156,90 @@ public class LifeCycleManager : Singleton<LifeCycleManager>, IGameLoopEvents, IL
         return true;
     }
 
-    private static void ReportListenerFault(Exception i_Exception, object i_Listener)
-        => Log.Exception(i_Exception, i_Listener as EngineObject);
+    // ----- the three ways of dispatching -----
+
+    /// <summary>Stands in for the arguments of an event that has none.</summary>
+    private readonly struct NoArgs;
+
+    /// <summary>Standard dispatch of an event without arguments.</summary>
+    private void Raise<T>(ListenerMap<T> i_List, Action<T, NoArgs> i_Call)
+        where T : class
+    {
+        int position = 0;
+        Walk(i_List, ref position, default, i_Call);
+    }
+
+    /// <summary>Standard dispatch: the live list, walked by position.</summary>
+    private void Raise<T, TArgs>(ListenerMap<T> i_List, TArgs i_Args, Action<T, TArgs> i_Call)
+        where T : class
+    {
+        int position = 0;
+        Walk(i_List, ref position, i_Args, i_Call);
+    }
+
+    /// <summary>
+    /// Walks the live list by position, re-reading its length before every step, so a listener
+    /// added during the pass is reached and one removed shifts its neighbours down (the one right
+    /// after it is skipped in this pass). Empty or destroyed entries are logged and skipped; a
+    /// listener that throws is reported and the pass goes on. The position lives where the caller
+    /// keeps it (the per-frame, per-step and data-changed passes keep theirs in fields).
+    /// </summary>
+    private void Walk<T, TArgs>(ListenerMap<T> i_List, ref int io_Position, TArgs i_Args, Action<T, TArgs> i_Call)
+        where T : class
+    {
+        for (io_Position = 0; io_Position < i_List.Count; io_Position++)
+        {
+            T? listener = i_List.GetValueAt(io_Position);
+            if (!checkListItem(listener))
+            {
+                continue;
+            }
+            try
+            {
+                i_Call(listener!, i_Args);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, listener as EngineObject);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Core-loop dispatch: calls a snapshot of the core-loop list taken at the start, so listeners
+    /// enabled or disabled by a handler neither join nor leave the pass in progress.
+    /// </summary>
+    private void RaiseCoreLoop(Action<ICoreLoopEvents> i_Call)
+    {
+        List<ICoreLoopEvents> snapshot = m_CoreLoopDepth == 0 ? ICoreLoopEventsListCopy : new List<ICoreLoopEvents>();
+        m_CoreLoopDepth++;
+        try
+        {
+            CopyCoreLoopList(snapshot);
+            for (int i = 0; i < snapshot.Count; i++)
+            {
+                try
+                {
+                    i_Call(snapshot[i]);
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, snapshot[i] as EngineObject);
+                }
+            }
+        }
+        finally
+        {
+            m_CoreLoopDepth--;
+        }
+    }
 
     // ----- initialisation -----
 
     public virtual void OnInit_Init()
     {
         Time.TimeScale = 1f;
-        for (int i = 0; i < IInitializationEventsList.Count; i++)
-        {
-            var listener = IInitializationEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnInit_Init();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
+        Raise(IInitializationEventsList, static (l, _) => l.OnInit_Init());
         OnInit_AppLaunch();
         OnCoreLoop_Awake();
     }
@@ -186,62 +252,18 @@ public class LifeCycleManager : Singleton<LifeCycleManager>, IGameLoopEvents, IL
         }
         Time.TargetFrameRate = 60;
         IsAppOpened = true;
-        for (int i = 0; i < IInitializationEventsList.Count; i++)
-        {
-            var listener = IInitializationEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnInit_AppLaunch();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
+        Raise(IInitializationEventsList, static (l, _) => l.OnInit_AppLaunch());
     }
 
     // ----- scenes -----
 
     public virtual void OnScene_Loaded(Scene i_Scene, LoadSceneMode i_LoadSceneMode)
-    {
-        for (int i = 0; i < ISceneEventsList.Count; i++)
-        {
-            var listener = ISceneEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnScene_Loaded(i_Scene, i_LoadSceneMode);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+        => Raise(ISceneEventsList, (i_Scene, i_LoadSceneMode), static (l, a) => l.OnScene_Loaded(a.i_Scene, a.i_LoadSceneMode));
 
     public virtual void OnScene_UnLoaded(Scene i_Scene)
     {
         ClearNullInLists();
-        for (int i = 0; i < ISceneEventsList.Count; i++)
-        {
-            var listener = ISceneEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnScene_UnLoaded(i_Scene);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
+        Raise(ISceneEventsList, i_Scene, static (l, a) => l.OnScene_UnLoaded(a));
     }
 
     // ----- core loop -----
@@ -249,816 +271,127 @@ public class LifeCycleManager : Singleton<LifeCycleManager>, IGameLoopEvents, IL
     public virtual void OnCoreLoop_Awake()
     {
         IsInit = true;
-        List<ICoreLoopEvents> snapshot = BeginCoreLoopPass();
-        try
-        {
-            for (int i = 0; i < snapshot.Count; i++)
-            {
-                try
-                {
-                    snapshot[i].OnCoreLoop_Awake();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, snapshot[i]);
-                }
-            }
-        }
-        finally
-        {
-            m_CoreLoopDepth--;
-        }
+        RaiseCoreLoop(static l => l.OnCoreLoop_Awake());
         float delay = Time.DeltaTime > 0f ? Time.DeltaTime : MathF.Min(Time.UnscaledDeltaTime, Time.MaximumDeltaTime);
         Invoke(nameof(OnCoreLoop_Start), delay);
     }
 
-    public virtual void OnCoreLoop_Start()
-    {
-        List<ICoreLoopEvents> snapshot = BeginCoreLoopPass();
-        try
-        {
-            for (int i = 0; i < snapshot.Count; i++)
-            {
-                try
-                {
-                    snapshot[i].OnCoreLoop_Start();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, snapshot[i]);
-                }
-            }
-        }
-        finally
-        {
-            m_CoreLoopDepth--;
-        }
-    }
+    public virtual void OnCoreLoop_Start() => RaiseCoreLoop(static l => l.OnCoreLoop_Start());
 
     public virtual void OnCoreLoop_End()
     {
-        List<ICoreLoopEvents> snapshot = BeginCoreLoopPass();
-        try
-        {
-            for (int i = 0; i < snapshot.Count; i++)
-            {
-                try
-                {
-                    snapshot[i].OnCoreLoop_End();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, snapshot[i]);
-                }
-            }
-        }
-        finally
-        {
-            m_CoreLoopDepth--;
-        }
+        RaiseCoreLoop(static l => l.OnCoreLoop_End());
         IsInit = false;
     }
 
-    public virtual void OnCoreLoop_Reset()
-    {
-        List<ICoreLoopEvents> snapshot = BeginCoreLoopPass();
-        try
-        {
-            for (int i = 0; i < snapshot.Count; i++)
-            {
-                try
-                {
-                    snapshot[i].OnCoreLoop_Reset();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, snapshot[i]);
-                }
-            }
-        }
-        finally
-        {
-            m_CoreLoopDepth--;
-        }
-    }
+    public virtual void OnCoreLoop_Reset() => RaiseCoreLoop(static l => l.OnCoreLoop_Reset());
 
-    private List<ICoreLoopEvents> BeginCoreLoopPass()
-    {
-        List<ICoreLoopEvents> snapshot = m_CoreLoopDepth == 0 ? ICoreLoopEventsListCopy : new List<ICoreLoopEvents>();
-        m_CoreLoopDepth++;
-        CopyCoreLoopList(snapshot);
-        return snapshot;
-    }
-
-    // ----- per frame and per physics step -----
+    // ----- per frame and per physics step: only while the core loop runs -----
 
     public virtual void OnUpdate_Update()
     {
-        if (!IsInit)
+        if (IsInit)
         {
-            return;
-        }
-        for (m_CachedUpdateInt = 0; m_CachedUpdateInt < IUpdateEventsList.Count; m_CachedUpdateInt++)
-        {
-            var listener = IUpdateEventsList.GetValueAt(m_CachedUpdateInt);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnUpdate_Update();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
+            Walk(IUpdateEventsList, ref m_CachedUpdateInt, default(NoArgs), static (l, _) => l.OnUpdate_Update());
         }
     }
 
     public virtual void OnFixedUpdate_Update()
     {
-        if (!IsInit)
+        if (IsInit)
         {
-            return;
-        }
-        for (m_CachedFixedUpdateInt = 0; m_CachedFixedUpdateInt < IFixedUpdateEventsList.Count; m_CachedFixedUpdateInt++)
-        {
-            var listener = IFixedUpdateEventsList.GetValueAt(m_CachedFixedUpdateInt);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnFixedUpdate_Update();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
+            Walk(IFixedUpdateEventsList, ref m_CachedFixedUpdateInt, default(NoArgs), static (l, _) => l.OnFixedUpdate_Update());
         }
     }
 
-    // ----- IGameLoopEvents -----
+    // ----- game loop -----
 
-    public virtual void OnGame_ModeSelection(eGameMode i_GameMode)
-    {
-        for (int i = 0; i < IGameLoopEventsList.Count; i++)
-        {
-            var listener = IGameLoopEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnGame_ModeSelection(i_GameMode);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnGame_ModeSelection(eGameMode i_GameMode) => Raise(IGameLoopEventsList, i_GameMode, static (l, a) => l.OnGame_ModeSelection(a));
 
-    public virtual void OnGame_Start()
-    {
-        for (int i = 0; i < IGameLoopEventsList.Count; i++)
-        {
-            var listener = IGameLoopEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnGame_Start();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnGame_Start() => Raise(IGameLoopEventsList, static (l, _) => l.OnGame_Start());
 
-    public virtual void OnGame_Reset()
-    {
-        for (int i = 0; i < IGameLoopEventsList.Count; i++)
-        {
-            var listener = IGameLoopEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnGame_Reset();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnGame_Reset() => Raise(IGameLoopEventsList, static (l, _) => l.OnGame_Reset());
 
-    public virtual void OnGame_Pause()
-    {
-        for (int i = 0; i < IGameLoopEventsList.Count; i++)
-        {
-            var listener = IGameLoopEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnGame_Pause();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnGame_Pause() => Raise(IGameLoopEventsList, static (l, _) => l.OnGame_Pause());
 
-    public virtual void OnGame_UnPause()
-    {
-        for (int i = 0; i < IGameLoopEventsList.Count; i++)
-        {
-            var listener = IGameLoopEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnGame_UnPause();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnGame_UnPause() => Raise(IGameLoopEventsList, static (l, _) => l.OnGame_UnPause());
 
-    public virtual void OnGame_Continue()
-    {
-        for (int i = 0; i < IGameLoopEventsList.Count; i++)
-        {
-            var listener = IGameLoopEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnGame_Continue();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnGame_Continue() => Raise(IGameLoopEventsList, static (l, _) => l.OnGame_Continue());
 
-    public virtual void OnGame_OnGamePreOver()
-    {
-        for (int i = 0; i < IGameLoopEventsList.Count; i++)
-        {
-            var listener = IGameLoopEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnGame_OnGamePreOver();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnGame_OnGamePreOver() => Raise(IGameLoopEventsList, static (l, _) => l.OnGame_OnGamePreOver());
 
-    public virtual void OnGame_OnGameOver()
-    {
-        for (int i = 0; i < IGameLoopEventsList.Count; i++)
-        {
-            var listener = IGameLoopEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnGame_OnGameOver();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnGame_OnGameOver() => Raise(IGameLoopEventsList, static (l, _) => l.OnGame_OnGameOver());
 
-    // ----- ILevelEvents -----
+    // ----- levels -----
 
-    public virtual void OnLevel_Start(LevelData i_Level)
-    {
-        for (int i = 0; i < ILevelEventsList.Count; i++)
-        {
-            var listener = ILevelEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnLevel_Start(i_Level);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnLevel_Start(LevelData i_Level) => Raise(ILevelEventsList, i_Level, static (l, a) => l.OnLevel_Start(a));
 
-    public virtual void OnLevel_Complete(LevelData i_Level)
-    {
-        for (int i = 0; i < ILevelEventsList.Count; i++)
-        {
-            var listener = ILevelEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnLevel_Complete(i_Level);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnLevel_Complete(LevelData i_Level) => Raise(ILevelEventsList, i_Level, static (l, a) => l.OnLevel_Complete(a));
 
-    public virtual void OnLevel_Fail(LevelData i_Level)
-    {
-        for (int i = 0; i < ILevelEventsList.Count; i++)
-        {
-            var listener = ILevelEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnLevel_Fail(i_Level);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnLevel_Fail(LevelData i_Level) => Raise(ILevelEventsList, i_Level, static (l, a) => l.OnLevel_Fail(a));
 
-    // ----- IMenuEvents -----
+    // ----- menus -----
 
-    public virtual void OnMenu_ScreenOpenStart(MenuScreenBase i_MenuScreen)
-    {
-        for (int i = 0; i < IMenuEventsList.Count; i++)
-        {
-            var listener = IMenuEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnMenu_ScreenOpenStart(i_MenuScreen);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnMenu_ScreenOpenStart(MenuScreenBase i_MenuScreen) => Raise(IMenuEventsList, i_MenuScreen, static (l, a) => l.OnMenu_ScreenOpenStart(a));
 
-    public virtual void OnMenu_ScreenOpenEnd(MenuScreenBase i_MenuScreen)
-    {
-        for (int i = 0; i < IMenuEventsList.Count; i++)
-        {
-            var listener = IMenuEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnMenu_ScreenOpenEnd(i_MenuScreen);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnMenu_ScreenOpenEnd(MenuScreenBase i_MenuScreen) => Raise(IMenuEventsList, i_MenuScreen, static (l, a) => l.OnMenu_ScreenOpenEnd(a));
 
-    public virtual void OnMenu_ScreenCloseStart(MenuScreenBase i_MenuScreen)
-    {
-        for (int i = 0; i < IMenuEventsList.Count; i++)
-        {
-            var listener = IMenuEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnMenu_ScreenCloseStart(i_MenuScreen);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnMenu_ScreenCloseStart(MenuScreenBase i_MenuScreen) => Raise(IMenuEventsList, i_MenuScreen, static (l, a) => l.OnMenu_ScreenCloseStart(a));
 
-    public virtual void OnMenu_ScreenCloseEnd(MenuScreenBase i_MenuScreen)
-    {
-        for (int i = 0; i < IMenuEventsList.Count; i++)
-        {
-            var listener = IMenuEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnMenu_ScreenCloseEnd(i_MenuScreen);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnMenu_ScreenCloseEnd(MenuScreenBase i_MenuScreen) => Raise(IMenuEventsList, i_MenuScreen, static (l, a) => l.OnMenu_ScreenCloseEnd(a));
 
-    // ----- IStorageEvents -----
+    // ----- storage: the position is kept like the per-frame pass -----
 
     public virtual void OnStorage_DataValueChanged(StorageData i_StorageData)
-    {
-        for (m_CachedDataValueChangedInt = 0; m_CachedDataValueChangedInt < IStorageEventsList.Count; m_CachedDataValueChangedInt++)
-        {
-            var listener = IStorageEventsList.GetValueAt(m_CachedDataValueChangedInt);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnStorage_DataValueChanged(i_StorageData);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+        => Walk(IStorageEventsList, ref m_CachedDataValueChangedInt, i_StorageData, static (l, a) => l.OnStorage_DataValueChanged(a));
 
-    // ----- ISocialEvents -----
+    // ----- social -----
 
-    public virtual void OnSocial_FacebookLogin()
-    {
-        for (int i = 0; i < ISocialEventsList.Count; i++)
-        {
-            var listener = ISocialEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnSocial_FacebookLogin();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnSocial_FacebookLogin() => Raise(ISocialEventsList, static (l, _) => l.OnSocial_FacebookLogin());
 
-    public virtual void OnSocial_GameCenterLogin()
-    {
-        for (int i = 0; i < ISocialEventsList.Count; i++)
-        {
-            var listener = ISocialEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnSocial_GameCenterLogin();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnSocial_GameCenterLogin() => Raise(ISocialEventsList, static (l, _) => l.OnSocial_GameCenterLogin());
 
-    public virtual void OnSocial_GooglePlayLogin()
-    {
-        for (int i = 0; i < ISocialEventsList.Count; i++)
-        {
-            var listener = ISocialEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnSocial_GooglePlayLogin();
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnSocial_GooglePlayLogin() => Raise(ISocialEventsList, static (l, _) => l.OnSocial_GooglePlayLogin());
 
-    // ----- IRemoteSettingsEvents -----
+    // ----- remote settings -----
 
     public virtual void OnRemote_SettingsUpdate(GameRemoteSettings i_GameRemoteSettings, RemoteSettingsUpdateState i_UpdateState)
-    {
-        for (int i = 0; i < IRemoteSettingsEventsList.Count; i++)
-        {
-            var listener = IRemoteSettingsEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnRemote_SettingsUpdate(i_GameRemoteSettings, i_UpdateState);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+        => Raise(IRemoteSettingsEventsList, (i_GameRemoteSettings, i_UpdateState), static (l, a) => l.OnRemote_SettingsUpdate(a.i_GameRemoteSettings, a.i_UpdateState));
 
     public virtual void OnRemote_FirebaseUpdate(FirebaseRemoteConfig i_FirebaseRemoteSettings, bool i_UpdateResult)
-    {
-        for (int i = 0; i < IRemoteSettingsEventsList.Count; i++)
-        {
-            var listener = IRemoteSettingsEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnRemote_FirebaseUpdate(i_FirebaseRemoteSettings, i_UpdateResult);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+        => Raise(IRemoteSettingsEventsList, (i_FirebaseRemoteSettings, i_UpdateResult), static (l, a) => l.OnRemote_FirebaseUpdate(a.i_FirebaseRemoteSettings, a.i_UpdateResult));
 
-    // ----- IMouseInputEvents -----
+    // ----- pointer and keys -----
 
-    public virtual void OnMouse_Down(SceneObject? i_ObjectClicked)
-    {
-        for (int i = 0; i < IMouseInputEventsList.Count; i++)
-        {
-            var listener = IMouseInputEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnMouse_Down(i_ObjectClicked);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnMouse_Down(SceneObject? i_ObjectClicked) => Raise(IMouseInputEventsList, i_ObjectClicked, static (l, a) => l.OnMouse_Down(a));
 
-    public virtual void OnMouse_Hold(SceneObject? i_ObjectClicked)
-    {
-        for (int i = 0; i < IMouseInputEventsList.Count; i++)
-        {
-            var listener = IMouseInputEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnMouse_Hold(i_ObjectClicked);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnMouse_Hold(SceneObject? i_ObjectClicked) => Raise(IMouseInputEventsList, i_ObjectClicked, static (l, a) => l.OnMouse_Hold(a));
 
-    public virtual void OnMouse_Up(SceneObject? i_ObjectClicked)
-    {
-        for (int i = 0; i < IMouseInputEventsList.Count; i++)
-        {
-            var listener = IMouseInputEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnMouse_Up(i_ObjectClicked);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnMouse_Up(SceneObject? i_ObjectClicked) => Raise(IMouseInputEventsList, i_ObjectClicked, static (l, a) => l.OnMouse_Up(a));
 
-    public virtual void OnMouse_Click(SceneObject? i_ObjectClicked)
-    {
-        for (int i = 0; i < IMouseInputEventsList.Count; i++)
-        {
-            var listener = IMouseInputEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnMouse_Click(i_ObjectClicked);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnMouse_Click(SceneObject? i_ObjectClicked) => Raise(IMouseInputEventsList, i_ObjectClicked, static (l, a) => l.OnMouse_Click(a));
 
-    public virtual void OnMouse_DoubleClick(SceneObject? i_ObjectClicked)
-    {
-        for (int i = 0; i < IMouseInputEventsList.Count; i++)
-        {
-            var listener = IMouseInputEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnMouse_DoubleClick(i_ObjectClicked);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnMouse_DoubleClick(SceneObject? i_ObjectClicked) => Raise(IMouseInputEventsList, i_ObjectClicked, static (l, a) => l.OnMouse_DoubleClick(a));
 
-    public virtual void OnMouse_Press(SceneObject? i_ObjectClicked)
-    {
-        for (int i = 0; i < IMouseInputEventsList.Count; i++)
-        {
-            var listener = IMouseInputEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnMouse_Press(i_ObjectClicked);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnMouse_Press(SceneObject? i_ObjectClicked) => Raise(IMouseInputEventsList, i_ObjectClicked, static (l, a) => l.OnMouse_Press(a));
 
     public virtual void OnMouse_Drag(SceneObject? i_ObjectClicked, Vector2 i_DeltaVector)
-    {
-        for (int i = 0; i < IMouseInputEventsList.Count; i++)
-        {
-            var listener = IMouseInputEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnMouse_Drag(i_ObjectClicked, i_DeltaVector);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+        => Raise(IMouseInputEventsList, (i_ObjectClicked, i_DeltaVector), static (l, a) => l.OnMouse_Drag(a.i_ObjectClicked, a.i_DeltaVector));
 
-    // ----- IKeyboardInputEvents -----
+    public virtual void OnKeyboard_KeyDown(KeyCode i_KeyCode) => Raise(IKeyboardInputEventsList, i_KeyCode, static (l, a) => l.OnKeyboard_KeyDown(a));
 
-    public virtual void OnKeyboard_KeyDown(KeyCode i_KeyCode)
-    {
-        for (int i = 0; i < IKeyboardInputEventsList.Count; i++)
-        {
-            var listener = IKeyboardInputEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnKeyboard_KeyDown(i_KeyCode);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnKeyboard_KeyHold(KeyCode i_KeyCode) => Raise(IKeyboardInputEventsList, i_KeyCode, static (l, a) => l.OnKeyboard_KeyHold(a));
 
-    public virtual void OnKeyboard_KeyHold(KeyCode i_KeyCode)
-    {
-        for (int i = 0; i < IKeyboardInputEventsList.Count; i++)
-        {
-            var listener = IKeyboardInputEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnKeyboard_KeyHold(i_KeyCode);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+    public virtual void OnKeyboard_KeyUp(KeyCode i_KeyCode) => Raise(IKeyboardInputEventsList, i_KeyCode, static (l, a) => l.OnKeyboard_KeyUp(a));
 
-    public virtual void OnKeyboard_KeyUp(KeyCode i_KeyCode)
-    {
-        for (int i = 0; i < IKeyboardInputEventsList.Count; i++)
-        {
-            var listener = IKeyboardInputEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnKeyboard_KeyUp(i_KeyCode);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
-
-    // ----- IAdsEvents -----
+    // ----- ads -----
 
     public virtual void OnAds_BannerShown(string i_AdNetwork, bool i_Success)
-    {
-        for (int i = 0; i < IAdsEventsList.Count; i++)
-        {
-            var listener = IAdsEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnAds_BannerShown(i_AdNetwork, i_Success);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+        => Raise(IAdsEventsList, (i_AdNetwork, i_Success), static (l, a) => l.OnAds_BannerShown(a.i_AdNetwork, a.i_Success));
 
     public virtual void OnAds_InterstitialShown(string i_AdNetwork, bool i_Success)
-    {
-        for (int i = 0; i < IAdsEventsList.Count; i++)
-        {
-            var listener = IAdsEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnAds_InterstitialShown(i_AdNetwork, i_Success);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+        => Raise(IAdsEventsList, (i_AdNetwork, i_Success), static (l, a) => l.OnAds_InterstitialShown(a.i_AdNetwork, a.i_Success));
 
     public virtual void OnAds_RewardVideoShown(string i_AdNetwork, bool i_Success, string i_Placement)
-    {
-        for (int i = 0; i < IAdsEventsList.Count; i++)
-        {
-            var listener = IAdsEventsList.GetValueAt(i);
-            if (checkListItem(listener))
-            {
-                try
-                {
-                    listener!.OnAds_RewardVideoShown(i_AdNetwork, i_Success, i_Placement);
-                }
-                catch (Exception ex)
-                {
-                    ReportListenerFault(ex, listener!);
-                }
-            }
-        }
-    }
+        => Raise(IAdsEventsList, (i_AdNetwork, i_Success, i_Placement), static (l, a) => l.OnAds_RewardVideoShown(a.i_AdNetwork, a.i_Success, a.i_Placement));
 }

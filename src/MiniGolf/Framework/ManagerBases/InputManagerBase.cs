@@ -45,23 +45,10 @@ public abstract class InputManagerBase : LifeCycleAttacher, IMouseInputEvents, I
 
     // ----- bus handlers -----
 
-    public virtual void OnInit_AppLaunch()
-    {
-    }
-
     public virtual void OnInit_Init() => Active = true;
 
-    public virtual void OnCoreLoop_Awake()
-    {
-    }
-
-    public virtual void OnCoreLoop_Start()
-    {
-    }
-
-    public virtual void OnCoreLoop_End()
-    {
-    }
+    // Left empty here for the game's manager to override.
+    public virtual void OnCoreLoop_Awake() { }
 
     public virtual void OnCoreLoop_Reset()
     {
@@ -116,10 +103,6 @@ public abstract class InputManagerBase : LifeCycleAttacher, IMouseInputEvents, I
         {
             ClickTimer();
         }
-    }
-
-    public virtual void OnFixedUpdate_Update()
-    {
     }
 
     // ----- gesture entry points -----

@@ -106,45 +106,13 @@ public abstract class LevelManagerBase : LifeCycleAttacher, IGameLoopEvents, ILe
 
     public virtual void OnCoreLoop_Awake() => GlobalReset();
 
-    public virtual void OnCoreLoop_Start()
-    {
-    }
-
     public virtual void OnCoreLoop_End() => GlobalReset();
 
     public virtual void OnCoreLoop_Reset() => GlobalReset();
 
-    public virtual void OnUpdate_Update()
-    {
-    }
-
-    public virtual void OnFixedUpdate_Update()
-    {
-    }
-
-    public virtual void OnGame_ModeSelection(eGameMode i_GameMode)
-    {
-    }
-
     public virtual void OnGame_Start() => OnLevel_Start(null);
 
     public virtual void OnGame_Reset() => GameReset();
-
-    public virtual void OnGame_Pause()
-    {
-    }
-
-    public virtual void OnGame_UnPause()
-    {
-    }
-
-    public virtual void OnGame_Continue()
-    {
-    }
-
-    public virtual void OnGame_OnGamePreOver()
-    {
-    }
 
     public virtual void OnGame_OnGameOver() => OnLevel_Fail(null);
 

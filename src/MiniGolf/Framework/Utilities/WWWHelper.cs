@@ -1,5 +1,5 @@
-using System.Collections;
 using Engine;
+using Engine.Net;
 using VelmorSDK.Settings;
 
 namespace VelmorSDK.Utilities;
@@ -8,21 +8,34 @@ namespace VelmorSDK.Utilities;
 public class WWWHelper : Behaviour
 {
     private const string k_VersionFile = "Version.txt";
-    private static readonly HttpClient s_Client = new() { Timeout = TimeSpan.FromSeconds(15) };
+    private static readonly TimeSpan s_Timeout = TimeSpan.FromSeconds(15);
 
-    private Task<string>? m_WWW;
+    /// <summary>The request in flight, if any.</summary>
+    private WebCall? m_WWW;
 
-    public Routine? GetText(string? i_URL, Action<string>? i_Callback)
+    /// <summary>Fetches a text; <paramref name="i_Callback"/> gets the body of a successful answer only.</summary>
+    public WebCall? GetText(string? i_URL, Action<string>? i_Callback)
     {
-        if (!Uri.TryCreate(i_URL, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Web.IsWebAddress(i_URL, out _))
         {
             Log.Error($"{Name}-GetText: '{i_URL}' is not an http or https address");
             return null;
         }
-        return StartRoutine(GetTextRoutine(uri, i_Callback), nameof(GetText));
+        m_WWW = Web.Get(i_URL!, i_Result =>
+        {
+            m_WWW = null;
+            if (!i_Result.IsSuccess)
+            {
+                Log.Warning($"{Name}-GetText: {i_URL} failed: {i_Result.Error ?? "status " + i_Result.Status}");
+                return;
+            }
+            Log.Info($"{Name}-GetText: {i_URL} answered {i_Result.Text.Length} characters");
+            i_Callback?.Invoke(i_Result.Text);
+        }, s_Timeout);
+        return m_WWW;
     }
 
-    public Routine? GetFacebookVersion(Action<string>? i_Callback)
+    public WebCall? GetFacebookVersion(Action<string>? i_Callback)
     {
         string site = GameSettings.Instance.About.WebsiteLink;
         if (string.IsNullOrEmpty(site))
@@ -31,24 +44,5 @@ public class WWWHelper : Behaviour
             return null;
         }
         return GetText(site.TrimEnd('/') + "/" + k_VersionFile, i_Callback);
-    }
-
-    private IEnumerator GetTextRoutine(Uri i_Uri, Action<string>? i_Callback)
-    {
-        m_WWW = s_Client.GetStringAsync(i_Uri);
-        while (!m_WWW.IsCompleted)
-        {
-            yield return null;
-        }
-        Task<string> done = m_WWW;
-        m_WWW = null;
-        if (!done.IsCompletedSuccessfully)
-        {
-            Exception? error = done.Exception?.GetBaseException();
-            Log.Error(error?.Message ?? "request cancelled");
-            yield break;
-        }
-        Log.Error(done.Result);
-        i_Callback?.Invoke(done.Result);
     }
 }

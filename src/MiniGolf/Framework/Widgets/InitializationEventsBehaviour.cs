@@ -16,16 +16,4 @@ public class InitializationEventsBehaviour : ButtonBehaviour, ICoreLoopEvents
         Log.Error("SSSS");
         LifeCycleManager.Instance?.OnCoreLoop_Awake();
     }
-
-    public void OnCoreLoop_Start()
-    {
-    }
-
-    public void OnCoreLoop_End()
-    {
-    }
-
-    public void OnCoreLoop_Reset()
-    {
-    }
 }

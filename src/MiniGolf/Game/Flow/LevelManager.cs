@@ -19,10 +19,6 @@ public class LevelManager : LevelManagerBase, IInitializationEvents
 
     public virtual void OnInit_AppLaunch() => Score = 0;
 
-    public virtual void OnInit_Init()
-    {
-    }
-
     /// <summary>
     /// The score is the run's count of completed levels: it outlives restarts and reloads, and is
     /// cleared only at launch and by a new run (<see cref="GameManager.GameOver"/>).

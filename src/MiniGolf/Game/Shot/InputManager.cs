@@ -105,8 +105,13 @@ public class InputManager : InputManagerBase
     // Same conversion as the framework's screen-to-canvas utility: screen point to a point on the canvas plane.
     internal static Vector3 ScreenToUISpace(Canvas i_Canvas, Vector2 i_ScreenPos) => i_Canvas.ScreenToCanvasWorld(i_ScreenPos);
 
+    /// <summary>R restart, W complete the course, Q/E previous/next course, T out of balls; only with --developer.</summary>
     private void DeveloperKeys()
     {
+        if (!Application.IsDeveloperMode)
+        {
+            return;
+        }
         GameManager? game = ShotContext.Game;
         if (game == null)
         {

@@ -1,5 +1,6 @@
 using System.Net.NetworkInformation;
 using Engine;
+using Engine.Net;
 using Engine.Tweening;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
@@ -23,9 +24,7 @@ public abstract class GameManagerBase : LifeCycleAttacher, IInitializationEvents
 
     private const int k_HtmlHeadLength = 80;
 
-    private static readonly HttpClient s_Http = new() { Timeout = Timeout.InfiniteTimeSpan };
-
-    /// <summary>How long the blocking page fetch may take before it counts as failed.</summary>
+    /// <summary>How long the page fetch may take before it counts as failed.</summary>
     internal static TimeSpan s_HtmlTimeout = TimeSpan.FromSeconds(10);
 
     public bool FullReload = true;
@@ -69,22 +68,6 @@ public abstract class GameManagerBase : LifeCycleAttacher, IInitializationEvents
     {
         GameState = eGameState.Idle;
         CurrContinuesAmount = 0;
-    }
-
-    public virtual void OnCoreLoop_Start()
-    {
-    }
-
-    public virtual void OnUpdate_Update()
-    {
-    }
-
-    public virtual void OnFixedUpdate_Update()
-    {
-    }
-
-    public virtual void OnCoreLoop_End()
-    {
     }
 
     public virtual void OnCoreLoop_Reset()
@@ -179,15 +162,7 @@ public abstract class GameManagerBase : LifeCycleAttacher, IInitializationEvents
         registered.RestartGame();
     }
 
-    public virtual void OnLevel_Start(LevelData i_Level)
-    {
-    }
-
     public virtual void OnLevel_Complete(LevelData i_Level) => GameState = eGameState.Finished;
-
-    public virtual void OnLevel_Fail(LevelData i_Level)
-    {
-    }
 
     public virtual void OnInit_AppLaunch()
     {
@@ -196,10 +171,6 @@ public abstract class GameManagerBase : LifeCycleAttacher, IInitializationEvents
         {
             data.SessionAttempts = 0;
         }
-    }
-
-    public virtual void OnInit_Init()
-    {
     }
 
     /// <summary>The back button's quit question: pauses a running game.</summary>
@@ -247,46 +218,49 @@ public abstract class GameManagerBase : LifeCycleAttacher, IInitializationEvents
         return false;
     }
 
-    /// <summary>True when a well-known page answers with its own head (no captive portal in between).</summary>
-    public bool CheckHTMLResponse()
+    /// <summary>
+    /// Fetches a well-known page; <paramref name="i_Done"/> hears (on the main thread) whether it
+    /// answered with its own head (no captive portal in between). <see cref="HtmlText"/> holds the head.
+    /// </summary>
+    public WebCall? CheckHTMLResponse(Action<bool>? i_Done)
     {
-        HtmlText = GetHtmlFromUri(k_HtmlCheckUrl);
-        return !string.IsNullOrEmpty(HtmlText) && HtmlText.Contains("schema.org/WebPage", StringComparison.Ordinal);
+        return GetHtmlFromUri(k_HtmlCheckUrl, i_Text =>
+        {
+            HtmlText = i_Text;
+            i_Done?.Invoke(i_Text.Length > 0 && i_Text.Contains("schema.org/WebPage", StringComparison.Ordinal));
+        });
     }
 
     /// <summary>
-    /// Blocking GET; the first 80 characters of a 200–298 answer, else the empty string (also on any
-    /// failure or time-out). Only http and https addresses are fetched.
+    /// Asks for a page without blocking the frame; <paramref name="i_Done"/> receives, on the main
+    /// thread, the first 80 characters of a 200–298 answer, else the empty string (also on any
+    /// failure or time-out). Only http and https addresses are fetched (null otherwise, and
+    /// <paramref name="i_Done"/> hears the empty string at once).
     /// </summary>
-    public string GetHtmlFromUri(string resource)
+    public WebCall? GetHtmlFromUri(string resource, Action<string> i_Done)
     {
-        if (!Uri.TryCreate(resource, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Web.IsWebAddress(resource, out _))
         {
             Log.Warning($"{Name}-GetHtmlFromUri: refused '{resource}': only http and https addresses are fetched");
-            return string.Empty;
+            i_Done(string.Empty);
+            return null;
         }
-        try
+        return Web.Get(resource, i_Result =>
         {
-            using var timeout = new CancellationTokenSource(s_HtmlTimeout);
-            using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-            using HttpResponseMessage response = s_Http.Send(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
-            int status = (int)response.StatusCode;
-            if (status < 200 || status > 298)
+            if (i_Result.Error is not null)
             {
-                return string.Empty;
+                Log.Info($"{Name}-GetHtmlFromUri: {resource} failed: {i_Result.Error}");
+                i_Done(string.Empty);
+                return;
             }
-            using Stream body = response.Content.ReadAsStream(timeout.Token);
-            using var reader = new StreamReader(body);
-            var buffer = new char[k_HtmlHeadLength];
-            int read = reader.Read(buffer, 0, buffer.Length);
-            return new string(buffer, 0, Math.Max(0, read));
-        }
-        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or IOException
-            or InvalidOperationException or NotSupportedException)
-        {
-            Log.Info($"{Name}-GetHtmlFromUri: {uri} failed: {ex.Message}");
-            return string.Empty;
-        }
+            if (i_Result.Status < 200 || i_Result.Status > 298)
+            {
+                i_Done(string.Empty);
+                return;
+            }
+            string text = i_Result.Text;
+            i_Done(text.Length > k_HtmlHeadLength ? text[..k_HtmlHeadLength] : text);
+        }, s_HtmlTimeout);
     }
 
     /// <summary>The device reaches a network (mobile or local) through an interface other than loopback.</summary>
