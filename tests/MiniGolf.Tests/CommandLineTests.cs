@@ -44,7 +44,7 @@ public class CommandLineTests
         System.Text.Json.JsonElement root = doc.RootElement;
         string[] keys = root.EnumerateObject().Select(p => p.Name).ToArray();
         Assert.Equal(
-            new[] { "GameState", "CurrFieldNum", "FieldName", "IsBonusField", "CurrTrys", "MaxTrys", "BallPosition", "IsInitPos", "Score", "HighScore", "CurrentLevel", "Diamonds", "IsTopView" },
+            new[] { "GameState", "CurrFieldNum", "FieldName", "IsBonusField", "CurrTrys", "MaxTrys", "BallPosition", "IsInitPos", "Score", "HighScore", "CurrentLevel", "Diamonds", "IsTopView", "OpenScreens", "IsPaused", "TimeScale" },
             keys);
         Assert.Equal(3, root.GetProperty("BallPosition").GetArrayLength());
         Assert.True(root.GetProperty("Score").GetInt32() == 1, root.ToString());

@@ -291,22 +291,28 @@ public abstract class GameManagerBase : LifeCycleAttacher, IInitializationEvents
     /// <summary>Asks the registry's menu manager to open a screen by its name.</summary>
     protected virtual void OpenMenuScreen(string i_ScreenName)
     {
-        if (MenuManager is null)
+        MenuManagerBase? menu = MenuManager;
+        if (menu == null)
         {
             Log.Warning($"{Name}-OpenMenuScreen: no menu manager is registered; {i_ScreenName} is not shown");
             return;
         }
-        // The menu framework's open-by-name arrives with the menus; until then the request is logged.
-        Log.Warning($"{Name}-OpenMenuScreen: the menu manager cannot open screens yet; {i_ScreenName} is not shown");
+        menu.OpenMenuScreen(i_ScreenName);
     }
 
     /// <summary>Tells the player something from outside the game flow (the storage manager's save notices).</summary>
     public void ShowNotice(string i_Text) => ShowMessage(i_Text);
 
-    /// <summary>Shows the text in the message box with a single Ok button.</summary>
+    /// <summary>Shows the text in the message box with a single Ok button that closes it.</summary>
     protected virtual void ShowMessage(string i_Text)
     {
-        Log.Warning($"{Name}-ShowMessage: the message box cannot show texts yet: {i_Text}");
+        MessageBox? box = Managers.Instance?.MessageBox;
+        if (box == null)
+        {
+            Log.Warning($"{Name}-ShowMessage: no message box is registered; not shown: {i_Text}");
+            return;
+        }
+        box.Open(i_Text, MessageBox.Builder().SetActiveButtons(eMessageBoxButtons.Ok).SetClosingButtons(eMessageBoxButtons.Ok));
     }
 
     private LifeCycleManager? Bus(string i_Method)
