@@ -5,6 +5,7 @@ using Engine;
 using MiniGolf.Game;
 using MiniGolf.Menus;
 using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf;
 

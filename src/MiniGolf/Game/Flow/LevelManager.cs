@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Game;
 

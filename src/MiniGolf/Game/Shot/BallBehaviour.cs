@@ -4,7 +4,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
-using MiniGolf.Game.State;
+using MiniGolf.Sound;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
