@@ -2,6 +2,7 @@ using Engine;
 using Engine.Persistence;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.ManagerBases;
 
 namespace VelmorSDK.Storage;
 

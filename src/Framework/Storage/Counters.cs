@@ -1,4 +1,4 @@
-namespace MiniGolf.Storage;
+namespace VelmorSDK.Storage;
 
 /// <summary>Arithmetic for the saved counters, which stay between 0 and the largest int32 instead of wrapping.</summary>
 public static class Counters
