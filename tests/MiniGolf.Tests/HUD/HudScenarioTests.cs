@@ -239,24 +239,26 @@ public class HudScenarioTests : GameScenarioBase
         Assert.True(Hud.StarTimer.IsActive);
     }
 
-    [Fact]
-    public void The_shot_path_background_fades_only_while_the_ball_lies_on_its_spot()
+    [Theory]
+    [InlineData(true, true)]   // on the tee: a fade with its id
+    [InlineData(false, false)] // away from it: no fade, switched at once
+    public void The_shot_path_background_fades_only_while_the_ball_lies_on_its_spot(bool i_OnSpot, bool i_Fades)
     {
         Host.Run(60);
         Engine.Rendering.SpriteRenderer background = Game!.Refs!.TrajectoryBG!;
         Assert.Equal(1f, background.Color.A, 3);
 
-        Ball.IsInitPos = false;
+        Ball.IsInitPos = i_OnSpot;
         Hud.HideTrajectoryBG();
-        Assert.False(Engine.Tweening.Tweens.IsTweening(TweenIDs.TrajectoryBackgroundID));
-        Host.Run(60);
-        Assert.Equal(1f, background.Color.A, 3);
-
-        Ball.IsInitPos = true;
-        Hud.HideTrajectoryBG();
-        Assert.True(Engine.Tweening.Tweens.IsTweening(TweenIDs.TrajectoryBackgroundID));
+        Assert.Equal(i_Fades, Engine.Tweening.Tweens.IsTweening(TweenIDs.TrajectoryBackgroundID));
+        Assert.Equal(i_Fades ? 1f : 0f, background.Color.A, 3);
         Host.Run(60);
         Assert.Equal(0f, background.Color.A, 3);
+
+        Hud.ShowTrajectoryBG();
+        Assert.Equal(i_Fades, Engine.Tweening.Tweens.IsTweening(TweenIDs.TrajectoryBackgroundID));
+        Host.Run(60);
+        Assert.Equal(1f, background.Color.A, 3);
     }
 
     [Fact]

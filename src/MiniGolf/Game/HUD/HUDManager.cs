@@ -381,20 +381,25 @@ public class HUDManager : HUDManagerBase, IFlowHUD, IGameLoopEvents, IStorageEve
         m_StarTimer = Tweens.DelayedCall(period, m_StarAnim, unscaled: true).SetLoops(-1);
     }
 
-    /// <summary>The shot-path background fades only while the ball still lies on its starting spot.</summary>
+    /// <summary>
+    /// On the tee the shot-path background fades in and out (tween id 60). Away from it, it does
+    /// not fade: it is switched at once, so that every later shot is still aimed from the ring.
+    /// </summary>
     private void FadeTrajectoryBG(bool i_Show)
     {
-        if (Game?.Refs?.Ball is not BallBehaviour ball || !ball.IsInitPos)
-        {
-            return;
-        }
         SpriteRenderer? background = BindBackground();
         if (background == null)
         {
             return;
         }
         Tweens.Kill(TweenIDs.TrajectoryBackgroundID);
-        Tweens.To(m_BackgroundAlpha!, m_SetBackgroundAlpha!, i_Show ? 1f : 0f, i_Show ? TrajectoryFadeInDuration : TrajectoryFadeOutDuration)
+        float alpha = i_Show ? 1f : 0f;
+        if (Game?.Refs?.Ball is not BallBehaviour ball || !ball.IsInitPos)
+        {
+            m_SetBackgroundAlpha!(alpha);
+            return;
+        }
+        Tweens.To(m_BackgroundAlpha!, m_SetBackgroundAlpha!, alpha, i_Show ? TrajectoryFadeInDuration : TrajectoryFadeOutDuration)
             .SetId(TweenIDs.TrajectoryBackgroundID).SetTarget(background);
     }
 
