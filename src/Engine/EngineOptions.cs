@@ -19,11 +19,16 @@ public sealed class EngineOptions
 
     public string? DumpStatePath { get; set; }
 
+    public string? RecordPath { get; set; }
+
     public string? LogPath { get; set; }
 
     public LogType LogLevel { get; set; } = LogType.Info;
 
     public int? Seed { get; set; }
+
+    /// <summary>The developer keys are live (<c>--developer</c>).</summary>
+    public bool Developer { get; set; }
 
     public int Width { get; set; } = Screen.DefaultWidth;
 
@@ -53,6 +58,9 @@ public sealed class EngineOptions
             {
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--developer":
+                    o.Developer = true;
                     break;
                 case "--frames":
                     if (!TryInt(Value(), 1, out int frames))
@@ -97,6 +105,13 @@ public sealed class EngineOptions
                     if ((o.DumpStatePath = Value()) is null)
                     {
                         error = "--dump-state: expected a file name";
+                        return null;
+                    }
+                    break;
+                case "--record":
+                    if ((o.RecordPath = Value()) is null)
+                    {
+                        error = "--record: expected a file name";
                         return null;
                     }
                     break;
@@ -185,6 +200,7 @@ public sealed class EngineOptions
         EngineRandom.SetSeed(Seed ?? Environment.TickCount);
         Screen.SetSize(Width, Height);
         Application.IsHeadless = Headless;
+        Application.IsDeveloperMode = Developer;
     }
 
     /// <summary>True once the frame or time budget given on the command line is spent.</summary>

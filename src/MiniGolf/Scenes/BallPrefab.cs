@@ -10,7 +10,7 @@ namespace MiniGolf.Scenes;
 /// <summary>The golf ball with its ground sensor, green aiming dot, base ring and halo, and the decorative fake ball.</summary>
 public static class BallPrefab
 {
-    private const float k_Radius = MainGameScene.k_BallRadius;
+    private const float k_Radius = BallConstants.k_Radius;
 
     public static BallBehaviour Build(Transform i_Parent)
     {
@@ -18,7 +18,7 @@ public static class BallPrefab
         obj.Transform.Position = Vector3.Zero;
 
         RigidBody body = obj.AddComponent<RigidBody>();
-        body.Mass = MainGameScene.k_BallMass;
+        body.Mass = BallConstants.k_Mass;
         body.AngularDrag = 0.05f;
         body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
         // Held until the first launch makes it dynamic: the first field is put under it only when
@@ -46,6 +46,10 @@ public static class BallPrefab
         ball.GroundTrigger = sensor;
         ball.GreenDot = FlatSprite(i_Parent, "GreenDot", GameTextures.Disc, new Color(0.35f, 0.9f, 0.45f, 0.9f), 0.07f);
         ball.BallBaseVFX = FlatSprite(i_Parent, "BallBaseVFX", GameTextures.Ring, Color.White, 0.22f);
+        // The ring lies on the green under wherever the ball came to rest.
+        FollowPosition ringFollow = ball.BallBaseVFX.SceneObject.AddComponent<FollowPosition>();
+        ringFollow.Target = obj.Transform;
+        ringFollow.Offset = new Vector3(0f, -k_Radius + 0.004f, 0f);
         ball.BallBaseVFXEase = Ease.OutCubic;
         ball.CushionParticles = Effects.CushionHit(i_Parent);
         // A ball this slow is about to rest; below the second speed it counts as stopped.
