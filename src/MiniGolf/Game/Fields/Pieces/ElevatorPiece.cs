@@ -54,7 +54,7 @@ public sealed class ElevatorPiece : PieceKind<ElevatorData>
     public static readonly NumberKey s_Height = new("height", 0.2f, 0.05f, 1f);
 
     /// <summary>Defaults to the height: the block sinks flush with the green.</summary>
-    public static readonly NumberKey s_Drop = new("drop", 0.2f, 0.02f, 1f);
+    public static readonly NumberKey s_Drop = new("drop", 0.2f, 0.02f, 1f, "height");
     public static readonly RangeKey s_Wait = new("wait", new Vector2(0.1f, 1f), 0f, 30f);
     public static readonly NumberKey s_Hold = new("hold", 0.75f, 0f, 30f);
     public static readonly NumberKey s_Down = new("down", 0.4f, 0.05f, 10f);

@@ -13,10 +13,13 @@ public abstract record PieceKey(string Name)
     protected static string Text(float i_Value) => i_Value.ToString("0.###", CultureInfo.InvariantCulture);
 }
 
-/// <summary>A number between <see cref="Min"/> and <see cref="Max"/>.</summary>
-public sealed record NumberKey(string Name, float Default, float Min, float Max) : PieceKey(Name)
+/// <summary>
+/// A number between <see cref="Min"/> and <see cref="Max"/>; <see cref="DefaultWords"/> names a
+/// default that follows another key (an elevator's drop is its height).
+/// </summary>
+public sealed record NumberKey(string Name, float Default, float Min, float Max, string? DefaultWords = null) : PieceKey(Name)
 {
-    public override string DefaultText => Text(Default);
+    public override string DefaultText => DefaultWords ?? Text(Default);
 
     internal float Read(FieldOptions i_Options) => i_Options.Number(Name, Default, Min, Max);
 
