@@ -68,6 +68,7 @@ public static class MainGameScene
         refs.TrajectoryBG = trajectoryBG;
 
         BuildHud(i_Scene, parent, camera);
+        MenuScreensPrefab.Build(i_Scene);
     }
 
     private static void BuildLight(Transform i_Parent)
@@ -252,6 +253,7 @@ public static class MainGameScene
         ExtendedButton button = touch.SceneObject.AddComponent<ExtendedButton>();
         InputButton input = touch.SceneObject.AddComponent<InputButton>();
         input.Input = button;
+        PauseButtonPrefab.Build(canvasObject.Transform);
 
         HUDRefs refs = new SceneObject("HUDRefs", i_Parent).AddComponent<HUDRefs>();
         refs.CameraBasedCanvas = canvas;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using MiniGolf.Game;
-using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 using VelmorSDK.Widgets;
 using Xunit;
 
@@ -182,7 +182,12 @@ public sealed class InputManagerTests : ShotTestBase
         area.Input = button;
         areaObject.SetActive(true);
         area.OnInit_Init();
-        Menu.WelcomeScreenIsOpen = true;
+        var holder = new SceneObject("Menu Screens", Scene).AddComponent<VelmorSDK.ManagerBases.MenuScreensRefs>();
+        MiniGolf.Menus.Screen_Welcome welcome = MiniGolf.Scenes.MenuScreensPrefab.Welcome(holder.Transform);
+        holder.AddScreen(nameof(MiniGolf.Menus.Screen_Welcome), welcome);
+        Menu.MenuScreensRefs = holder;
+        welcome.Open();
+        Assert.True(Menu.WelcomeScreenIsOpen);
 
         Engine.Input.Input.QueuePointerMove(s_Press);
         Step();
