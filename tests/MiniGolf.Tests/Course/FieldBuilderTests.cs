@@ -3,8 +3,8 @@ using Engine;
 using Engine.Physics;
 using MiniGolf.Game;
 using MiniGolf.Game.Fields.Format;
-using MiniGolf.Game.Fields.Pieces;
 using MiniGolf.Game.Fields.Loading;
+using MiniGolf.Game.Fields.Pieces;
 
 namespace MiniGolf.Tests.Course;
 
