@@ -64,6 +64,7 @@ public sealed class DiamondPiece : PieceKind<DiamondData>
         renderer.Mesh = FieldMeshes.Gem(0.045f, "Diamond");
         renderer.SharedMaterial = look;
         renderer.CastShadow = true;
+        mesh.AddComponent<SimpleRotator>().speed = 90f;
         SceneObject particles = PieceBuild.Child(obj, "Particle System");
         var system = particles.AddComponent<ParticleSystem>();
         PieceTuning tuning = i_Build.Tuning;
