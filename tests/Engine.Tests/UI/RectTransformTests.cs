@@ -29,6 +29,25 @@ public class RectTransformTests : EngineTestBase
     }
 
     [Fact]
+    public void A_child_placed_in_a_parent_pivoted_at_its_corner_keeps_its_offset_from_the_parents_centre()
+    {
+        Screen.SetSize(1080, 1920);
+        Canvas canvas = UITestScene.MakeCanvas();
+        var corner = (RectTransform)SceneObject.CreateWith<RectTransform>("corner", canvas.Transform).Transform;
+        corner.Place(Vector2.Zero, new Vector2(150, 150), new Vector2(40, 40));
+        var left = (RectTransform)SceneObject.CreateWith<RectTransform>("left", corner).Transform;
+        left.Place(new Vector2(0.5f, 0.5f), new Vector2(20, 60), new Vector2(-22, 0));
+        var right = (RectTransform)SceneObject.CreateWith<RectTransform>("right", corner).Transform;
+        right.Place(new Vector2(0.5f, 0.5f), new Vector2(20, 60), Vector2.Zero);
+        right.AnchoredPosition = new Vector2(22, 0);
+        canvas.UpdateLayout();
+
+        Assert.Equal(new Vector2(-22, 0), left.AnchoredPosition);
+        Assert.Equal(40 + 75 - 22, left.ScreenRect.Center.X, 2);
+        Assert.Equal(40 + 75 + 22, right.ScreenRect.Center.X, 2);
+    }
+
+    [Fact]
     public void StretchedPanelKeepsMarginsWhenTheWindowResizes()
     {
         Canvas canvas = UITestScene.MakeCanvas();
