@@ -30,7 +30,7 @@ public sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(m_options.Width, m_options.Height, "MiniGolf");
+        Raylib.InitWindow(m_options.Width, m_options.Height, Application.ProductName);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("DesktopHost-Open: no window could be opened (no display?); run under xvfb-run -a or pass --headless");

@@ -12,7 +12,8 @@ public static class Application
     /// <summary>Raised once when a quit is requested (before behaviours hear OnApplicationQuit).</summary>
     public static event Action? Quitting;
 
-    public static string ProductName { get; set; } = "MiniGolf";
+    /// <summary>Names the data folder and the window; the game sets it from its settings at start-up.</summary>
+    public static string ProductName { get; set; } = "Game";
 
     public static string Version { get; set; } = "1.0.0";
 

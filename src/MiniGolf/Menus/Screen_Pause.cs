@@ -4,6 +4,7 @@ using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
 using VelmorSDK.Settings;
+using VelmorSDK.Storage;
 using VelmorSDK.Utilities;
 using VelmorSDK.Widgets;
 

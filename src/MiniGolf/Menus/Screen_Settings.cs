@@ -1,6 +1,7 @@
 using Engine;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Storage;
 using VelmorSDK.Utilities;
 using VelmorSDK.Widgets;
 

@@ -5,6 +5,7 @@ using Engine.UI;
 using MiniGolf.Game;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Services;
 using VelmorSDK.Settings;
 using VelmorSDK.Utilities;
 using VelmorSDK.Widgets;

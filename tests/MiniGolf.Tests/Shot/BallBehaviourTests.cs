@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using MiniGolf.Game;
-using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 using Xunit;
 
 namespace MiniGolf.Tests.Shot;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using MiniGolf.Game;
-using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 using Xunit;
 using Xunit.Abstractions;
 

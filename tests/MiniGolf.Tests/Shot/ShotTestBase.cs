@@ -3,11 +3,11 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using MiniGolf.Game;
-using MiniGolf.Game.State;
 using MiniGolf.Menus;
-using MiniGolf.Services;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.ManagerBases;
+using VelmorSDK.Services;
 
 namespace MiniGolf.Tests.Shot;
 

@@ -3,6 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Engine;
 using Engine.Net;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Tests.State;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Physics;
-using MiniGolf.Game.State;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Game;
 
@@ -62,6 +62,8 @@ public class Magnet : LifeCycleAttacher, IFixedUpdateEvents
         {
             // The ball sticks; its next launch makes it dynamic again.
             ball.IsKinematic = true;
+            ball.Velocity = Vector3.Zero;
+            ball.AngularVelocity = Vector3.Zero;
         }
         Activated = false;
     }

@@ -6,6 +6,7 @@ using Engine.Tweening;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Services;
 
 namespace MiniGolf.Game;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.UI;
-using MiniGolf.Game.State;
 using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Game;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
-using MiniGolf.Game.State;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
