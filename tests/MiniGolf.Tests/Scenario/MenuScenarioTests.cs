@@ -3,7 +3,6 @@ using System.Text.Json;
 using Engine;
 using Engine.Input;
 using Engine.UI;
-using MiniGolf.Game.State;
 using MiniGolf.Menus;
 using VelmorSDK.Core;
 using VelmorSDK.ManagerBases;

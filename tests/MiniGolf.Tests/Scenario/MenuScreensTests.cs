@@ -5,6 +5,7 @@ using MiniGolf.Menus;
 using VelmorSDK.Core;
 using VelmorSDK.ManagerBases;
 using VelmorSDK.Settings;
+using VelmorSDK.Storage;
 using VelmorSDK.Utilities;
 using EngineInput = Engine.Input.Input;
 

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine;
 
-namespace MiniGolf.Storage;
+namespace VelmorSDK.Storage;
 
 /// <summary>
 /// Reads a saved on/off setting; a damaged value (not true or false) falls back to the setting's
