@@ -63,7 +63,7 @@ public class RectTransform : Transform
         {
             Sync();
             m_anchoredPosition = value;
-            PlaceByAnchors();
+            Sync();
         }
     }
 
@@ -86,7 +86,7 @@ public class RectTransform : Transform
         m_anchorMax = Vector2.One;
         m_sizeDelta = Vector2.Zero;
         m_anchoredPosition = Vector2.Zero;
-        PlaceByAnchors();
+        Sync();
     }
 
     /// <summary>Sets anchors and pivot to one point of the parent (0..1) with the given size and offset.</summary>
@@ -98,7 +98,7 @@ public class RectTransform : Transform
         m_pivot = pivot ?? anchor;
         m_sizeDelta = size;
         m_anchoredPosition = anchoredPosition;
-        PlaceByAnchors();
+        Sync();
     }
 
     private RectTransform? ParentRect => Parent as RectTransform;
@@ -135,18 +135,6 @@ public class RectTransform : Transform
         UIRect pr = p.Rect;
         Vector2 anchorAtPivot = m_anchorMin + (m_anchorMax - m_anchorMin) * m_pivot;
         return pr.Min + pr.Size * anchorAtPivot;
-    }
-
-    /// <summary>
-    /// An explicit placement: the anchored position just set wins over wherever the local position
-    /// happens to be (it is not mistaken for a move from outside).
-    /// </summary>
-    private void PlaceByAnchors()
-    {
-        Vector3 local = LocalPosition;
-        m_writtenLocal = new Vector2(local.X, local.Y);
-        m_synced = true;
-        Sync();
     }
 
     /// <summary>Brings the local position in line with the anchored position and the parent's rectangle.</summary>

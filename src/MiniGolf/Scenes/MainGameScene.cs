@@ -144,7 +144,9 @@ public static class MainGameScene
         background.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         SpriteRenderer bg = background.AddComponent<SpriteRenderer>();
         bg.Texture = GameTextures.Ring;
-        bg.Color = Color.White.WithAlpha(0.45f);
+        // The HUD fades the sprite's own alpha between 0 and 1; the material keeps the ring faint.
+        bg.SharedMaterial = new Material(Color.White.WithAlpha(0.45f), "Aiming Ring", MaterialShader.Unlit) { Transparent = true };
+        bg.Color = Color.White;
         return (designer, bg);
     }
 
@@ -221,7 +223,7 @@ public static class MainGameScene
         hudCamera.Depth = 10f;
 
         // Canvases draw from the scene root, so the HUD canvas is a root object of the play scene.
-        SceneObject canvasObject = SceneObject.CreateWith<RectTransform>("HUD Canvas", null, i_Scene);
+        SceneObject canvasObject = SceneObject.CreateWith<RectTransform>(HUDRefs.k_CameraBasedCanvas, null, i_Scene);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = hudCamera;
@@ -229,6 +231,7 @@ public static class MainGameScene
         canvas.PlaneDistance = 960f / MathF.Tan(k_HudFieldOfView * 0.5f * Mathx.Deg2Rad);
         canvasObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1f;
 
+        // Behind every HUD widget, so that a press anywhere else starts a drag.
         var touch = (RectTransform)SceneObject.CreateWith<RectTransform>("TouchArea", canvasObject.Transform).Transform;
         touch.StretchToParent();
         Image area = touch.SceneObject.AddComponent<Image>();
@@ -238,8 +241,7 @@ public static class MainGameScene
         input.Input = button;
         PauseButtonPrefab.Build(canvasObject.Transform);
 
-        HUDRefs refs = new SceneObject("HUDRefs", i_Parent).AddComponent<HUDRefs>();
-        refs.CameraBasedCanvas = canvas;
+        HudPrefab.Build((RectTransform)canvasObject.Transform);
         _ = i_WorldCamera;
     }
 }

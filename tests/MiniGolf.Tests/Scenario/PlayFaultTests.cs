@@ -60,7 +60,9 @@ public class PlayFaultTests : PlaythroughScenarioBase
         for (int shot = 1; shot <= 2; shot++)
         {
             ThumbDrag(new Vector2(0f, -40f)); // a soft putt, well short of the hole
-            Assert.False(Game!.Refs!.TrajectoryBG!.Enabled, "the aiming ring stays on while the ball rolls");
+            SpriteRenderer aim = Game!.Refs!.TrajectoryBG!;
+            // The HUD fades the ring out on the tee and switches it off at once elsewhere.
+            Assert.True(Host.RunUntil(() => !aim.Enabled || aim.Color.A < 0.01f, 40), "the aiming ring stays on while the ball rolls");
             Assert.True(WaitForPlay(), $"shot {shot} never ended");
             Assert.Equal(eGameState.Idle, Game.GameState);
             Host.Run(2);
@@ -71,8 +73,7 @@ public class PlayFaultTests : PlaythroughScenarioBase
             Assert.True(ring.SceneObject.ActiveInHierarchy, $"no stop ring after shot {shot}");
             Assert.True(Flat(ring.Transform.Position - ball) < 0.02f, $"stop ring at {ring.Transform.Position}, ball at {ball}");
 
-            SpriteRenderer aim = Game.Refs.TrajectoryBG!;
-            Assert.True(aim.Enabled && aim.SceneObject.ActiveInHierarchy, $"no aiming ring for shot {shot + 1}");
+            Assert.True(aim.Enabled && aim.SceneObject.ActiveInHierarchy && aim.Color.A > 0.99f, $"no aiming ring for shot {shot + 1}");
             Assert.True(Flat(aim.Transform.Position - ball) < 0.02f, $"aiming ring at {aim.Transform.Position}, ball at {ball}");
         }
     }

@@ -609,6 +609,7 @@ public sealed class FieldBuilder
         renderer.Mesh = FieldMeshes.Gem(0.045f, "Diamond");
         renderer.SharedMaterial = Palette.Diamond;
         renderer.CastShadow = true;
+        mesh.AddComponent<SimpleRotator>().speed = 90f;
         SceneObject particles = Child(obj, "Particle System");
         var system = particles.AddComponent<ParticleSystem>();
         system.Duration = 0.6f;
