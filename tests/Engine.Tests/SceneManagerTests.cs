@@ -14,7 +14,7 @@ public class SceneManagerTests : EngineTestBase
     public SceneManagerTests()
     {
         Marker.Destroyed = 0;
-        SceneManager.Register("Base", s => new SceneObject("base", s));
+        SceneManager.Register("Base", s => _ = new SceneObject("base", s));
         SceneManager.Register("Level", s => new SceneObject("level", s).AddComponent<Marker>());
     }
 

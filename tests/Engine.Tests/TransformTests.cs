@@ -62,7 +62,7 @@ public class TransformTests : EngineTestBase
         var root = new SceneObject("root").Transform;
         var a = new SceneObject("a", root).Transform;
         var b = new SceneObject("b", root).Transform;
-        new SceneObject("deep", b);
+        _ = new SceneObject("deep", b);
         Assert.Same(a, root.GetChild(0));
         Assert.Same(b, root.GetChild(1));
         Assert.Equal("deep", root.Find("b/deep")!.Name);

@@ -28,6 +28,7 @@ public class AudioTests : EngineTestBase
     {
         AudioOutput.Backend = null;
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     private static AudioClip Tone(string name, float seconds, int channels = 1, int rate = 8000)

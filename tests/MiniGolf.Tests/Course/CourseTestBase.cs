@@ -40,5 +40,6 @@ public abstract class CourseTestBase : EngineTestBase
     {
         CourseLinks.Reset();
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

@@ -45,5 +45,6 @@ public abstract class FrameworkTestBase : EngineTestBase
     {
         ConfigAssets.ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

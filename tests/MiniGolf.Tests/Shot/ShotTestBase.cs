@@ -177,6 +177,7 @@ public abstract class ShotTestBase : EngineTestBase
     {
         LayerMask.ResetNames();
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 }
 

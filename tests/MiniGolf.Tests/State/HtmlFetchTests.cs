@@ -25,6 +25,7 @@ public class HtmlFetchTests : EngineTestBase
     {
         GameManagerBase.s_HtmlTimeout = TimeSpan.FromSeconds(10);
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     [Theory]

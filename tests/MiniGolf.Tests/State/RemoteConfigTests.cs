@@ -15,6 +15,7 @@ public class RemoteConfigTests : EngineTestBase
     {
         ConfigAssets.ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
         base.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     [Fact]
