@@ -22,7 +22,7 @@ public class MathxTests
         => Assert.Equal(expected, Mathx.SignedAngle(new Vector3(ax, ay, az), new Vector3(bx, by, bz), Vector3.UnitY), 3);
 
     [Fact]
-    public void LerpsClampAndInverseLerpHandlesEqualEnds()
+    public void Lerps_clamp_and_inverse_lerp_handles_equal_ends()
     {
         Assert.Equal(10f, Mathx.Lerp(0, 10, 2));
         Assert.Equal(20f, Mathx.LerpUnclamped(0, 10, 2));
@@ -32,7 +32,7 @@ public class MathxTests
     }
 
     [Fact]
-    public void HermiteCurvePassesThroughKeysAndFollowsTangents()
+    public void Hermite_curve_passes_through_keys_and_follows_tangents()
     {
         var linear = AnimationCurve.Linear(0, 0, 2, 4);
         Assert.Equal(1f, linear.Evaluate(0.5f), 4);

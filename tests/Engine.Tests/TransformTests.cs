@@ -33,7 +33,7 @@ public class TransformTests : EngineTestBase
     }
 
     [Fact]
-    public void ChildWorldPoseComposesAndSurvivesReparenting()
+    public void Child_world_pose_composes_and_survives_reparenting()
     {
         var parent = new SceneObject("p").Transform;
         parent.Position = new Vector3(1, 2, 3);
@@ -57,7 +57,7 @@ public class TransformTests : EngineTestBase
     }
 
     [Fact]
-    public void ChildrenKeepOrderAndFindWalksPaths()
+    public void Children_keep_order_and_find_walks_paths()
     {
         var root = new SceneObject("root").Transform;
         var a = new SceneObject("a", root).Transform;
@@ -72,7 +72,7 @@ public class TransformTests : EngineTestBase
     }
 
     [Fact]
-    public void ParentingUnderOwnChildIsRefused()
+    public void Parenting_under_own_child_is_refused()
     {
         var a = new SceneObject("a").Transform;
         var b = new SceneObject("b", a).Transform;
@@ -82,7 +82,7 @@ public class TransformTests : EngineTestBase
     }
 
     [Fact]
-    public void LookRotationFacesTheTargetWithUpKept()
+    public void Look_rotation_faces_the_target_with_up_kept()
     {
         var t = new SceneObject("cam").Transform;
         t.Position = new Vector3(0, 5, -5);

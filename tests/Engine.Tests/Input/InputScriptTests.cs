@@ -71,7 +71,7 @@ public class InputScriptTests : EngineTestBase
     }
 
     [Fact]
-    public void PlayerInjectsAtItsTimesFlipsYAndQuits()
+    public void Player_injects_at_its_times_flips_Y_and_quits()
     {
         Watcher w = new SceneObject("w").AddComponent<Watcher>();
         Host.FrameTime = 0.1f;
@@ -90,7 +90,7 @@ public class InputScriptTests : EngineTestBase
     }
 
     [Fact]
-    public void ScriptPlaysThroughTheSameQueueAsABackendInItsOrder()
+    public void Script_plays_through_the_same_queue_as_a_backend_in_its_order()
     {
         Watcher w = new SceneObject("w").AddComponent<Watcher>();
         int backendPolls = 0;

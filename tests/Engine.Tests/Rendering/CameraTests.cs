@@ -55,7 +55,7 @@ public class CameraTests : EngineTestBase
     }
 
     [Fact]
-    public void CullingMaskSelectsLayersAndMainIsTheLowestTaggedCamera()
+    public void Culling_mask_selects_layers_and_main_is_the_lowest_tagged_camera()
     {
         Camera far = NewCamera(Vector3.Zero, Vector3.Zero);
         far.Depth = 5f;

@@ -16,7 +16,7 @@ public class MeshTests : EngineTestBase
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
-    public void ClosedShapeIsWatertightWithFrontsOutwardAndRightVolume(PrimitiveType type, float volume)
+    public void Closed_shape_is_watertight_with_fronts_outward_and_right_volume(PrimitiveType type, float volume)
     {
         Mesh mesh = PrimitiveMeshes.Get(type);
         Assert.True(mesh.Validate(out string problem), problem);
@@ -45,7 +45,7 @@ public class MeshTests : EngineTestBase
     }
 
     [Fact]
-    public void BoxHasFlatOutwardNormalsAndUnitBounds()
+    public void Box_has_flat_outward_normals_and_unit_bounds()
     {
         Mesh box = PrimitiveMeshes.Box(new Vector3(2f, 1f, 4f));
         Assert.Equal(24, box.VertexCount);
@@ -78,7 +78,7 @@ public class MeshTests : EngineTestBase
     }
 
     [Fact]
-    public void BoundsFollowTheTransform()
+    public void Bounds_follow_the_transform()
     {
         var so = new SceneObject("box");
         so.Transform.Position = new Vector3(1f, 2f, 3f);
@@ -116,7 +116,7 @@ public class MeshTests : EngineTestBase
     }
 
     [Fact]
-    public void RecalculateNormalsAveragesSharedFaces()
+    public void Recalculate_normals_averages_shared_faces()
     {
         var mesh = new Mesh
         {

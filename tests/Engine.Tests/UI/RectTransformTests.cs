@@ -29,7 +29,7 @@ public class RectTransformTests : EngineTestBase
     }
 
     [Fact]
-    public void StretchedPanelKeepsMarginsWhenTheWindowResizes()
+    public void Stretched_panel_keeps_margins_when_the_window_resizes()
     {
         Canvas canvas = UITestScene.MakeCanvas();
         var panel = (RectTransform)SceneObject.CreateWith<RectTransform>("panel", canvas.Transform).Transform;
@@ -50,7 +50,7 @@ public class RectTransformTests : EngineTestBase
     }
 
     [Fact]
-    public void MovingTheTransformDirectlyUpdatesTheAnchoredPosition()
+    public void Moving_the_transform_directly_updates_the_anchored_position()
     {
         Canvas canvas = UITestScene.MakeCanvas();
         RectTransform rt = UITestScene.Rect("r", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(100, 100), Vector2.Zero);
@@ -65,7 +65,7 @@ public class RectTransformTests : EngineTestBase
     }
 
     [Fact]
-    public void OverlayConversionsRoundTripAndCameraCanvasLiesOnItsPlane()
+    public void Overlay_conversions_round_trip_and_camera_canvas_lies_on_its_plane()
     {
         Canvas canvas = UITestScene.MakeCanvas();
         canvas.UpdateLayout();

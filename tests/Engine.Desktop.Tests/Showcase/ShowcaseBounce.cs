@@ -3,7 +3,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 
-namespace MiniGolf.Tests.Window.Showcase;
+namespace Engine.Desktop.Tests.Showcase;
 
 /// <summary>
 /// Bounces the ball off rails: the engine's restitution does not bounce a ball this small, so the

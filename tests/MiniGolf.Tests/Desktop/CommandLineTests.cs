@@ -15,7 +15,7 @@ public class CommandLineTests
     [InlineData("--bogus", "--bogus")]
     public void BadValueExitsWithCodeTwoAndNamesTheOption(string args, string option)
     {
-        (int code, string output) = Window.WindowTest.RunGame(args);
+        (int code, string output) = WindowTest.RunGame(args);
         Assert.Equal(2, code);
         string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(option, line);
@@ -38,7 +38,7 @@ public class CommandLineTests
         string script = Path.Combine(dir, "shot.script");
         File.WriteAllText(script, "1.0 down 270 638\n1.2 move 270 706\n1.4 move 270 788\n1.6 up 270 788\n");
         string state = Path.Combine(dir, "state.json");
-        (int code, string output) = Window.WindowTest.RunGame($"--headless --frames 480 --input-script {script} --dump-state {state} --data-dir {dir}");
+        (int code, string output) = WindowTest.RunGame($"--headless --frames 480 --input-script {script} --dump-state {state} --data-dir {dir}");
         Assert.True(code == 0, output);
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(state));
         System.Text.Json.JsonElement root = doc.RootElement;
@@ -53,10 +53,10 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void HeadlessRunEndsAfterItsFrames()
+    public void Headless_run_ends_after_its_frames()
     {
         string dir = Path.Combine(Path.GetTempPath(), "minigolf-cli", Guid.NewGuid().ToString("N"));
-        (int code, string output) = Window.WindowTest.RunGame($"--headless --frames 120 --seed 7 --data-dir {dir}");
+        (int code, string output) = WindowTest.RunGame($"--headless --frames 120 --seed 7 --data-dir {dir}");
         Assert.True(code == 0, output);
         Assert.True(Directory.Exists(dir));
     }

@@ -5,10 +5,10 @@ using Engine.Desktop.Rendering;
 using Engine.Desktop.UI;
 using Engine.Physics;
 using Engine.Rendering;
-using MiniGolf.Tests.Window.Showcase;
+using Engine.Desktop.Tests.Showcase;
 using Xunit.Abstractions;
 
-namespace MiniGolf.Tests.Window;
+namespace Engine.Desktop.Tests;
 
 /// <summary>Runs the showcase course in the real window and looks at the last frame.</summary>
 public sealed class ShowcaseWindowTests : EngineTestBase

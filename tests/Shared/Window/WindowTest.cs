@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace MiniGolf.Tests.Window;
+namespace TestSupport;
 
 /// <summary>
 /// Shared checks for tests that open the real window. Without a display they skip, saying
