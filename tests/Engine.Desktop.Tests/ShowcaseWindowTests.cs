@@ -2,10 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Rendering;
+using Engine.Desktop.Tests.Showcase;
 using Engine.Desktop.UI;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.Desktop.Tests.Showcase;
 using Xunit.Abstractions;
 
 namespace Engine.Desktop.Tests;
