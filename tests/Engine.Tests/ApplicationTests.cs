@@ -13,7 +13,7 @@ public class ApplicationTests : EngineTestBase
     [InlineData("market://details?id=x", false)]
     [InlineData("not a url", false)]
     [InlineData("", false)]
-    public void OpensOnlyWebAndMailLinks(string url, bool allowed)
+    public void Opens_only_web_and_mail_links(string url, bool allowed)
     {
         string? opened = null;
         Application.UrlOpener = u => opened = u;

@@ -12,13 +12,13 @@ public class MathxTests
     [InlineData(-0.5f, 0)]
     [InlineData(-1.5f, -2)]
     [InlineData(2.6f, 3)]
-    public void RoundsHalfToEven(float v, int expected) => Assert.Equal(expected, Mathx.RoundToInt(v));
+    public void Rounds_half_to_even(float v, int expected) => Assert.Equal(expected, Mathx.RoundToInt(v));
 
     [Theory]
     [InlineData(0, 0, 1, 1, 0, 0, 90)]   // +z to +x about +y: a positive turn
     [InlineData(1, 0, 0, 0, 0, 1, -90)]
     [InlineData(0, 0, 1, 0, 0, -1, 180)]
-    public void SignedAngleFollowsTheTurnDirection(float ax, float ay, float az, float bx, float by, float bz, float expected)
+    public void Signed_angle_follows_the_turn_direction(float ax, float ay, float az, float bx, float by, float bz, float expected)
         => Assert.Equal(expected, Mathx.SignedAngle(new Vector3(ax, ay, az), new Vector3(bx, by, bz), Vector3.UnitY), 3);
 
     [Fact]

@@ -13,7 +13,7 @@ public class TransformTests : EngineTestBase
     [InlineData(90, 0, 0, 0, -1, 0)]   // pitch 90 looks straight down
     [InlineData(0, 180, 0, 0, 0, -1)]
     [InlineData(45, 90, 0, 0.7071068f, -0.7071068f, 0)]
-    public void EulerDegreesGiveTheForwardOfTheWorldConvention(float x, float y, float z, float fx, float fy, float fz)
+    public void Euler_degrees_give_the_forward_of_the_world_convention(float x, float y, float z, float fx, float fy, float fz)
     {
         var t = new SceneObject("t").Transform;
         t.EulerAngles = new Vector3(x, y, z);
@@ -25,7 +25,7 @@ public class TransformTests : EngineTestBase
     [InlineData(350, 5, 0)]
     [InlineData(0, 270, 45)]
     [InlineData(80, 200, 300)]
-    public void EulerRoundTrips(float x, float y, float z)
+    public void Euler_round_trips(float x, float y, float z)
     {
         Quaternion q = Mathx.Euler(x, y, z);
         Quaternion back = Mathx.Euler(Mathx.ToEuler(q));

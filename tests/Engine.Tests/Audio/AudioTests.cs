@@ -28,7 +28,6 @@ public class AudioTests : EngineTestBase
     {
         AudioOutput.Backend = null;
         base.Dispose();
-        GC.SuppressFinalize(this);
     }
 
     private static AudioClip Tone(string name, float seconds, int channels = 1, int rate = 8000)

@@ -65,7 +65,7 @@ public class MeshTests : EngineTestBase
     [InlineData(PrimitiveType.Quad, 0f, 0f, -1f)]
     [InlineData(PrimitiveType.Ring, 0f, 1f, 0f)]
     [InlineData(PrimitiveType.Disc, 0f, 1f, 0f)]
-    public void FlatShapesFaceTheirDocumentedSide(PrimitiveType type, float x, float y, float z)
+    public void Flat_shapes_face_their_documented_side(PrimitiveType type, float x, float y, float z)
     {
         Mesh mesh = PrimitiveMeshes.Get(type);
         var expected = new Vector3(x, y, z);
@@ -95,7 +95,7 @@ public class MeshTests : EngineTestBase
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void BadMeshIsNotDrawnAndLoggedOnce(int fault)
+    public void Bad_mesh_is_not_drawn_and_logged_once(int fault)
     {
         var mesh = new Mesh("bad") { Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY } };
         mesh.Triangles = fault switch

@@ -44,7 +44,7 @@ public class ParticleSystemTests : EngineTestBase
     [InlineData(10f, 1f, false, 10)]
     [InlineData(30f, 0.5f, false, 15)]
     [InlineData(10f, 0.5f, true, 20)]
-    public void EmissionRateEmitsItsCountOverTheCycle(float rate, float duration, bool looping, int expectedInTwoSeconds)
+    public void Emission_rate_emits_its_count_over_the_cycle(float rate, float duration, bool looping, int expectedInTwoSeconds)
     {
         ParticleSystem ps = NewSystem();
         ps.EmissionRate = rate;

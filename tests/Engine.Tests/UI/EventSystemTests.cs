@@ -40,7 +40,7 @@ public class EventSystemTests : EngineTestBase
     [InlineData(1f, false, true, "")]         // not interactable: the hit stops there and nothing clicks
     [InlineData(1f, true, false, "under")]    // not blocking raycasts: passes through
     [InlineData(1f, true, true, "top")]
-    public void CanvasGroupGatesTheButtonsUnderIt(float alpha, bool interactable, bool blocks, string expected)
+    public void Canvas_group_gates_the_buttons_under_it(float alpha, bool interactable, bool blocks, string expected)
     {
         UITestScene.MakeEventSystem();
         Canvas canvas = UITestScene.MakeCanvas();

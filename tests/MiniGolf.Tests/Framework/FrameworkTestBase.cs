@@ -45,6 +45,5 @@ public abstract class FrameworkTestBase : EngineTestBase
     {
         ConfigAssets.ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
         base.Dispose();
-        GC.SuppressFinalize(this);
     }
 }

@@ -15,7 +15,6 @@ public class RemoteConfigTests : EngineTestBase
     {
         ConfigAssets.ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
         base.Dispose();
-        GC.SuppressFinalize(this);
     }
 
     [Fact]

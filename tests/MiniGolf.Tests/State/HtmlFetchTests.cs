@@ -25,7 +25,6 @@ public class HtmlFetchTests : EngineTestBase
     {
         GameManagerBase.s_HtmlTimeout = TimeSpan.FromSeconds(10);
         base.Dispose();
-        GC.SuppressFinalize(this);
     }
 
     [Theory]

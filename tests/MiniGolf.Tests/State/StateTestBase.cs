@@ -86,6 +86,5 @@ public abstract class StateTestBase : EngineTestBase
         Clock.Set(null);
         StorageManagerBase.ForgetSaveFile();
         base.Dispose();
-        GC.SuppressFinalize(this);
     }
 }

@@ -40,6 +40,5 @@ public abstract class CourseTestBase : EngineTestBase
     {
         CourseLinks.Reset();
         base.Dispose();
-        GC.SuppressFinalize(this);
     }
 }

@@ -167,7 +167,6 @@ public abstract class FlowTestBase : EngineTestBase
         Journal.Clear();
         Time.TimeScale = 1f;
         base.Dispose();
-        GC.SuppressFinalize(this);
     }
 
     public sealed class RecordingGameManager : GameManager

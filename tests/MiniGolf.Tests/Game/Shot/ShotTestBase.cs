@@ -177,7 +177,6 @@ public abstract class ShotTestBase : EngineTestBase
     {
         LayerMask.ResetNames();
         base.Dispose();
-        GC.SuppressFinalize(this);
     }
 }
 
