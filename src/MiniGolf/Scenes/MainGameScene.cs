@@ -239,9 +239,9 @@ public static class MainGameScene
         ExtendedButton button = touch.SceneObject.AddComponent<ExtendedButton>();
         InputButton input = touch.SceneObject.AddComponent<InputButton>();
         input.Input = button;
-        PauseButtonPrefab.Build(canvasObject.Transform);
-
         HudPrefab.Build((RectTransform)canvasObject.Transform);
+        // Over the HUD's cloud strip, in the corner the HUD leaves free for it.
+        PauseButtonPrefab.Build(canvasObject.Transform);
         _ = i_WorldCamera;
     }
 }
