@@ -29,6 +29,21 @@ public class RectTransformTests : EngineTestBase
     }
 
     [Fact]
+    public void Setting_the_anchored_position_inside_a_corner_pivoted_parent_moves_the_child()
+    {
+        Screen.SetSize(1080, 1920);
+        Canvas canvas = UITestScene.MakeCanvas();
+        var corner = (RectTransform)SceneObject.CreateWith<RectTransform>("corner", canvas.Transform).Transform;
+        corner.Place(Vector2.Zero, new Vector2(150, 150), new Vector2(40, 40));
+        var bar = (RectTransform)SceneObject.CreateWith<RectTransform>("bar", corner).Transform;
+        bar.Place(new Vector2(0.5f, 0.5f), new Vector2(20, 60), Vector2.Zero);
+        bar.AnchoredPosition = new Vector2(22, 0);
+        canvas.UpdateLayout();
+
+        Assert.Equal(40 + 75 + 22, bar.ScreenRect.Center.X, 2);
+    }
+
+    [Fact]
     public void PlacingInsideAParentWhoseCentreIsOffItsOriginKeepsTheAnchoredPosition()
     {
         // A row pinned by its top-left corner: its centre is not its origin, so a child's first
