@@ -239,9 +239,10 @@ public static class MainGameScene
         ExtendedButton button = touch.SceneObject.AddComponent<ExtendedButton>();
         InputButton input = touch.SceneObject.AddComponent<InputButton>();
         input.Input = button;
-        PauseButtonPrefab.Build(canvasObject.Transform);
 
         HudPrefab.Build((RectTransform)canvasObject.Transform);
+        // Last, so it draws over the HUD's clouds and takes its own presses.
+        PauseButtonPrefab.Build(canvasObject.Transform);
         _ = i_WorldCamera;
     }
 }
