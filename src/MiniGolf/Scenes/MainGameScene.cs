@@ -6,6 +6,7 @@ using Engine.UI;
 using MiniGolf.Game;
 using MiniGolf.Game.Fields.Format;
 using MiniGolf.Game.Fields.Loading;
+using MiniGolf.Game.Fields.Pieces;
 using VelmorSDK.Widgets;
 
 namespace MiniGolf.Scenes;
@@ -20,8 +21,24 @@ public static class MainGameScene
     public const string k_RootName = "MainGame";
     public const float k_BallRadius = BallConstants.k_Radius;
 
+    /// <summary>How a breakable wall flies apart and how a picked diamond sparkles.</summary>
+    public static readonly PieceTuning k_PieceTuning = new()
+    {
+        WallExplosionForceRange = new Vector2(0.6f, 1.4f),
+        WallExplosionUpModifierRange = new Vector2(0.05f, 0.2f),
+        WallHorizontalForce = 0.3f,
+        WallTorque = 0.02f,
+        WallExplosionRadius = 1.5f,
+        DiamondSparkleDuration = 0.6f,
+        DiamondSparkleLifetime = 0.5f,
+        DiamondSparkleSpeed = 0.8f,
+        DiamondSparkleSize = 0.03f,
+        DiamondSparkleSpread = 60f,
+        DiamondSparkleParticles = 16,
+    };
+
     /// <summary>Camera pose in the 3D view, relative to the rig (which sits on the ball's line).</summary>
-    public static readonly Vector3 k_CameraLocalPosition = new(0f, 3.0f, -3.6f);
+    public static readonly Vector3 k_CameraLocalPosition = new(0f, 3.0f, -2.6f);
     public const float k_CameraPitch = 29f;
     public const float k_CameraFieldOfView = 60f;
 
@@ -168,7 +185,7 @@ public static class MainGameScene
         fields.FieldsBonusParent = parkedBonus.Transform;
 
         FieldLibrary library = FieldLibrary.Load(FieldLibrary.DefaultFolder);
-        var builder = new FieldBuilder();
+        var builder = new FieldBuilder { Tuning = k_PieceTuning };
         foreach (FieldData data in library.NormalFields)
         {
             builder.Build(data, parked.Transform);
