@@ -25,6 +25,25 @@ public static class WindowTest
 
     /// <summary>Runs the built game in its own process and returns its exit code and output.</summary>
     public static (int ExitCode, string Output) RunGame(string arguments, int timeoutMs = 120_000)
+        => RunGame(arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries), timeoutMs);
+
+    /// <summary>Runs the built game with exactly these arguments (empty ones included) and extra environment.</summary>
+    public static (int ExitCode, string Output) RunGame(IReadOnlyList<string> arguments, int timeoutMs = 120_000,
+        IReadOnlyDictionary<string, string>? environment = null)
+    {
+        using Process p = StartGame(arguments, environment);
+        Task<string> err = p.StandardError.ReadToEndAsync();
+        Task<string> outp = p.StandardOutput.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(true);
+            Assert.Fail($"the game did not exit within {timeoutMs} ms");
+        }
+        return (p.ExitCode, outp.Result + err.Result);
+    }
+
+    /// <summary>Starts the built game with its output redirected; the caller waits for it.</summary>
+    public static Process StartGame(IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "MiniGolf.Desktop.dll");
         var psi = new ProcessStartInfo("dotnet")
@@ -35,19 +54,15 @@ public static class WindowTest
             WorkingDirectory = AppContext.BaseDirectory,
         };
         psi.ArgumentList.Add(dll);
-        foreach (string a in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        foreach (string a in arguments)
         {
             psi.ArgumentList.Add(a);
         }
-        using Process p = Process.Start(psi)!;
-        Task<string> err = p.StandardError.ReadToEndAsync();
-        Task<string> outp = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs))
+        foreach (KeyValuePair<string, string> kv in environment ?? new Dictionary<string, string>())
         {
-            p.Kill(true);
-            Assert.Fail($"the game did not exit within {timeoutMs} ms");
+            psi.Environment[kv.Key] = kv.Value;
         }
-        return (p.ExitCode, outp.Result + err.Result);
+        return Process.Start(psi)!;
     }
 
     /// <summary>Width, height and the number of distinct colours of a PNG (sampled on a grid).</summary>
