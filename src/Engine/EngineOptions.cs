@@ -19,6 +19,8 @@ public sealed class EngineOptions
 
     public string? DumpStatePath { get; set; }
 
+    public string? RecordPath { get; set; }
+
     public string? LogPath { get; set; }
 
     public LogType LogLevel { get; set; } = LogType.Info;
@@ -36,6 +38,9 @@ public sealed class EngineOptions
 
     public int Width { get; set; } = Screen.DefaultWidth;
 
+    /// <summary>Forced edge smoothing of the window ("off", "fxaa", "msaa4"); null lets the host choose for the GL it finds.</summary>
+    public string? AntiAliasing { get; set; }
+
     public int Height { get; set; } = Screen.DefaultHeight;
 
     /// <summary>One line per option, printed by <c>--help</c>.</summary>
@@ -50,6 +55,8 @@ public sealed class EngineOptions
         "  --data-dir FOLDER      keep saves and preferences in FOLDER",
         "  --input-script FILE    play timed pointer and key events from FILE",
         "  --dump-state FILE      write the game state as JSON at exit",
+        "  --record FILE          record the pointer and key events as an input script",
+        "  --aa MODE              edge smoothing: off, fxaa or msaa4",
         "  --log FILE             append the log to FILE",
         "  --log-level LEVEL      info, warning or error",
         "  --seed N               seed the random numbers",
@@ -184,6 +191,13 @@ public sealed class EngineOptions
                         return null;
                     }
                     break;
+                case "--record":
+                    if ((o.RecordPath = Value()) is null)
+                    {
+                        error = "--record: expected a file name";
+                        return null;
+                    }
+                    break;
                 case "--log":
                     if ((o.LogPath = Value()) is null)
                     {
@@ -216,6 +230,15 @@ public sealed class EngineOptions
                         return null;
                     }
                     o.Seed = s;
+                    break;
+                case "--aa":
+                    string? aa = Value();
+                    if (aa is not ("off" or "fxaa" or "msaa4"))
+                    {
+                        error = "--aa: expected off, fxaa or msaa4";
+                        return null;
+                    }
+                    o.AntiAliasing = aa;
                     break;
                 case "--size":
                     string? size = Value();

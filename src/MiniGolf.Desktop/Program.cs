@@ -59,12 +59,28 @@ public static class Program
         return 2;
     }
 
-    private static void DumpState(EngineOptions options)
+    private static void DumpState(EngineOptions options, InputRecorder? recorder)
     {
         if (options.DumpStatePath is not null)
         {
             GameStateDump.Write(options.DumpStatePath);
         }
+        if (recorder is not null && options.RecordPath is not null)
+        {
+            recorder.Save(options.RecordPath);
+        }
+    }
+
+    /// <summary>Installed before the game boots so that the first drawn frame is seen.</summary>
+    private static InputRecorder? StartRecording(EngineOptions options)
+    {
+        if (options.RecordPath is null)
+        {
+            return null;
+        }
+        var recorder = new InputRecorder();
+        recorder.Install();
+        return recorder;
     }
 
     private static int RunHeadless(EngineOptions options, InputScript? script)
@@ -73,6 +89,7 @@ public static class Program
         {
             new InputScriptPlayer(script).Install();
         }
+        InputRecorder? recorder = StartRecording(options);
         GameEntry.Boot();
         var host = new HeadlessHost();
         int frames = 0;
@@ -87,7 +104,7 @@ public static class Program
                 break;
             }
         }
-        DumpState(options);
+        DumpState(options, recorder);
         Application.NotifyQuitting();
         Preferences.Save();
         return Application.ExitCode;
@@ -101,7 +118,14 @@ public static class Program
             return 1;
         }
         // GPU resources must be released while the window (and its GL context) still exists.
-        var scenePass = new ScenePass();
+        var scenePass = new ScenePass
+        {
+            EdgeFilter = host.AntiAliasing == AntiAliasing.Fxaa,
+            // Without smoothing in play, the captured frame is still filtered: screenshots keep smooth edges.
+            EdgeFilterThisFrame = host.AntiAliasing == AntiAliasing.Off && options.AntiAliasing is null ? () => host.IsScreenshotFrame : null,
+            FallbackClearColor = host.ClearColor,
+        };
+        host.ClearEachFrame = false; // the scene pass clears, once a frame
         var canvasPass = new CanvasPass();
         RaylibAudioBackend? audio = null;
         try
@@ -115,8 +139,9 @@ public static class Program
             }
             // Without an audio device this logs one warning and the game runs silently.
             audio = RaylibAudioBackend.TryStart();
+            InputRecorder? recorder = StartRecording(options);
             GameEntry.Boot();
-            host.Run(onBeforeQuit: () => DumpState(options));
+            host.Run(onBeforeQuit: () => DumpState(options, recorder));
         }
         finally
         {

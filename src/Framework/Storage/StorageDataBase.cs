@@ -36,9 +36,9 @@ public class StorageDataBase
     [JsonInclude, JsonPropertyName("IsNotificationAllowed")] private bool m_IsNotificationAllowed = true;
     [JsonInclude, JsonPropertyName("Coins")] private int m_Coins;
     [JsonInclude, JsonPropertyName("Diamonds")] private int m_Diamonds;
-    [JsonInclude, JsonPropertyName("IsMusicMuted")] private bool m_IsMusicMuted;
-    [JsonInclude, JsonPropertyName("IsSFXMuted")] private bool m_IsSFXMuted;
-    [JsonInclude, JsonPropertyName("IsVibrationOn")] private bool m_IsVibrationOn = true;
+    [JsonInclude, JsonPropertyName("IsMusicMuted"), JsonConverter(typeof(SavedSwitchConverter.MusicMuted))] private bool m_IsMusicMuted;
+    [JsonInclude, JsonPropertyName("IsSFXMuted"), JsonConverter(typeof(SavedSwitchConverter.SFXMuted))] private bool m_IsSFXMuted;
+    [JsonInclude, JsonPropertyName("IsVibrationOn"), JsonConverter(typeof(SavedSwitchConverter.VibrationOn))] private bool m_IsVibrationOn = true;
 
     /// <summary>Runs after every property write; the storage manager debounces it into one bus event.</summary>
     [JsonIgnore] public Action onDataValueChanged = static () => { };

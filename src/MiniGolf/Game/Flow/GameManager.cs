@@ -175,6 +175,8 @@ public class GameManager : GameManagerBase
         {
             designer.Transform.Position = ball.Transform.Position;
         }
+        // Every shot is aimed from the ring, not only a field's first.
+        Hud(nameof(ReadyForAnotherShot))?.ShowTrajectoryBG();
     }
 
     public virtual void LevelComplete()
