@@ -46,7 +46,7 @@ public static class Program
         {
             return Fail($"--input-script: {error}");
         }
-        StorageManagerBase.s_AutosaveSeconds = options.AutosaveSeconds ?? 0f;
+        StorageManagerBase.AutosaveSeconds = options.AutosaveSeconds ?? 0f;
 
         using var signals = QuitSignals.Install();
         return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);

@@ -21,7 +21,7 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
     private static SaveFile? s_file;
 
     /// <summary>Seconds of real time between extra saves (the <c>--autosave</c> option); 0 = only the usual save moments.</summary>
-    public static float s_AutosaveSeconds;
+    public static float AutosaveSeconds { get; set; }
 
     private double m_NextAutosave;
 
@@ -171,9 +171,9 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
 
     public virtual void OnUpdate_Update()
     {
-        if (s_AutosaveSeconds > 0f && Time.UnscaledTime >= m_NextAutosave)
+        if (AutosaveSeconds > 0f && Time.UnscaledTime >= m_NextAutosave)
         {
-            m_NextAutosave = Time.UnscaledTime + s_AutosaveSeconds;
+            m_NextAutosave = Time.UnscaledTime + AutosaveSeconds;
             Save();
         }
         if (m_PendingNotice is not null && Managers.Instance?.Global.Game != null)

@@ -17,7 +17,9 @@ public class KillDuringSaveTests(ITestOutputHelper i_Out) : RealProgram
     {
         string data = Path.Combine(Root, "data");
         string save = Path.Combine(data, "SavedGame.json");
-        var random = new Random(20261224);
+        uint seed = 20261224;
+        // A fixed sequence of fractions in [0, 1): the same kill moments on every run (other tests reseed the engine's generator).
+        double NextFraction() => (seed = seed * 1664525u + 1013904223u) / 4294967296.0;
         string[] args = { "--headless", "--seconds", "100000", "--autosave", "0.001", "--data-dir", data };
         double firstSaveMs = 0;
         int old = 0, fresh = 0;
@@ -34,11 +36,11 @@ public class KillDuringSaveTests(ITestOutputHelper i_Out) : RealProgram
                     Thread.Sleep(2);
                 }
                 firstSaveMs = watch.ElapsedMilliseconds;
-                Thread.Sleep(random.Next(0, 300));
+                Thread.Sleep((int)(300 * NextFraction()));
             }
             else
             {
-                Thread.Sleep((int)(firstSaveMs * (0.6 + 0.8 * random.NextDouble())));
+                Thread.Sleep((int)(firstSaveMs * (0.6 + 0.8 * NextFraction())));
             }
             Assert.False(game.HasExited, $"launch {launch} ended by itself with {(game.HasExited ? game.ExitCode : 0)}");
             game.Kill();

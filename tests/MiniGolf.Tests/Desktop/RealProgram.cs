@@ -15,9 +15,9 @@ public abstract class RealProgram : IDisposable
     protected string Root { get; }
 
     protected static (int ExitCode, string Output) Run(IReadOnlyList<string> i_Args, IReadOnlyDictionary<string, string>? i_Env = null, int i_TimeoutMs = 120_000)
-        => Window.WindowTest.RunGame(i_Args, i_TimeoutMs, i_Env);
+        => TestSupport.WindowTest.RunGame(i_Args, i_TimeoutMs, i_Env);
 
-    protected static Process Start(IReadOnlyList<string> i_Args) => Window.WindowTest.StartGame(i_Args);
+    protected static Process Start(IReadOnlyList<string> i_Args) => TestSupport.WindowTest.StartGame(i_Args);
 
     /// <summary>The line a failing start prints: one line, no stack trace.</summary>
     protected static string SingleLine(string i_Output)
