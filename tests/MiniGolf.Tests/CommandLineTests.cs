@@ -8,6 +8,7 @@ public class CommandLineTests
     [InlineData("--seconds -1", "--seconds")]
     [InlineData("--size 540", "--size")]
     [InlineData("--size 10x10", "--size")]
+    [InlineData("--aa msaa8", "--aa")]
     [InlineData("--log-level loud", "--log-level")]
     [InlineData("--seed 1.5", "--seed")]
     [InlineData("--data-dir", "--data-dir")]
