@@ -7,8 +7,8 @@ using Engine.Tweening;
 using MiniGolf.Sound;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
-using VelmorSDK.Utilities;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Utilities;
 
 namespace MiniGolf.Game;
 

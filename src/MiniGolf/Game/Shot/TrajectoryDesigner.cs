@@ -4,8 +4,8 @@ using Engine.Physics;
 using Engine.Rendering;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
-using VelmorSDK.Utilities;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Utilities;
 
 namespace MiniGolf.Game;
 
