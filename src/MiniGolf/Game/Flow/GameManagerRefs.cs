@@ -15,6 +15,7 @@ public class GameManagerRefs : LifeCycleAttacher, IInitializationEvents
     public IFlowCamera? CameraManager;
     public ParticleSystem? WaterSplash;
     public SpriteRenderer? TrajectoryBG;
+    public HoleCelebration? HoleCelebration;
 
     protected override void Awake() => Attach(nameof(Awake));
 
