@@ -20,7 +20,7 @@ public class RenderFrameBenchmark
     private DesktopHost? m_Host;
     private ScenePass? m_Scene;
     private CanvasPass? m_Canvas;
-    private IRenderer? m_Renderer;
+    private DesktopRenderer? m_Renderer;
 
     [GlobalSetup]
     public void Setup()

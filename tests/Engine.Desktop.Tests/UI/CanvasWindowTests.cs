@@ -8,7 +8,7 @@ using Color = Engine.Color;
 using Image = Engine.UI.Image;
 using Transform = Engine.Transform;
 
-namespace MiniGolf.Tests.Window;
+namespace Engine.Desktop.Tests.UI;
 
 [Trait("Category", "Window")]
 public class CanvasWindowTests : EngineTestBase
@@ -80,7 +80,7 @@ public class CanvasWindowTests : EngineTestBase
     }
 
     [SkippableFact]
-    public void MenuDrawsPanelRoundedButtonTextAndRadialFill()
+    public void Menu_draws_panel_rounded_button_text_and_radial_fill()
     {
         Image timer = null!;
         string png = Capture("canvas", () =>
@@ -117,7 +117,7 @@ public class CanvasWindowTests : EngineTestBase
     }
 
     [SkippableFact]
-    public void RoundedTilesRoundOnlyTheirChosenCornersAndAnInvertedTileKeepsOnlyTheFillet()
+    public void Rounded_tiles_round_only_their_chosen_corners_and_an_inverted_tile_keeps_only_its_fillet()
     {
         // Three 200 px tiles on an overlay canvas at one pixel per unit: all corners, all but the
         // top-left, and inverted with only the top-right fillet.

@@ -4,7 +4,7 @@ namespace MiniGolf.Tests.Window;
 public class DesktopWindowTests
 {
     [SkippableFact]
-    public void GameWindowRendersAndSavesAScreenshotOfItsSize()
+    public void Game_window_renders_and_saves_a_screenshot_of_its_size()
     {
         WindowTest.RequireDisplay();
         string dir = Path.Combine(Path.GetTempPath(), "minigolf-window", Guid.NewGuid().ToString("N"));
