@@ -70,7 +70,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
 
     private Action? m_OnFakeBallLanded;
 
-    private GameManager? Game => GameManager as GameManager;
+    private GameManager? Game => GameRegistry.Game;
 
     private IFlowCamera? Camera => Game?.Refs?.CameraManager;
 
