@@ -19,14 +19,14 @@ public class StorageManager : StorageManagerBase
             int before = data.TotalVideosWatchedInDay;
             data.RewardVideoTimeStamp = today;
             data.TotalVideosWatchedInDay = 0;
-            Log.Debug($"{Name}-OnInit_Init: TotalVideosWatchedInDay: Different Day.. Value: {before} resetting to: {data.TotalVideosWatchedInDay}");
+            Log.Info($"{Name}-OnInit_Init: TotalVideosWatchedInDay: Different Day.. Value: {before} resetting to: {data.TotalVideosWatchedInDay}");
         }
         if ((today - data.InterstitialTimeStamp).TotalDays >= 1.0)
         {
             int before = data.TotalInterstitialViewedInDay;
             data.InterstitialTimeStamp = today;
             data.TotalInterstitialViewedInDay = 0;
-            Log.Debug($"{Name}-OnInit_Init: TotalInterstitialViewedInDay: Different Day.. Value: {before} resetting to: {data.TotalInterstitialViewedInDay}");
+            Log.Info($"{Name}-OnInit_Init: TotalInterstitialViewedInDay: Different Day.. Value: {before} resetting to: {data.TotalInterstitialViewedInDay}");
         }
     }
 }
