@@ -29,6 +29,18 @@ public sealed class EngineOptions
 
     public int Height { get; set; } = Screen.DefaultHeight;
 
+    /// <summary>Address of the remote configuration document (<c>--remote-config</c>).</summary>
+    public string? RemoteConfigUrl { get; set; }
+
+    /// <summary>Address of the engine's remote settings document (<c>--remote-settings</c>).</summary>
+    public string? RemoteSettingsUrl { get; set; }
+
+    /// <summary>Collector that receives the analytics events (<c>--analytics-url</c>).</summary>
+    public string? AnalyticsUrl { get; set; }
+
+    /// <summary>Share of ad requests that find an ad, 0 to 1 (<c>--ad-fill</c>).</summary>
+    public double AdFill { get; set; } = 1.0;
+
     /// <summary>Parses the arguments; on a bad one returns null and a one-line error naming it.</summary>
     public static EngineOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -141,6 +153,38 @@ public sealed class EngineOptions
                     }
                     o.Width = w;
                     o.Height = h;
+                    break;
+                case "--remote-config":
+                case "--remote-settings":
+                case "--analytics-url":
+                    string? address = Value();
+                    if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    {
+                        error = $"{name}: expected an http or https address";
+                        return null;
+                    }
+                    if (name == "--remote-config")
+                    {
+                        o.RemoteConfigUrl = address;
+                    }
+                    else if (name == "--remote-settings")
+                    {
+                        o.RemoteSettingsUrl = address;
+                    }
+                    else
+                    {
+                        o.AnalyticsUrl = address;
+                    }
+                    break;
+                case "--ad-fill":
+                    string? fill = Value();
+                    if (fill is null || !double.TryParse(fill, NumberStyles.Float, CultureInfo.InvariantCulture, out double f)
+                        || !(f >= 0.0 && f <= 1.0))
+                    {
+                        error = "--ad-fill: expected a share from 0 to 1";
+                        return null;
+                    }
+                    o.AdFill = f;
                     break;
                 default:
                     error = $"{name}: unknown option";

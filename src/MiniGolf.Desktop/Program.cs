@@ -19,6 +19,10 @@ public static class Program
             Console.Error.WriteLine($"MiniGolf: {error}");
             return 2;
         }
+        Platform.ServiceOptions.RemoteConfigUrl = options.RemoteConfigUrl;
+        Platform.ServiceOptions.RemoteSettingsUrl = options.RemoteSettingsUrl;
+        Platform.ServiceOptions.AnalyticsUrl = options.AnalyticsUrl;
+        Platform.ServiceOptions.AdFill = options.AdFill;
         try
         {
             options.ApplyToEngine();
