@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Bench;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using MiniGolf.Game;
-using MiniGolf.Game.State;
 using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
 using EngineInput = Engine.Input.Input;
 
 namespace MiniGolf.Bench;

@@ -3,6 +3,7 @@ using Engine;
 using MiniGolf.Storage;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Bench;
 

@@ -21,7 +21,7 @@ public sealed class DesktopHost
     public DesktopRenderer Renderer => m_renderer;
 
     /// <summary>Shows the frame-rate line in the top-left corner.</summary>
-    public bool ShowFrameRate { get; set; } = true;
+    public bool ShowFrameRate { get; set; }
 
     public Engine.Color ClearColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
@@ -30,7 +30,7 @@ public sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(m_options.Width, m_options.Height, "MiniGolf");
+        Raylib.InitWindow(m_options.Width, m_options.Height, Application.ProductName);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("DesktopHost-Open: no window could be opened (no display?); run under xvfb-run -a or pass --headless");

@@ -12,7 +12,8 @@ public static class Application
     /// <summary>Raised once when a quit is requested (before behaviours hear OnApplicationQuit).</summary>
     public static event Action? Quitting;
 
-    public static string ProductName { get; set; } = "MiniGolf";
+    /// <summary>Names the data folder and the window; the game sets it from its settings at start-up.</summary>
+    public static string ProductName { get; set; } = "Game";
 
     public static string Version { get; set; } = "1.0.0";
 
@@ -28,6 +29,9 @@ public static class Application
     public static bool IsPaused { get; private set; }
 
     public static bool IsHeadless { get; set; } = true;
+
+    /// <summary>Developer tools (shortcut keys) are live; off unless the command line asks for them.</summary>
+    public static bool IsDeveloperMode { get; set; }
 
     /// <summary>The folder for saves and preferences; <c>--data-dir</c> overrides the default.</summary>
     public static string PersistentDataPath
@@ -178,6 +182,7 @@ public static class Application
         ExitCode = 0;
         IsFocused = true;
         IsPaused = false;
+        IsDeveloperMode = false;
         LastOpenedUrl = null;
         Quitting = null;
         LogMessageReceived = null;

@@ -25,6 +25,9 @@ public sealed class EngineOptions
 
     public int? Seed { get; set; }
 
+    /// <summary>The developer keys are live (<c>--developer</c>).</summary>
+    public bool Developer { get; set; }
+
     public int Width { get; set; } = Screen.DefaultWidth;
 
     public int Height { get; set; } = Screen.DefaultHeight;
@@ -62,6 +65,9 @@ public sealed class EngineOptions
             {
                 case "--headless":
                     o.Headless = true;
+                    break;
+                case "--developer":
+                    o.Developer = true;
                     break;
                 case "--frames":
                     if (!TryInt(Value(), 1, out int frames))
@@ -217,6 +223,7 @@ public sealed class EngineOptions
         EngineRandom.SetSeed(Seed ?? Environment.TickCount);
         Screen.SetSize(Width, Height);
         Application.IsHeadless = Headless;
+        Application.IsDeveloperMode = Developer;
     }
 
     /// <summary>True once the frame or time budget given on the command line is spent.</summary>

@@ -8,7 +8,7 @@ internal static class Invokes
         public required Behaviour Owner;
         public required string Name;
         public required Action Call;
-        public float Due;
+        public double Due;
         public float Rate;
         public bool Cancelled;
     }
@@ -60,7 +60,7 @@ internal static class Invokes
     {
         int count = s_entries.Count;
         bool anyDone = false;
-        float now = Time.ScaledTime;
+        double now = Time.ScaledTime;
         for (int i = 0; i < count; i++)
         {
             Entry e = s_entries[i];
@@ -70,7 +70,7 @@ internal static class Invokes
                 anyDone = true;
                 continue;
             }
-            if (e.Due > now || !e.Owner.SceneObject.ActiveInHierarchy)
+            if (!Time.Reached(now, e.Due) || !e.Owner.SceneObject.ActiveInHierarchy)
             {
                 continue;
             }

@@ -20,7 +20,7 @@ internal static class Lifecycle
     private static readonly List<Behaviour> s_update = new();
     private static readonly List<Behaviour> s_late = new();
     private static readonly List<Behaviour> s_app = new();
-    private static readonly List<(EngineObject Target, float Due)> s_destroyQueue = new();
+    private static readonly List<(EngineObject Target, double Due)> s_destroyQueue = new();
     private static readonly List<EngineObject> s_dueNow = new();
     private static int s_buildDepth;
     private static bool s_anyDestroyed;
@@ -347,7 +347,7 @@ internal static class Lifecycle
 
     public static void QueueDestroy(EngineObject obj, float delay)
     {
-        float due = delay > 0f ? Time.ScaledTime + delay : float.NegativeInfinity;
+        double due = delay > 0f ? Time.ScaledTime + delay : double.NegativeInfinity;
         s_destroyQueue.Add((obj, due));
     }
 
@@ -356,11 +356,11 @@ internal static class Lifecycle
     {
         if (s_destroyQueue.Count > 0)
         {
-            float now = Time.ScaledTime;
+            double now = Time.ScaledTime;
             s_dueNow.Clear();
             for (int i = s_destroyQueue.Count - 1; i >= 0; i--)
             {
-                if (s_destroyQueue[i].Due <= now)
+                if (Time.Reached(now, s_destroyQueue[i].Due))
                 {
                     s_dueNow.Add(s_destroyQueue[i].Target);
                     s_destroyQueue.RemoveAt(i);

@@ -8,8 +8,8 @@ public interface IRenderer
 
 /// <summary>
 /// One frame of the engine, in a fixed order: scene requests and starts; fixed steps with
-/// physics; input, updates, routines, delayed calls and tweens; late updates, rendering,
-/// end-of-frame routines and destruction.
+/// physics; input, updates, routines, delayed calls, finished web requests and tweens; late
+/// updates, rendering, end-of-frame routines and destruction.
 /// </summary>
 public static class Loop
 {
@@ -55,6 +55,7 @@ public static class Loop
         Lifecycle.RunUpdate();
         Routines.Run(Routines.Phase.Frame);
         Invokes.Run();
+        Net.Web.DeliverCompleted();
         Tweening.Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
 
         Lifecycle.RunLateUpdate();
@@ -84,6 +85,7 @@ public static class Loop
         Lifecycle.Reset();
         Routines.Reset();
         Invokes.Reset();
+        Net.Web.Reset();
         SceneManager.Reset(keepSceneRegistrations);
         Time.Reset();
         Physics.Physics.Reset();

@@ -21,7 +21,7 @@ public sealed class Routine
     internal readonly Stack<IEnumerator> m_stack = new();
     internal Wait m_wait;
     internal int m_readyFrame;
-    internal float m_until;
+    internal double m_until;
     internal Func<bool>? m_condition;
     internal Routine? m_inner;
     internal AsyncOperation? m_operation;

@@ -95,8 +95,8 @@ internal static class Routines
         return r.m_wait switch
         {
             Routine.Wait.NextFrame => true,
-            Routine.Wait.ScaledSeconds => Time.ScaledTime >= r.m_until,
-            Routine.Wait.RealSeconds => Time.UnscaledTime >= r.m_until,
+            Routine.Wait.ScaledSeconds => Time.Reached(Time.ScaledTime, r.m_until),
+            Routine.Wait.RealSeconds => Time.Reached(Time.UnscaledTime, r.m_until),
             Routine.Wait.Until => SafeCondition(r) == true,
             Routine.Wait.While => SafeCondition(r) == false,
             Routine.Wait.Routine => r.m_inner is null || r.m_inner.IsFinished,

@@ -1,6 +1,10 @@
 namespace Engine;
 
-/// <summary>Frame and fixed-step clocks, driven by <see cref="Loop"/>.</summary>
+/// <summary>
+/// Frame and fixed-step clocks, driven by <see cref="Loop"/>. Points in time are doubles: a float sum
+/// stops advancing after about six days of uptime (a 60 Hz frame is then below half its precision).
+/// Frame lengths stay floats.
+/// </summary>
 public static class Time
 {
     public const float DefaultFixedDeltaTime = 0.02f;
@@ -19,15 +23,15 @@ public static class Time
     public static float MaximumDeltaTime { get; set; } = 1f / 3f;
 
     /// <summary>Scaled time since start-up; inside a fixed step this is the fixed-step clock.</summary>
-    public static float TimeSinceStart => InFixedTimeStep ? FixedTime : ScaledTime;
+    public static double TimeSinceStart => InFixedTimeStep ? FixedTime : ScaledTime;
 
-    public static float ScaledTime { get; private set; }
+    public static double ScaledTime { get; private set; }
 
-    public static float UnscaledTime { get; private set; }
+    public static double UnscaledTime { get; private set; }
 
-    public static float FixedTime { get; private set; }
+    public static double FixedTime { get; private set; }
 
-    public static float RealtimeSinceStartup { get; private set; }
+    public static double RealtimeSinceStartup { get; private set; }
 
     public static int FrameCount { get; private set; }
 
@@ -56,7 +60,22 @@ public static class Time
         ScaledTime += s_deltaTime;
     }
 
+    /// <summary>
+    /// True once <paramref name="now"/> has reached <paramref name="due"/>, give or take a microsecond,
+    /// so a wait of 0.3 s is over after three 0.1 s frames whatever the rounding of the sums.
+    /// </summary>
+    internal static bool Reached(double now, double due) => now >= due - 1e-6;
+
     internal static void AdvanceFixed() => FixedTime += FixedDeltaTime;
+
+    /// <summary>Moves every clock forward, as if the program had been running that much longer (soak tests).</summary>
+    public static void Jump(double seconds)
+    {
+        ScaledTime += seconds;
+        UnscaledTime += seconds;
+        FixedTime += seconds;
+        RealtimeSinceStartup += seconds;
+    }
 
     internal static void Reset()
     {
@@ -65,10 +84,10 @@ public static class Time
         UnscaledDeltaTime = 0f;
         FixedDeltaTime = DefaultFixedDeltaTime;
         MaximumDeltaTime = 1f / 3f;
-        ScaledTime = 0f;
-        UnscaledTime = 0f;
-        FixedTime = 0f;
-        RealtimeSinceStartup = 0f;
+        ScaledTime = 0d;
+        UnscaledTime = 0d;
+        FixedTime = 0d;
+        RealtimeSinceStartup = 0d;
         FrameCount = 0;
         InFixedTimeStep = false;
         TargetFrameRate = -1;

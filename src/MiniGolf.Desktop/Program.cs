@@ -32,6 +32,7 @@ public static class Program
             Console.Error.WriteLine($"MiniGolf: cannot use the given folders: {ex.Message}");
             return 2;
         }
+        GameEntry.Identify();
 
         InputScript? script = null;
         if (options.InputScriptPath is not null && !TryLoadScript(options.InputScriptPath, out script, out error))

@@ -1,5 +1,6 @@
 using Engine;
 using MiniGolf.Scenes;
+using VelmorSDK.Settings;
 
 namespace MiniGolf;
 
@@ -8,8 +9,25 @@ public static class GameEntry
 {
     public static void Boot()
     {
-        Application.ProductName = "MiniGolf";
+        Identify();
         GameScenes.RegisterAll();
         GameScenes.Boot();
+    }
+
+    /// <summary>
+    /// Tells the engine the product name (data folder, window title) and version from the game's
+    /// settings; hosts call it before they touch the data folder or open a window.
+    /// </summary>
+    public static void Identify()
+    {
+        GeneralEditor general = GameSettings.Instance.General;
+        if (!string.IsNullOrWhiteSpace(general.GameName))
+        {
+            Application.ProductName = general.GameName;
+        }
+        if (!string.IsNullOrWhiteSpace(general.BuildVersion))
+        {
+            Application.Version = general.BuildVersion;
+        }
     }
 }

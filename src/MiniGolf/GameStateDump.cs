@@ -3,7 +3,9 @@ using System.Text;
 using System.Text.Json;
 using Engine;
 using MiniGolf.Game;
+using MiniGolf.Menus;
 using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf;
 
@@ -43,6 +45,14 @@ public static class GameStateDump
             w.WriteNumber("CurrentLevel", global?.Level?.CurrentLevel ?? 0);
             w.WriteNumber("Diamonds", global?.Storage?.StorageData.Diamonds ?? 0);
             w.WriteBoolean("IsTopView", camera?.IsTopView ?? false);
+            w.WriteStartArray("OpenScreens");
+            foreach (string screen in OpenScreens(global?.Menu as MenuManager))
+            {
+                w.WriteStringValue(screen);
+            }
+            w.WriteEndArray();
+            w.WriteBoolean("IsPaused", IsPaused(game));
+            w.WriteNumber("TimeScale", Math.Round(Time.TimeScale, 4));
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
@@ -64,6 +74,25 @@ public static class GameStateDump
     }
 
     private static double Round(float v) => Math.Round(v, 4);
+
+    /// <summary>The fully open screens by registry key in opening order; the title screen (which opens at once) first while it shows.</summary>
+    private static List<string> OpenScreens(MenuManager? i_Menu)
+    {
+        if (i_Menu is null)
+        {
+            return new List<string>();
+        }
+        List<string> keys = i_Menu.OpenedScreenKeys();
+        if (i_Menu.WelcomeScreenIsOpen && !keys.Contains(nameof(Screen_Welcome)))
+        {
+            keys.Insert(0, nameof(Screen_Welcome));
+        }
+        return keys;
+    }
+
+    /// <summary>Paused: the game's clock is stopped by a pause, the quit question or a stopped time scale.</summary>
+    private static bool IsPaused(GameManager? i_Game)
+        => i_Game?.GameState is eGameState.Paused or eGameState.QuitMenuOpened || Time.TimeScale == 0f;
 
     private static string FieldName(FieldRefs? i_Field)
     {

@@ -22,6 +22,14 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Developer_keys_are_off_unless_the_command_line_asks_for_them()
+    {
+        Assert.False(Engine.EngineOptions.Parse(new[] { "--headless" }, out _)!.Developer);
+        Assert.True(Engine.EngineOptions.Parse(new[] { "--developer", "--headless" }, out string? error)!.Developer);
+        Assert.Null(error);
+    }
+
+    [Fact]
     public void The_real_program_holes_field_one_with_a_scripted_full_pull()
     {
         // The whole program path, from its first static initialisation, not a test's reset engine.
@@ -36,7 +44,7 @@ public class CommandLineTests
         System.Text.Json.JsonElement root = doc.RootElement;
         string[] keys = root.EnumerateObject().Select(p => p.Name).ToArray();
         Assert.Equal(
-            new[] { "GameState", "CurrFieldNum", "FieldName", "IsBonusField", "CurrTrys", "MaxTrys", "BallPosition", "IsInitPos", "Score", "HighScore", "CurrentLevel", "Diamonds", "IsTopView" },
+            new[] { "GameState", "CurrFieldNum", "FieldName", "IsBonusField", "CurrTrys", "MaxTrys", "BallPosition", "IsInitPos", "Score", "HighScore", "CurrentLevel", "Diamonds", "IsTopView", "OpenScreens", "IsPaused", "TimeScale" },
             keys);
         Assert.Equal(3, root.GetProperty("BallPosition").GetArrayLength());
         Assert.True(root.GetProperty("Score").GetInt32() == 1, root.ToString());

@@ -9,14 +9,14 @@ public sealed class AudioSource : Behaviour
 {
     private const int k_maxOneShots = 8;
 
-    private readonly float[] m_oneShotEnds = new float[k_maxOneShots];
+    private readonly double[] m_oneShotEnds = new double[k_maxOneShots];
     private AudioClip? m_clip;
     private AudioMixer? m_mixer;
     private bool m_loop;
     private bool m_mute;
     private bool m_playing;
     private float m_volume = 1f;
-    private float m_startTime;
+    private double m_startTime;
 
     public AudioClip? Clip
     {
@@ -40,7 +40,7 @@ public sealed class AudioSource : Behaviour
             if (m_loop && !value && IsMainPlaying && m_clip is { Length: > 0f } clip)
             {
                 // Finish the cycle that is playing instead of stopping at once.
-                float into = (Now - m_startTime) % clip.Length;
+                double into = (Now - m_startTime) % clip.Length;
                 m_startTime = Now - into;
             }
             m_loop = value;
@@ -105,7 +105,7 @@ public sealed class AudioSource : Behaviour
             {
                 return true;
             }
-            float now = Now;
+            double now = Now;
             for (int i = 0; i < k_maxOneShots; i++)
             {
                 if (m_oneShotEnds[i] > now)
@@ -126,14 +126,14 @@ public sealed class AudioSource : Behaviour
             {
                 return 0f;
             }
-            float t = Now - m_startTime;
+            float t = (float)(Now - m_startTime);
             return m_loop && m_clip.Length > 0f ? t % m_clip.Length : t;
         }
     }
 
     private bool IsMainPlaying => m_playing && m_clip is not null && (m_loop || Now - m_startTime < m_clip.Length);
 
-    private static float Now => Engine.Time.UnscaledTime;
+    private static double Now => Engine.Time.UnscaledTime;
 
     /// <summary>Plays <see cref="Clip"/> from the start; without a clip nothing happens.</summary>
     public void Play()
@@ -155,7 +155,7 @@ public sealed class AudioSource : Behaviour
             Log.Warning($"{Name}-PlayOneShot: no clip given");
             return;
         }
-        float now = Now;
+        double now = Now;
         int slot = 0;
         for (int i = 1; i < k_maxOneShots; i++)
         {

@@ -29,7 +29,7 @@ public sealed class InputScriptPlayer
     /// <summary>Queues every event that is due by now.</summary>
     public void Poll()
     {
-        float now = Time.UnscaledTime;
+        double now = Time.UnscaledTime;
         IReadOnlyList<InputScriptEvent> events = m_script.Events;
         while (m_next < events.Count && events[m_next].Time <= now + 1e-5f)
         {

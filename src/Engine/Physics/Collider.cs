@@ -10,7 +10,6 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Collider : PhysicsComponent
 {
-
     private bool m_enabled = true;
     private bool m_isTrigger;
     private float m_friction = 0.2f;

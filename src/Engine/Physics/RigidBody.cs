@@ -13,7 +13,6 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class RigidBody : PhysicsComponent
 {
-
     private float m_mass = 1f;
     private float m_drag;
     private float m_angularDrag = 0.05f;

@@ -131,5 +131,4 @@ internal sealed class SeamContactFilter : INarrowPhaseFilter
         Vector3 h = box.Extents + new Vector3(margin);
         return MathF.Abs(l.X) <= h.X && MathF.Abs(l.Y) <= h.Y && MathF.Abs(l.Z) <= h.Z;
     }
-
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.UI;
 
 namespace Engine.Rendering;
 
@@ -42,7 +43,7 @@ public sealed class TextMesh : Renderer
         }
     }
 
-    public TextMeshAnchor Anchor { get; set; } = TextMeshAnchor.MiddleCenter;
+    public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
 
     /// <summary>Counts changes of the text or its rasterisation size.</summary>
     public int Version { get; private set; }
@@ -53,14 +54,14 @@ public sealed class TextMesh : Renderer
     /// <summary>The anchor as a fraction of the block: (0, 1) upper left, (0.5, 0.5) centre.</summary>
     public Vector2 AnchorPoint => Anchor switch
     {
-        TextMeshAnchor.UpperLeft => new(0f, 1f),
-        TextMeshAnchor.UpperCenter => new(0.5f, 1f),
-        TextMeshAnchor.UpperRight => new(1f, 1f),
-        TextMeshAnchor.MiddleLeft => new(0f, 0.5f),
-        TextMeshAnchor.MiddleRight => new(1f, 0.5f),
-        TextMeshAnchor.LowerLeft => new(0f, 0f),
-        TextMeshAnchor.LowerCenter => new(0.5f, 0f),
-        TextMeshAnchor.LowerRight => new(1f, 0f),
+        TextAnchor.UpperLeft => new(0f, 1f),
+        TextAnchor.UpperCenter => new(0.5f, 1f),
+        TextAnchor.UpperRight => new(1f, 1f),
+        TextAnchor.MiddleLeft => new(0f, 0.5f),
+        TextAnchor.MiddleRight => new(1f, 0.5f),
+        TextAnchor.LowerLeft => new(0f, 0f),
+        TextAnchor.LowerCenter => new(0.5f, 0f),
+        TextAnchor.LowerRight => new(1f, 0f),
         _ => new(0.5f, 0.5f),
     };
 

@@ -26,7 +26,7 @@ public readonly struct Tween : IEquatable<Tween>
     public bool IsPlaying => IsActive && !m_instance!.Paused;
 
     /// <summary>Time since the delay ended, across all cycles played so far.</summary>
-    public float Elapsed => IsActive ? m_instance!.Elapsed : 0f;
+    public double Elapsed => IsActive ? m_instance!.Elapsed : 0d;
 
     /// <summary>Length of one cycle in seconds.</summary>
     public float Duration => IsActive ? m_instance!.Duration : 0f;
@@ -227,7 +227,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// Jumps to <paramref name="time"/> seconds after the delay (cycles included) and stays paused
     /// there unless <paramref name="andPlay"/>. Jumping past the end completes the tween.
     /// </summary>
-    public Tween Goto(float time, bool andPlay = false)
+    public Tween Goto(double time, bool andPlay = false)
     {
         if (Instance is { } i)
         {

@@ -26,9 +26,10 @@ internal sealed class TweenInstance
     public int Axis;
     public Ease Ease;
     public float Delay;
-    public float DelayElapsed;
+    public double DelayElapsed;
     public float Duration;
-    public float Elapsed;
+    // Seconds into the tween (all cycles) as a double, so an endless loop keeps moving after days.
+    public double Elapsed;
     public int Loops = 1;
     public int CompletedLoops;
     public LoopType LoopType;
@@ -77,7 +78,7 @@ internal sealed class TweenInstance
             {
                 return;
             }
-            dt = DelayElapsed - Delay;
+            dt = (float)(DelayElapsed - Delay);
             DelayElapsed = Delay;
         }
         if (!Started && !Begin())
@@ -95,12 +96,12 @@ internal sealed class TweenInstance
             }
             else if (IsEndless)
             {
-                Elapsed = 0f;
+                Elapsed = 0d;
             }
             return;
         }
         int guard = 0;
-        while (Elapsed >= Duration * (CompletedLoops + 1))
+        while (Elapsed >= (double)Duration * (CompletedLoops + 1))
         {
             CompletedLoops++;
             if (!ApplyCycleEnd() || !RaiseStep())
@@ -119,13 +120,13 @@ internal sealed class TweenInstance
             if (++guard >= k_maxLoopsPerUpdate)
             {
                 // A huge frame on a tiny cycle: drop the backlog instead of looping for ever.
-                Elapsed = Duration * CompletedLoops;
+                Elapsed = (double)Duration * CompletedLoops;
                 break;
             }
         }
         if (Active)
         {
-            ApplyAt(Elapsed - Duration * CompletedLoops);
+            ApplyAt((float)(Elapsed - (double)Duration * CompletedLoops));
             RaiseUpdate();
         }
     }
@@ -212,24 +213,24 @@ internal sealed class TweenInstance
     }
 
     /// <summary>Moves to <paramref name="time"/> after the delay, counting whole cycles, without step callbacks.</summary>
-    public void GoTo(float time)
+    public void GoTo(double time)
     {
         DelayElapsed = Delay;
         if (!Started && !Begin())
         {
             return;
         }
-        if (time < 0f)
+        if (!(time > 0d))
         {
-            time = 0f;
+            time = 0d;
         }
         int loops = Math.Max(Loops, 1);
-        if (!IsEndless && Duration * loops <= time)
+        if (!IsEndless && (double)Duration * loops <= time)
         {
             Tweens.KillInstance(this, complete: true, quiet: false);
             return;
         }
-        int cycles = Duration > 0f ? (int)MathF.Floor(time / Duration) : 0;
+        int cycles = Duration > 0f ? (int)Math.Min(Math.Floor(time / Duration), int.MaxValue - 1) : 0;
         Start = Origin;
         End = OriginEnd;
         if (LoopType == LoopType.Incremental)
@@ -241,7 +242,7 @@ internal sealed class TweenInstance
         }
         CompletedLoops = cycles;
         Elapsed = time;
-        ApplyAt(time - Duration * cycles);
+        ApplyAt((float)(time - (double)Duration * cycles));
     }
 
     /// <summary>Jumps to the final value (end of the current cycle for its step callback, then the end of all loops).</summary>
@@ -446,9 +447,9 @@ internal sealed class TweenInstance
         Axis = 0;
         Ease = Ease.Unset;
         Delay = 0f;
-        DelayElapsed = 0f;
+        DelayElapsed = 0d;
         Duration = 0f;
-        Elapsed = 0f;
+        Elapsed = 0d;
         Loops = 1;
         CompletedLoops = 0;
         LoopType = LoopType.Restart;
@@ -481,5 +482,4 @@ internal sealed class TweenInstance
     internal static Vector4 ToVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 
     internal static Quaternion ToQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
-
 }

@@ -14,7 +14,7 @@ public sealed class EventSystem : Behaviour
     private static EventSystem? s_current;
     private readonly PointerEventData m_pointer = new();
     private bool m_pressed;
-    private float m_lastClickTime = float.NegativeInfinity;
+    private double m_lastClickTime = double.NegativeInfinity;
 
     public static EventSystem? Current => s_current is not null && !s_current.IsDestroyed ? s_current : null;
 
@@ -153,7 +153,7 @@ public sealed class EventSystem : Behaviour
         SceneObject? clickTarget = hit is null ? null : FindHandlerObject<IPointerClickHandler>(hit.SceneObject);
         if (m_pointer.EligibleForClick && pressed is not null && ReferenceEquals(clickTarget, pressed) && !pressed.IsDestroyed)
         {
-            float now = Time.UnscaledTime;
+            double now = Time.UnscaledTime;
             m_pointer.ClickCount = now - m_lastClickTime < 0.3f ? m_pointer.ClickCount + 1 : 1;
             m_pointer.ClickTime = now;
             m_lastClickTime = now;

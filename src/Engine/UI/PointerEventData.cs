@@ -34,7 +34,7 @@ public sealed class PointerEventData
 
     public int ClickCount { get; internal set; }
 
-    public float ClickTime { get; internal set; }
+    public double ClickTime { get; internal set; }
 
     internal void Clear()
     {

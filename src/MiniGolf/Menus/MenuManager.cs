@@ -1,17 +1,57 @@
+using Engine;
 using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Menus;
 
-/// <summary>The menu manager as far as play needs it today: whether the welcome screen is open.</summary>
+/// <summary>The game's menu manager: the back key closes the open screens, or asks whether to quit.</summary>
 public class MenuManager : MenuManagerBase
 {
-    public bool WelcomeScreenIsOpen;
+    public const string k_QuitQuestion = "Do you want to quit?";
 
-    public virtual void CloseMenuScreen(string i_MenuScreen)
+    /// <summary>The title screen's object name; the back key never closes it.</summary>
+    public const string k_WelcomeObjectName = "Welcome";
+
+    public bool WelcomeScreenIsOpen;
+    public bool ShoudCloseMessageBox;
+
+    /// <summary>
+    /// Closes every open screen that has a close button (all of them, not only the top one);
+    /// with none, closes the message box when it shows, else asks whether to quit.
+    /// </summary>
+    public override void EscapeButtonPressed()
     {
-        if (i_MenuScreen == "Screen_Welcome")
+        ShoudCloseMessageBox = true;
+        if (MenuScreensRefs != null)
         {
-            WelcomeScreenIsOpen = false;
+            foreach (MenuScreenBase screen in MenuScreensRefs.ScreensList)
+            {
+                if (screen != null && screen.SceneObject.ActiveSelf && screen.Name != k_WelcomeObjectName && screen.CloseButton != null)
+                {
+                    screen.Close();
+                    ShoudCloseMessageBox = false;
+                }
+            }
         }
+        if (!ShoudCloseMessageBox)
+        {
+            return;
+        }
+        MessageBox? box = MenuScreensRefs?.MessageBox;
+        if (MenuScreensRefs == null || box == null)
+        {
+            Log.Error(string.Format("{0}:{1}()-Quit, MessageBox is Null", Name, "OnUpdate_Update"));
+            return;
+        }
+        if (box.SceneObject.ActiveSelf)
+        {
+            box.Close();
+            return;
+        }
+        box.Open(k_QuitQuestion, MessageBox.Builder()
+            .SetActiveButtons(eMessageBoxButtons.Yes | eMessageBoxButtons.No)
+            .SetClosingButtons(eMessageBoxButtons.No)
+            .SetYesButtonCallBack(() => Application.Quit())
+            .SetOnOpenStartCallback(() => GameManager?.OnQuitMenuOpen())
+            .SetOnCloseEndCallback(() => GameManager?.OnQuitMenuClose()));
     }
 }

@@ -1,3 +1,5 @@
+using VelmorSDK.Pools;
+
 namespace MiniGolf.Pools;
 
 /// <summary>The game's pool manager.</summary>

@@ -10,7 +10,7 @@ namespace MiniGolf.Scenes;
 /// <summary>The golf ball with its ground sensor, green aiming dot, base ring and halo, and the decorative fake ball.</summary>
 public static class BallPrefab
 {
-    private const float k_Radius = MainGameScene.k_BallRadius;
+    private const float k_Radius = BallConstants.k_Radius;
 
     public static BallBehaviour Build(Transform i_Parent)
     {
@@ -18,7 +18,7 @@ public static class BallPrefab
         obj.Transform.Position = Vector3.Zero;
 
         RigidBody body = obj.AddComponent<RigidBody>();
-        body.Mass = MainGameScene.k_BallMass;
+        body.Mass = BallConstants.k_Mass;
         body.AngularDrag = 0.05f;
         body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
         // Held until the first launch makes it dynamic: the first field is put under it only when

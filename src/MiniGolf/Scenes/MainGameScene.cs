@@ -18,8 +18,7 @@ namespace MiniGolf.Scenes;
 public static class MainGameScene
 {
     public const string k_RootName = "MainGame";
-    public const float k_BallRadius = 0.04f;
-    public const float k_BallMass = 10f;
+    public const float k_BallRadius = BallConstants.k_Radius;
 
     /// <summary>Camera pose in the 3D view, relative to the rig (which sits on the ball's line).</summary>
     public static readonly Vector3 k_CameraLocalPosition = new(0f, 3.0f, -3.6f);
@@ -52,6 +51,7 @@ public static class MainGameScene
         refs.TrajectoryBG = trajectoryBG;
 
         BuildHud(i_Scene, parent, camera);
+        MenuScreensPrefab.Build(i_Scene);
     }
 
     private static void BuildLight(Transform i_Parent)
@@ -236,6 +236,7 @@ public static class MainGameScene
         ExtendedButton button = touch.SceneObject.AddComponent<ExtendedButton>();
         InputButton input = touch.SceneObject.AddComponent<InputButton>();
         input.Input = button;
+        PauseButtonPrefab.Build(canvasObject.Transform);
 
         HUDRefs refs = new SceneObject("HUDRefs", i_Parent).AddComponent<HUDRefs>();
         refs.CameraBasedCanvas = canvas;

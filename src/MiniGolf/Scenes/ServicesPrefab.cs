@@ -9,6 +9,7 @@ using Platform.RemoteConfig;
 using Platform.RemoteSettings;
 using VelmorSDK.Core;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Services;
 using VelmorSDK.Settings;
 using VelmorSDK.Utilities;
 

@@ -1,6 +1,10 @@
 using Engine;
 using Engine.Audio;
+using MiniGolf.Pools;
+using MiniGolf.Sound;
+using MiniGolf.Storage;
 using VelmorSDK.Core;
+using VelmorSDK.Services;
 
 namespace MiniGolf.Scenes;
 

@@ -4,7 +4,9 @@ using MiniGolf.Game;
 using Platform.Analytics;
 using VelmorSDK.Core;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Services;
 using VelmorSDK.Settings;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Services;
 

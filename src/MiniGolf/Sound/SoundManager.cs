@@ -1,4 +1,5 @@
 using Engine.Audio;
+using VelmorSDK.Sound;
 
 namespace MiniGolf.Sound;
 

@@ -1,4 +1,5 @@
 using Engine;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Storage;
 

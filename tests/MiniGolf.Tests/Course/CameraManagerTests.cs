@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using MiniGolf.Game;
-using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Tests.Course;
 

@@ -29,7 +29,7 @@ public abstract class CourseTestBase : EngineTestBase
         var obj = new SceneObject("Ball", Scene) { Tag = CourseNames.k_TagBall };
         obj.Transform.Position = i_Position;
         var body = obj.AddComponent<RigidBody>();
-        body.Mass = 10f;
+        body.Mass = BallConstants.k_Mass;
         body.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         obj.AddComponent<SphereCollider>().Radius = 0.04f;
         Links.Ball = obj.Transform;

@@ -57,6 +57,8 @@ public class FieldBuilderTests : CourseTestBase
             Assert.Equal(field.Tiles.Count, All<Tile>(root).Count);
         }
         Assert.DoesNotContain(Logged.Lines, e => e.Message.StartsWith("FieldBuilder", StringComparison.Ordinal));
+        // One summary line per field, not one per tile.
+        Assert.Equal(library.Fields.Count, Logged.Lines.Count(e => e.Message.Contains("-SetRefs: ", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using MiniGolf.Game;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Tests.Flow;
 

@@ -1,10 +1,13 @@
 using System.Numerics;
 using Engine;
 using MiniGolf.Game;
+using MiniGolf.Storage;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Services;
 using VelmorSDK.Settings;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Tests.Flow;
 

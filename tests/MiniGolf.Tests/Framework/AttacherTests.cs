@@ -3,6 +3,8 @@ using Engine;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Services;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Tests.Framework;
 
@@ -147,11 +149,6 @@ public class AttacherTests : FrameworkTestBase
         public override void Late_OnEnable() => Calls.Add("Late_OnEnable");
 
         public override void Late_OnDisable() => Calls.Add("Late_OnDisable");
-
-        public void OnCoreLoop_Awake() { }
-        public void OnCoreLoop_Start() { }
-        public void OnCoreLoop_End() { }
-        public void OnCoreLoop_Reset() { }
     }
 
     private static int KeyOf(LifeCycleManager i_Bus, string i_List, object i_Listener)

@@ -3,6 +3,8 @@ using Engine;
 using Engine.Input;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Services;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Tests.Framework;
 

@@ -226,13 +226,6 @@ public class LifeCycleManagerTests : FrameworkTestBase
 
     private sealed class PlainListener : Behaviour, IGameLoopEvents
     {
-        public void OnGame_ModeSelection(eGameMode i_GameMode) { }
         public void OnGame_Start() => Probe.Journal.Add("Stale:GameStart");
-        public void OnGame_Reset() { }
-        public void OnGame_Pause() { }
-        public void OnGame_UnPause() { }
-        public void OnGame_Continue() { }
-        public void OnGame_OnGamePreOver() { }
-        public void OnGame_OnGameOver() { }
     }
 }

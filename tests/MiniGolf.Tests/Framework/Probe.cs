@@ -1,6 +1,7 @@
 using Engine;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Tests.Framework;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using MiniGolf.Game;
-using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Tests.Scenario;
 

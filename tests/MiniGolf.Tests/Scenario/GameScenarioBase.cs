@@ -16,7 +16,7 @@ public abstract class GameScenarioBase : EngineTestBase
     protected GameScenarioBase()
     {
         GameEntry.Boot();
-        Assert.True(Host.RunUntil(() => Game?.Refs?.Ball != null && Game.GameState == MiniGolf.Game.State.eGameState.Idle && Time.FrameCount > 5, 120),
+        Assert.True(Host.RunUntil(() => Game?.Refs?.Ball != null && Game.GameState == VelmorSDK.ManagerBases.eGameState.Idle && Time.FrameCount > 5, 120),
             "the game did not reach Idle after start-up");
         Host.Run(5);
     }
@@ -56,5 +56,5 @@ public abstract class GameScenarioBase : EngineTestBase
 
     /// <summary>Steps until the ball has been played and the game is aiming (or finished) again.</summary>
     protected bool WaitForShotToEnd(int i_MaxFrames = 60 * 20)
-        => Host.RunUntil(() => Game!.GameState != MiniGolf.Game.State.eGameState.Playing, i_MaxFrames);
+        => Host.RunUntil(() => Game!.GameState != VelmorSDK.ManagerBases.eGameState.Playing, i_MaxFrames);
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using MiniGolf.Game;
-using MiniGolf.Game.State;
 using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
 using EngineInput = Engine.Input.Input;
 
 namespace MiniGolf.Tests.Scenario;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using MiniGolf.Game.State;
 using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Tests.Scenario;
 

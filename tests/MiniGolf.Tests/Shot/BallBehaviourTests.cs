@@ -1,7 +1,8 @@
 using System.Numerics;
+using Engine;
 using Engine.Physics;
 using MiniGolf.Game;
-using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 using Xunit;
 
 namespace MiniGolf.Tests.Shot;
@@ -110,6 +111,56 @@ public sealed class BallBehaviourTests : ShotTestBase
         Step(20);
         float straightX = Body.Velocity.X;
         Assert.True(curvedX < straightX - 0.1f, $"curved {curvedX}, straight {straightX}");
+    }
+
+    [Fact]
+    public void Under_a_yawed_rig_the_curve_bends_the_shot_across_the_rig_not_along_it()
+    {
+        Green(6, 6, i_X0: -1f, i_Z0: -3f);
+        Step(5);
+        // Rig turned a quarter to the right: its forward is world +x and its right is world -z.
+        // The shot keeps the axis it was launched under, whatever the rig does during the roll.
+        Camera.CameraRig!.Rotation = Mathx.Euler(0f, 90f, 0f);
+        Designer.m_CurrCurveMultiplier = 10f;
+        // Along the rig's forward with a sideways part to the rig's right.
+        Launch(new Vector3(10f, 0f, -10f));
+        Assert.Equal(new Vector3(0f, 0f, 100f), Ball.Shot.CurveForce);
+        Step(20);
+        Vector3 curved = Body.Velocity;
+
+        Ball.OnReset(true);
+        Ball.Transform.Position = new Vector3(0f, k_BallRadius, 0f);
+        Remote.FirebaseRemoteConfig.InputType = "Straight";
+        Game.GameState = eGameState.Idle;
+        Step(5);
+        Camera.CameraRig!.Rotation = Mathx.Euler(0f, 90f, 0f);
+        Launch(new Vector3(10f, 0f, -10f));
+        Step(20);
+        Vector3 straight = Body.Velocity;
+
+        // The curve pulls back towards the rig's left (world +z) and does not brake the shot.
+        Assert.True(curved.Z > straight.Z + 0.05f, $"curved {curved}, straight {straight}");
+        Assert.True(curved.X >= straight.X - 0.05f, $"curved {curved}, straight {straight}");
+    }
+
+    [Fact]
+    public void The_shot_is_read_once_at_launch_and_later_preview_changes_do_not_reach_the_roll()
+    {
+        Green(4, 6, i_X0: -2f, i_Z0: -1f);
+        Step(5);
+        Designer.m_CurrCurveMultiplier = 10f;
+        Launch(new Vector3(10f, 0f, 10f));
+        LaunchedShot launched = Ball.Shot;
+
+        Designer.m_Direction = new Vector3(-50f, 0f, 3f);
+        Designer.m_CurrCurveMultiplier = 0f;
+        Designer.LastDotPosition = new Vector3(9f, 9f, 9f);
+        Step(3);
+
+        Assert.Equal(launched, Ball.Shot);
+        Assert.Equal(new Vector3(10f, 0f, 10f), launched.Direction);
+        Assert.Equal(10f, launched.Curve);
+        Assert.Equal(new Vector3(-100f, 0f, 0f), launched.CurveForce);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using MiniGolf.Game;
-using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 using VelmorSDK.Widgets;
 using Xunit;
 
@@ -133,6 +133,7 @@ public sealed class InputManagerTests : ShotTestBase
         game.Refs = Game.Refs;
         game.MaxTrys = 4;
         Registry.Global.Game = game;
+        Application.IsDeveloperMode = true;
 
         Engine.Input.Input.QueueKeyDown(i_Key);
         Step();
@@ -150,6 +151,26 @@ public sealed class InputManagerTests : ShotTestBase
         }
     }
 
+    [Theory]
+    [InlineData(Engine.Input.KeyCode.R)]
+    [InlineData(Engine.Input.KeyCode.W)]
+    [InlineData(Engine.Input.KeyCode.T)]
+    public void Developer_keys_do_nothing_without_developer_mode(Engine.Input.KeyCode i_Key)
+    {
+        var obj = new SceneObject("Keys", Scene);
+        KeyRecordingGameManager game = obj.AddComponent<KeyRecordingGameManager>();
+        game.Refs = Game.Refs;
+        Registry.Global.Game = game;
+
+        Engine.Input.Input.QueueKeyDown(i_Key);
+        Step();
+        Engine.Input.Input.QueueKeyUp(i_Key);
+        Step(3);
+
+        Assert.False(Application.IsDeveloperMode);
+        Assert.Empty(game.Calls);
+    }
+
     [Fact]
     public void The_touch_area_closes_the_welcome_screen_and_reports_press_and_release()
     {
@@ -161,7 +182,12 @@ public sealed class InputManagerTests : ShotTestBase
         area.Input = button;
         areaObject.SetActive(true);
         area.OnInit_Init();
-        Menu.WelcomeScreenIsOpen = true;
+        var holder = new SceneObject("Menu Screens", Scene).AddComponent<VelmorSDK.ManagerBases.MenuScreensRefs>();
+        MiniGolf.Menus.Screen_Welcome welcome = MiniGolf.Scenes.MenuScreensPrefab.Welcome(holder.Transform);
+        holder.AddScreen(nameof(MiniGolf.Menus.Screen_Welcome), welcome);
+        Menu.MenuScreensRefs = holder;
+        welcome.Open();
+        Assert.True(Menu.WelcomeScreenIsOpen);
 
         Engine.Input.Input.QueuePointerMove(s_Press);
         Step();

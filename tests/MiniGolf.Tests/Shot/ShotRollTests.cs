@@ -1,6 +1,6 @@
 using System.Numerics;
 using MiniGolf.Game;
-using MiniGolf.Game.State;
+using VelmorSDK.ManagerBases;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -32,7 +32,7 @@ public sealed class ShotRollTests : ShotTestBase
         Green(3, 14, i_X0: -1.5f, i_Z0: -1.5f);
         Step(10);
         Shoot(new Vector3(0f, -i_Drag, 0f));
-        float start = Engine.Time.ScaledTime;
+        float start = (float)Engine.Time.ScaledTime;
         Assert.Equal(eGameState.Playing, Game.GameState);
         Steps.RunUntil(() => Game.BallStoppedCalls > 0, 600);
         float z = Ball.Transform.Position.Z;

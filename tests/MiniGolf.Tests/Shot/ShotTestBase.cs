@@ -3,11 +3,11 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using MiniGolf.Game;
-using MiniGolf.Game.State;
 using MiniGolf.Menus;
-using MiniGolf.Services;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.ManagerBases;
+using VelmorSDK.Services;
 
 namespace MiniGolf.Tests.Shot;
 
@@ -20,7 +20,7 @@ public abstract class ShotTestBase : EngineTestBase
 {
     protected const int k_CushionLayer = 8;
     protected const int k_PowerLayer = 9;
-    protected const float k_BallRadius = 0.04f;
+    protected const float k_BallRadius = BallConstants.k_Radius;
 
     protected ShotTestBase()
     {
@@ -99,7 +99,7 @@ public abstract class ShotTestBase : EngineTestBase
         obj.SetActive(false);
         obj.Transform.Position = new Vector3(0f, k_BallRadius, 0f);
         var body = obj.AddComponent<RigidBody>();
-        body.Mass = 10f;
+        body.Mass = BallConstants.k_Mass;
         body.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
         obj.AddComponent<SphereCollider>().Radius = k_BallRadius;
 
@@ -196,7 +196,7 @@ public class RecordingGameManager : GameManager
     public override void BallStopped()
     {
         BallStoppedCalls++;
-        FirstStopTime ??= Time.ScaledTime;
+        FirstStopTime ??= (float)Time.ScaledTime;
         base.BallStopped();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using MiniGolf.Game;
 using Xunit;
 
@@ -63,6 +64,20 @@ public sealed class TrajectoryDesignerTests : ShotTestBase
             Assert.Equal(straight.X, last.X, 4);
         }
         Assert.Equal(straight.Z, last.Z, 4);
+    }
+
+    [Fact]
+    public void Under_a_yawed_rig_the_preview_bends_across_the_rig_like_the_ball()
+    {
+        Camera.CameraRig!.Rotation = Mathx.Euler(0f, 90f, 0f);
+        Designer.m_Direction = new Vector3(5f, 0f, -2f);
+        Designer.m_CurrCurveMultiplier = 10f;
+        Designer.CalculateTrajectory();
+        Vector3 last = Designer.CalculatedTrajectoryPos[^1] - Designer.initPos;
+        Vector3 straight = new Vector3(0.5f, 0f, -0.2f) * (49 * 0.02f);
+        // Bent back towards the rig's left (world +z); along the rig's forward (world x) untouched.
+        Assert.True(last.Z > straight.Z + 0.01f, $"{last}");
+        Assert.Equal(straight.X, last.X, 4);
     }
 
     [Fact]

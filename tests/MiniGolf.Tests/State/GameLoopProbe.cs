@@ -1,5 +1,6 @@
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Tests.State;
 

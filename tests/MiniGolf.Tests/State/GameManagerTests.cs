@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Tweening;
 using MiniGolf.Scenes;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Tests.State;
 

@@ -2,10 +2,12 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Engine;
+using Engine.Net;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Tests.State;
 
-/// <summary>The blocking page fetch against a tiny local server that answers as each case needs.</summary>
+/// <summary>The page fetch against a tiny local server that answers as each case needs; the frame never waits.</summary>
 public class HtmlFetchTests : EngineTestBase
 {
     private const string k_Page =
@@ -36,7 +38,7 @@ public class HtmlFetchTests : EngineTestBase
     {
         using var server = new OneShotServer(i_Status, k_Page);
 
-        string text = m_Game.GetHtmlFromUri(server.Url);
+        string text = Fetch(server.Url);
 
         Assert.Equal(i_Body ? k_Page[..80] : string.Empty, text);
         Assert.Equal(i_Body, text.Contains("schema.org/WebPage", StringComparison.Ordinal));
@@ -48,7 +50,7 @@ public class HtmlFetchTests : EngineTestBase
         using var server = new OneShotServer(0, string.Empty);
         var watch = System.Diagnostics.Stopwatch.StartNew();
 
-        Assert.Equal(string.Empty, m_Game.GetHtmlFromUri(server.Url));
+        Assert.Equal(string.Empty, Fetch(server.Url));
         Assert.InRange(watch.Elapsed.TotalSeconds, 0.3, 5);
     }
 
@@ -60,7 +62,7 @@ public class HtmlFetchTests : EngineTestBase
         int port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
 
-        Assert.Equal(string.Empty, m_Game.GetHtmlFromUri($"http://127.0.0.1:{port}/"));
+        Assert.Equal(string.Empty, Fetch($"http://127.0.0.1:{port}/"));
     }
 
     [Theory]
@@ -69,8 +71,61 @@ public class HtmlFetchTests : EngineTestBase
     [InlineData("ftp://example.com/")]
     public void Only_web_addresses_are_fetched(string i_Address)
     {
-        Assert.Equal(string.Empty, m_Game.GetHtmlFromUri(i_Address));
+        Assert.Equal(string.Empty, Fetch(i_Address));
         Assert.True(Logged.Contains(LogType.Warning, "only http and https"));
+    }
+
+    [Fact]
+    public void The_fetch_returns_at_once_and_the_answer_arrives_in_a_later_frame()
+    {
+        var fake = new FakeWebTransport();
+        Web.Transport = fake;
+        string? text = null;
+
+        WebCall? request = m_Game.GetHtmlFromUri("http://example.com/", t => text = t);
+        Host.Step();
+
+        Assert.NotNull(request);
+        Assert.Null(text);
+        Assert.True(fake.Respond(fake.Requests.Single(), WebResult.Ok(k_Page)));
+        Assert.True(Host.RunUntil(() => text is not null, 600));
+        Assert.Equal(k_Page[..80], text);
+        Assert.DoesNotContain(Logged.Lines, e => e.Type == LogType.Error);
+    }
+
+    [Fact]
+    public void The_page_check_says_whether_the_head_names_a_web_page()
+    {
+        Web.Transport = new FakeWebTransport { Responder = _ => WebResult.Ok(k_Page) };
+        bool? online = null;
+
+        m_Game.CheckHTMLResponse(b => online = b);
+
+        Assert.True(Host.RunUntil(() => online is not null, 600));
+        Assert.True(online);
+        Assert.Equal(k_Page[..80], m_Game.HtmlText);
+    }
+
+    /// <summary>Starts the fetch and steps frames until its answer arrives (on the main thread).</summary>
+    private string Fetch(string i_Address)
+    {
+        string? text = null;
+        int mainThread = Environment.CurrentManagedThreadId;
+        int answeredOn = -1;
+        m_Game.GetHtmlFromUri(i_Address, t =>
+        {
+            text = t;
+            answeredOn = Environment.CurrentManagedThreadId;
+        });
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (text is null && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.NotNull(text);
+        Assert.Equal(mainThread, answeredOn);
+        return text;
     }
 
     /// <summary>Answers one request with the given status and body; status 0 reads the request and never answers.</summary>

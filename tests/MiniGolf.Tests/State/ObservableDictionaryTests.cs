@@ -1,5 +1,6 @@
 using System.Collections.Specialized;
 using System.ComponentModel;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Tests.State;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using MiniGolf.Pools;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.Pools;
 
 namespace MiniGolf.Tests.State;
 

@@ -1,4 +1,5 @@
 using Engine;
+using VelmorSDK.Services;
 using VelmorSDK.Settings;
 
 namespace MiniGolf.Tests.State;

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using MiniGolf.Sound;
 
 namespace MiniGolf.Tests.State;
 

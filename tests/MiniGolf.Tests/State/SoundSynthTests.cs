@@ -1,3 +1,5 @@
+using MiniGolf.Sound;
+
 namespace MiniGolf.Tests.State;
 
 /// <summary>Measurable traits of each synthesised clip: what makes it sound like what it is called.</summary>

@@ -1,8 +1,10 @@
 using Engine;
 using MiniGolf.Scenes;
+using MiniGolf.Storage;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.Settings;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Tests.State;
 

@@ -1,5 +1,6 @@
 using Engine;
 using VelmorSDK.Core;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Tests.State;
 

@@ -1,6 +1,7 @@
 using Engine;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Tests.State;
 
@@ -18,16 +19,4 @@ public sealed class StorageProbe : LifeCycleAttacher, IStorageEvents, ICoreLoopE
     }
 
     public void OnCoreLoop_Awake() => AwakeFrame = Time.FrameCount;
-
-    public void OnCoreLoop_Start()
-    {
-    }
-
-    public void OnCoreLoop_End()
-    {
-    }
-
-    public void OnCoreLoop_Reset()
-    {
-    }
 }

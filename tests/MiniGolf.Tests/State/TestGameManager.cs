@@ -1,3 +1,5 @@
+using VelmorSDK.ManagerBases;
+
 namespace MiniGolf.Tests.State;
 
 /// <summary>The state machine as the game will derive it, with the menu and network seams observable.</summary>

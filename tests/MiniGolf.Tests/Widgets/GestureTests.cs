@@ -10,7 +10,7 @@ public class GestureTests : WidgetsTestBase
     public void A_tap_is_a_click_once_the_double_click_window_runs_out()
     {
         Down(s_Centre);
-        float downAt = Time.UnscaledTime;
+        float downAt = (float)Time.UnscaledTime;
         Frames(3);
         Up(s_Centre);
         Frames(30);
@@ -41,7 +41,7 @@ public class GestureTests : WidgetsTestBase
     public void Holding_still_presses_every_frame_after_half_a_second_and_no_click_follows()
     {
         Down(s_Centre);
-        float downAt = Time.UnscaledTime - k_Frame;   // the down frame counts as held
+        float downAt = (float)Time.UnscaledTime - k_Frame;   // the down frame counts as held
         Frames(35);   // 0.6 s of holding, the down frame included
         Up(s_Centre);
         Frames(30);
@@ -62,7 +62,7 @@ public class GestureTests : WidgetsTestBase
         {
             Move(s_Centre + new Vector2(10f * i, 0f));
         }
-        float stoppedAt = Time.UnscaledTime;
+        float stoppedAt = (float)Time.UnscaledTime;
         Frames(40);
         Up(s_Centre + new Vector2(100f, 0f));
         Frames(30);

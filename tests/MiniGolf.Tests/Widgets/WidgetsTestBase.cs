@@ -31,7 +31,7 @@ public abstract class WidgetsTestBase : FrameworkTestBase
         public readonly List<(string Event, float Time, SceneObject? Target, Vector2 Delta)> Calls = new();
 
         private void Note(string i_Event, SceneObject? i_Target, Vector2 i_Delta = default)
-            => Calls.Add((i_Event, Engine.Time.UnscaledTime, i_Target, i_Delta));
+            => Calls.Add((i_Event, (float)Engine.Time.UnscaledTime, i_Target, i_Delta));
 
         public void OnMouse_Down(SceneObject? i_ObjectClicked) => Note("Down", i_ObjectClicked);
 

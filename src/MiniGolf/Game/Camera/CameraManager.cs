@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.Tweening;
-using MiniGolf.Game.State;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
@@ -77,28 +76,12 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         OnReset();
     }
 
-    public virtual void OnCoreLoop_Start()
-    {
-    }
-
-    public virtual void OnCoreLoop_End()
-    {
-    }
-
     public virtual void OnCoreLoop_Reset() => OnReset();
-
-    public virtual void OnLevel_Start(LevelData i_Level)
-    {
-    }
 
     public virtual void OnLevel_Complete(LevelData i_Level)
     {
         RotateToDefault();
         OnReset();
-    }
-
-    public virtual void OnLevel_Fail(LevelData i_Level)
-    {
     }
 
     public virtual void OnReset()

@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
-using MiniGolf.Game.State;
 using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
 using VelmorSDK.Utilities;
 
 namespace MiniGolf.Game;

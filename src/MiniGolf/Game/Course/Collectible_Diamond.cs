@@ -1,6 +1,7 @@
 using Engine.Physics;
 using Engine.Tweening;
 using MiniGolf.Storage;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Game;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Audio;
-using MiniGolf.Game.State;
 using MiniGolf.Storage;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Game;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Audio;
-using MiniGolf.Game.State;
 using MiniGolf.Storage;
+using VelmorSDK.ManagerBases;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Game;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Physics;
-using MiniGolf.Game.State;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Game;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Engine;
 using Engine.Audio;
-using MiniGolf.Game.State;
 using MiniGolf.Sound;
 using MiniGolf.Storage;
 using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Game;
 

@@ -78,32 +78,25 @@ public class FieldRefs : LifeCycleAttacher
         for (int i = 1; i < i_Tiles.Length; i++)
         {
             Vector3 p = i_Tiles[i].Transform.LocalPosition;
-            bool widened = false;
             if (p.X < bounds.X)
             {
                 bounds.X = p.X;
-                widened = true;
             }
             else if (p.X > bounds.Y)
             {
                 bounds.Y = p.X;
-                widened = true;
             }
             if (p.Z < bounds.Z)
             {
                 bounds.Z = p.Z;
-                widened = true;
             }
             else if (p.Z > bounds.W)
             {
                 bounds.W = p.Z;
-                widened = true;
-            }
-            if (widened)
-            {
-                Log.Info($"{Name}-SetRefs: bounds {bounds} after tile {i_Tiles[i].Name} at {p}");
             }
         }
+        // One line per field (not one per tile that widened the extent).
+        Log.Info($"{Name}-SetRefs: {i_Tiles.Length} tiles, bounds {bounds}, {DiamondsAmount} diamonds");
         Bounds = bounds;
     }
 }

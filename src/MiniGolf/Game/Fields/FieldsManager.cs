@@ -6,6 +6,7 @@ using Engine.Tweening;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Services;
 
 namespace MiniGolf.Game;
 
@@ -156,19 +157,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         InitSetup();
     }
 
-    public virtual void OnInit_AppLaunch()
-    {
-    }
-
     public virtual void OnCoreLoop_Awake() => TutorialHandDrag?.SetActive(true);
-
-    public virtual void OnCoreLoop_Start()
-    {
-    }
-
-    public virtual void OnCoreLoop_End()
-    {
-    }
 
     public virtual void OnCoreLoop_Reset() => InitSetup();
 
@@ -181,19 +170,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         }
     }
 
-    public virtual void OnLevel_Start(LevelData i_Level)
-    {
-    }
-
     public virtual void OnLevel_Complete(LevelData i_Level) => SwitchFields();
-
-    public virtual void OnLevel_Fail(LevelData i_Level)
-    {
-    }
-
-    public virtual void OnRemote_SettingsUpdate(GameRemoteSettings i_GameRemoteSettings, RemoteSettingsUpdateState i_UpdateState)
-    {
-    }
 
     /// <summary>Whatever the fetch result, the order is tried again at the next set-up or switch.</summary>
     public virtual void OnRemote_FirebaseUpdate(FirebaseRemoteConfig i_FirebaseRemoteSettings, bool i_UpdateResult)

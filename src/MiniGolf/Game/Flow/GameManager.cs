@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Services;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Game;
 

@@ -20,10 +20,6 @@ public class GameManagerRefs : LifeCycleAttacher, IInitializationEvents
 
     public virtual void OnInit_Init() => Attach(nameof(OnInit_Init));
 
-    public virtual void OnInit_AppLaunch()
-    {
-    }
-
     private void Attach(string i_Method)
     {
         if (GameManager is GameManager game)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Game;
 
@@ -18,10 +19,6 @@ public class LevelManager : LevelManagerBase, IInitializationEvents
     private bool IsBonusField => Game?.Refs?.FieldSwitch?.m_IsBonusField == true;
 
     public virtual void OnInit_AppLaunch() => Score = 0;
-
-    public virtual void OnInit_Init()
-    {
-    }
 
     /// <summary>
     /// The score is the run's count of completed levels: it outlives restarts and reloads, and is

@@ -14,10 +14,6 @@ public class HUDRefs : LifeCycleAttacher, IInitializationEvents
 
     public virtual void OnInit_Init() => HandOver();
 
-    public virtual void OnInit_AppLaunch()
-    {
-    }
-
     private void HandOver()
     {
         if (HUDManager is HUDManager hud)

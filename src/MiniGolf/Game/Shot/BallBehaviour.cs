@@ -4,7 +4,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
-using MiniGolf.Game.State;
+using MiniGolf.Sound;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
@@ -63,6 +63,7 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     internal Vector3 m_LastPos;
     internal bool m_InsideHole;
     private Vector3 m_DummyVector3;
+    internal LaunchedShot m_Shot;
 
     // Cached so that launching and stopping allocate no delegates.
     private Action? m_DeactivateCurve;
@@ -70,6 +71,9 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     private Action? m_HideBaseRing;
 
     // ----- launch -----
+
+    /// <summary>The shot in play: read from the preview once, at launch.</summary>
+    public LaunchedShot Shot => m_Shot;
 
     public void PlayBall()
     {
@@ -79,21 +83,17 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
             return;
         }
         TrajectoryDesigner? designer = ShotContext.Designer;
-        Vector3 direction = designer != null ? designer.m_Direction : Vector3.Zero;
-        float curve = designer != null ? designer.m_CurrCurveMultiplier : 0f;
-        float maxCurve = designer != null ? designer.CurveMultiplier : 0f;
+        Vector3 axis = ShotMath.CurveAxis(ShotContext.Camera?.CameraRig);
+        LaunchedShot preview = LaunchedShot.FromPreview(designer, axis);
 
         m_LastPos = Transform.Position;
         RigidBody.IsKinematic = false;
         RigidBody.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
+        RigidBody.Drag = Mathx.Lerp(DragInit, 0f, preview.DragFreeShare);
 
-        // A shot curved to 65 % of the maximum or more starts without drag.
-        float curveShare = maxCurve * 0.65f;
-        float t = curveShare > 0f ? Mathx.Clamp01(curve / curveShare) : 0f;
-        RigidBody.Drag = Mathx.Lerp(DragInit, 0f, t);
-
-        PowerMultiplier = PowerMultiplierAhead(direction);
-        RigidBody.AddForce(direction * PowerMultiplier, ForceMode.Impulse);
+        PowerMultiplier = PowerMultiplierAhead(preview.Direction);
+        m_Shot = preview with { PowerMultiplier = PowerMultiplier };
+        RigidBody.AddForce(m_Shot.Impulse, ForceMode.Impulse);
 
         ShotContext.Camera?.SetLastData();
 
@@ -147,12 +147,11 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
 
         Vector3 velocity = RigidBody.Velocity;
         float speed = velocity.Length();
-        TrajectoryDesigner? designer = ShotContext.Designer;
 
         if (m_ApplyCurve && speed < MaxVelocity && GroundTrigger != null && GroundTrigger.IsActive
-            && ShotContext.IsCurvedInput && designer != null)
+            && ShotContext.IsCurvedInput)
         {
-            RigidBody.AddForce(Vector3.UnitX * (-designer.m_Direction.X) * designer.m_CurrCurveMultiplier, ForceMode.Force);
+            RigidBody.AddForce(m_Shot.CurveForce, ForceMode.Force);
         }
 
         m_LastVelocity = velocity;
@@ -162,9 +161,9 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
             StartRoutine(CheckingForStoppedBall(), k_StopCheckRoutine);
         }
 
-        if (m_ApplyCurve && designer != null)
+        if (m_ApplyCurve && m_Shot.HasCurveEnd)
         {
-            float previewed = Vector3.Distance(m_LastPos, designer.LastDotPosition);
+            float previewed = Vector3.Distance(m_LastPos, m_Shot.CurveEnd);
             if (Vector3.Distance(m_LastPos, Transform.Position) > previewed - previewed * DistancePercentageFromLastDotToCancelCurvature)
             {
                 m_ApplyCurve = false;
@@ -478,45 +477,5 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         }
     }
 
-    public void OnCoreLoop_Start()
-    {
-    }
-
-    public void OnCoreLoop_End()
-    {
-    }
-
     public void OnCoreLoop_Reset() => OnReset(true);
-
-    public void OnGame_ModeSelection(eGameMode i_GameMode)
-    {
-    }
-
-    public void OnGame_Start()
-    {
-    }
-
-    public void OnGame_Reset()
-    {
-    }
-
-    public void OnGame_Pause()
-    {
-    }
-
-    public void OnGame_UnPause()
-    {
-    }
-
-    public void OnGame_Continue()
-    {
-    }
-
-    public void OnGame_OnGamePreOver()
-    {
-    }
-
-    public void OnGame_OnGameOver()
-    {
-    }
 }

@@ -12,10 +12,6 @@ public class InputButton : LifeCycleAttacher, IInitializationEvents
 
     public ExtendedButton? Input;
 
-    public void OnInit_AppLaunch()
-    {
-    }
-
     public void OnInit_Init()
     {
         if (Input == null)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.UI;
-using MiniGolf.Game.State;
 using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Game;
@@ -105,8 +104,13 @@ public class InputManager : InputManagerBase
     // Same conversion as the framework's screen-to-canvas utility: screen point to a point on the canvas plane.
     internal static Vector3 ScreenToUISpace(Canvas i_Canvas, Vector2 i_ScreenPos) => i_Canvas.ScreenToCanvasWorld(i_ScreenPos);
 
+    /// <summary>R restart, W complete the course, Q/E previous/next course, T out of balls; only with --developer.</summary>
     private void DeveloperKeys()
     {
+        if (!Application.IsDeveloperMode)
+        {
+            return;
+        }
         GameManager? game = ShotContext.Game;
         if (game == null)
         {

@@ -1,6 +1,7 @@
-using MiniGolf.Game.State;
 using MiniGolf.Menus;
+using MiniGolf.Sound;
 using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Game;
 
@@ -45,7 +46,7 @@ internal static class ShotContext
 
     public static bool HasTag(Engine.SceneObject i_Object, eTags i_Tag) => i_Object.Tag == TagName(i_Tag);
 
-    private static MiniGolf.Services.FirebaseRemoteConfig? Remote => Managers.Instance?.Global.RemoteSettings?.FirebaseRemoteConfig;
+    private static VelmorSDK.Services.FirebaseRemoteConfig? Remote => Managers.Instance?.Global.RemoteSettings?.FirebaseRemoteConfig;
 
     /// <summary>Before the remote record exists the shot behaves as shipped: curved, bouncing.</summary>
     public static bool IsCurvedInput => (Remote?.InputType ?? k_Curved) == k_Curved;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Rendering;
-using MiniGolf.Game.State;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
@@ -15,8 +14,6 @@ namespace MiniGolf.Game;
 /// </summary>
 public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEvents, IGameLoopEvents, IFlowTrajectoryDesigner
 {
-    private const float k_CurveGateAngle = 45f;
-    private const float k_SimulatedMassInverse = 0.1f;
     private const float k_CushionRayDrop = 0.025f;
     private const float k_CushionRayLength = 10000000f;
 
@@ -45,6 +42,9 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
     internal RaycastHit m_RaycastHit;
     private Vector3 m_DummyVector3;
     private float m_DummyFloat;
+
+    // The launch vector the dots were last drawn for.
+    private Vector3 m_DrawnDirection = new(float.NaN);
 
     public void OnCoreLoop_Awake()
     {
@@ -111,52 +111,23 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
         DrawTrajectory(DotsAmount, DotsOffset);
     }
 
-    /// <summary>
-    /// The first shot of a field is a pull-back: only a backward drag launches, and a sideways one
-    /// becomes a forward shot that bends by the curve.
-    /// </summary>
-    internal Vector3 FirstShotLaunch(Vector3 i_Drag, out float o_Curve, out float o_Angle)
-    {
-        Vector3 launch = i_Drag.Z > 0f ? Vector3.Zero : new Vector3(-i_Drag.X, 0f, MathF.Abs(i_Drag.Z));
-        o_Angle = LaunchAngle(launch);
-        o_Curve = o_Angle <= k_CurveGateAngle
-            ? 0f
-            : Mathx.Lerp(0f, CurveMultiplier, Mathx.InverseLerp(AngleToStartCurve, 90f, o_Angle));
-        return new Vector3(launch.X, 0f, launch.Length() * ForwardMultiplier);
-    }
-
-    // Degrees from world forward, computed from the flat components so that a diagonal is exactly 45.
-    private static float LaunchAngle(Vector3 i_Launch)
-    {
-        if (i_Launch.LengthSquared() <= 0f)
-        {
-            return 0f;
-        }
-        float flat = MathF.Sqrt(i_Launch.X * i_Launch.X + i_Launch.Y * i_Launch.Y);
-        return MathF.Atan2(flat, i_Launch.Z) * (180f / MathF.PI);
-    }
+    /// <summary>The first shot's pull-back rule with this preview's multipliers.</summary>
+    internal Vector3 FirstShotLaunch(Vector3 i_Drag, out float o_Curve, out float o_Angle) =>
+        ShotMath.FirstShotLaunch(i_Drag, CurveMultiplier, AngleToStartCurve, ForwardMultiplier, out o_Curve, out o_Angle);
 
     public void CalculateTrajectory()
     {
-        CalculatedTrajectoryPos.Clear();
         initPos = Transform.Position;
-        Vel = m_Direction * k_SimulatedMassInverse;
-        CalculatedTrajectoryPos.Add(initPos);
-        float dt = Time.FixedDeltaTime;
-        bool curved = ShotContext.IsCurvedInput;
-        Vector3 curveStep = Vector3.UnitX * (-m_Direction.X) * k_SimulatedMassInverse * m_CurrCurveMultiplier * dt * TrajectoryErrorCompensation;
-        for (int i = 0; i <= TrajectoryPoints - 2; i++)
-        {
-            CalculatedTrajectoryPos.Add(CalculatedTrajectoryPos[i] + Vel * dt);
-            if (curved)
-            {
-                Vel += curveStep;
-            }
-        }
+        Vel = ShotMath.Simulate(CalculatedTrajectoryPos, initPos, m_Direction, m_CurrCurveMultiplier, CurveAxis(),
+            ShotContext.IsCurvedInput, TrajectoryPoints, Time.FixedDeltaTime, TrajectoryErrorCompensation);
     }
+
+    /// <summary>The camera rig's right axis the curve acts across (world X for an unyawed rig).</summary>
+    internal static Vector3 CurveAxis() => ShotMath.CurveAxis(ShotContext.Camera?.CameraRig);
 
     public void DrawTrajectory(int i_DotsAmount, int i_DotsOffset)
     {
+        m_DrawnDirection = m_Direction;
         m_DotOutsideOfCushion = false;
         Vector3 origin = Transform.Position;
         bool hasHit = false;
@@ -257,6 +228,17 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
         return layer < 0 ? 0 : 1 << layer;
     }
 
+    /// <summary>
+    /// Where the pending shot's curve ends: what <see cref="HideDots"/> will record as
+    /// <see cref="LastDotPosition"/> (dot <see cref="DotsAmount"/>) when the dots were drawn for
+    /// this launch vector; otherwise the position last recorded. The ball reads it when it
+    /// launches, just before the golf flow hides the dots.
+    /// </summary>
+    public Vector3 LastDotPositionAtLaunch =>
+        m_DrawnDirection == m_Direction && DotsAmount >= 0 && DotsAmount < m_DotChildren.Count
+            ? m_DotChildren[DotsAmount].Transform.Position
+            : LastDotPosition;
+
     public void HideDots()
     {
         if (DotsAmount >= 0 && DotsAmount < m_DotChildren.Count)
@@ -285,49 +267,5 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
         {
             Transform.Position = ball.Transform.Position;
         }
-    }
-
-    public void OnCoreLoop_Start()
-    {
-    }
-
-    public void OnCoreLoop_End()
-    {
-    }
-
-    public void OnCoreLoop_Reset()
-    {
-    }
-
-    public void OnGame_ModeSelection(eGameMode i_GameMode)
-    {
-    }
-
-    public void OnGame_Start()
-    {
-    }
-
-    public void OnGame_Reset()
-    {
-    }
-
-    public void OnGame_Pause()
-    {
-    }
-
-    public void OnGame_UnPause()
-    {
-    }
-
-    public void OnGame_Continue()
-    {
-    }
-
-    public void OnGame_OnGamePreOver()
-    {
-    }
-
-    public void OnGame_OnGameOver()
-    {
     }
 }

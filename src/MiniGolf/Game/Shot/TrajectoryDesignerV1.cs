@@ -11,9 +11,6 @@ namespace MiniGolf.Game;
 /// </summary>
 public class TrajectoryDesignerV1 : LifeCycleAttacher
 {
-    private const float k_CurveGateAngle = 45f;
-    private const float k_SimulatedMassInverse = 0.1f;
-
     public float OverallMultiplier = 1f;
     public float ForwardMultiplier = 1f;
     public float AngleToStartCurve = 45f;
@@ -51,31 +48,18 @@ public class TrajectoryDesignerV1 : LifeCycleAttacher
     {
         InputManager? input = ShotContext.Input;
         Vector3 drag = input != null ? input.GetDraggedVector() : Vector3.Zero;
-        Vector3 launch = drag.Z > 0f ? Vector3.Zero : new Vector3(-drag.X, 0f, MathF.Abs(drag.Z));
-        float angle = launch.LengthSquared() > 0f
-            ? MathF.Atan2(MathF.Abs(launch.X), launch.Z) * (180f / MathF.PI)
-            : 0f;
-        m_CurrCurveMultiplier = angle <= k_CurveGateAngle
-            ? 0f
-            : Mathx.Lerp(0f, CurveMultiplier, Mathx.InverseLerp(AngleToStartCurve, 90f, angle));
-        launch = new Vector3(launch.X, 0f, launch.Length() * ForwardMultiplier);
+        Vector3 launch = ShotMath.FirstShotLaunch(drag, CurveMultiplier, AngleToStartCurve, ForwardMultiplier,
+            out m_CurrCurveMultiplier, out _);
         m_Direction = launch * OverallMultiplier;
         CalculateTrajectory();
         DrawTrajectory(DotsAmount, DotsOffset);
     }
 
+    /// <summary>The preview's path, always curved.</summary>
     public void CalculateTrajectory()
     {
-        CalculatedTrajectoryPos.Clear();
-        Vector3 vel = m_Direction * k_SimulatedMassInverse;
-        CalculatedTrajectoryPos.Add(Transform.Position);
-        float dt = Time.FixedDeltaTime;
-        Vector3 curveStep = Vector3.UnitX * (-m_Direction.X) * k_SimulatedMassInverse * m_CurrCurveMultiplier * dt * TrajectoryErrorCompensation;
-        for (int i = 0; i <= TrajectoryPoints - 2; i++)
-        {
-            CalculatedTrajectoryPos.Add(CalculatedTrajectoryPos[i] + vel * dt);
-            vel += curveStep;
-        }
+        ShotMath.Simulate(CalculatedTrajectoryPos, Transform.Position, m_Direction, m_CurrCurveMultiplier,
+            ShotMath.CurveAxis(ShotContext.Camera?.CameraRig), true, TrajectoryPoints, Time.FixedDeltaTime, TrajectoryErrorCompensation);
     }
 
     public void DrawTrajectory(int i_DotsAmount, int i_DotsOffset)

@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Physics;
-using MiniGolf.Game.State;
 using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Game;
 

@@ -10,7 +10,7 @@ namespace MiniGolf.Game.Fields.Format;
 public sealed record FieldData
 {
     /// <summary>Radius of the ball; the tee's green lies this far below the origin.</summary>
-    public const float k_BallRadius = 0.04f;
+    public const float k_BallRadius = BallConstants.k_Radius;
 
     public string Name { get; init; } = string.Empty;
 

@@ -1,0 +1,6 @@
+namespace VelmorSDK.Events;
+
+public interface IFixedUpdateEvents
+{
+    void OnFixedUpdate_Update() { }
+}

@@ -1,0 +1,8 @@
+namespace VelmorSDK.Events;
+
+public interface IInitializationEvents
+{
+    void OnInit_AppLaunch() { }
+
+    void OnInit_Init() { }
+}

@@ -1,0 +1,6 @@
+namespace VelmorSDK.Events;
+
+public interface IUpdateEvents
+{
+    void OnUpdate_Update() { }
+}

@@ -1,0 +1,106 @@
+using System.Text.Json.Serialization;
+using VelmorSDK.Core;
+
+namespace VelmorSDK.Storage;
+
+/// <summary>
+/// The framework's part of the saved record. The save file holds the backing fields under the
+/// property names, so loading assigns values without running the setters (no change callback, no
+/// save while the record is being read).
+/// </summary>
+public class StorageDataBase
+{
+    [JsonInclude, JsonPropertyName("GameLaunch")] private int m_GameLaunch;
+    [JsonInclude, JsonPropertyName("IsTutorialFinished")] private bool m_IsTutorialFinished;
+    [JsonInclude, JsonPropertyName("SessionAttempts")] private int m_SessionAttempts;
+    [JsonInclude, JsonPropertyName("TotalSessionAttempts")] private int m_TotalSessionAttempts;
+
+    [JsonIgnore] public int TotalLevelCompletedInSession;
+
+    [JsonInclude, JsonPropertyName("TotalVideosWatched")] private int m_TotalVideosWatched;
+    [JsonInclude, JsonPropertyName("TotalVideosWatchedInDay")] private int m_TotalVideosWatchedInDay;
+
+    public DateTime RewardVideoTimeStamp = DateTime.MinValue;
+
+    [JsonInclude, JsonPropertyName("TotalInterstitialViewedInDay")] private int m_TotalInterstitialViewedInDay;
+
+    public DateTime InterstitialTimeStamp = DateTime.MinValue;
+
+    [JsonInclude, JsonPropertyName("HighScore")] private int m_HighScore;
+    [JsonInclude, JsonPropertyName("CurrentScore")] private int m_CurrentScore;
+
+    public bool IsHighScoreRound;
+
+    [JsonInclude, JsonPropertyName("CurrentLevel")] private int m_CurrentLevel;
+    [JsonInclude, JsonPropertyName("GiftTime")] private DateTime m_GiftTime = DateTime.Now;
+    [JsonInclude, JsonPropertyName("IsNotificationAllowed")] private bool m_IsNotificationAllowed = true;
+    [JsonInclude, JsonPropertyName("Coins")] private int m_Coins;
+    [JsonInclude, JsonPropertyName("Diamonds")] private int m_Diamonds;
+    [JsonInclude, JsonPropertyName("IsMusicMuted")] private bool m_IsMusicMuted;
+    [JsonInclude, JsonPropertyName("IsSFXMuted")] private bool m_IsSFXMuted;
+    [JsonInclude, JsonPropertyName("IsVibrationOn")] private bool m_IsVibrationOn = true;
+
+    /// <summary>Runs after every property write; the storage manager debounces it into one bus event.</summary>
+    [JsonIgnore] public Action onDataValueChanged = static () => { };
+
+    [JsonIgnore] public int GameLaunch { get => m_GameLaunch; set => SetValue(ref m_GameLaunch, value); }
+
+    [JsonIgnore] public bool IsTutorialFinished { get => m_IsTutorialFinished; set => SetValue(ref m_IsTutorialFinished, value); }
+
+    [JsonIgnore] public int SessionAttempts { get => m_SessionAttempts; set => SetValue(ref m_SessionAttempts, value); }
+
+    [JsonIgnore] public int TotalSessionAttempts { get => m_TotalSessionAttempts; set => SetValue(ref m_TotalSessionAttempts, value); }
+
+    [JsonIgnore] public int TotalVideosWatched { get => m_TotalVideosWatched; set => SetValue(ref m_TotalVideosWatched, value); }
+
+    [JsonIgnore] public int TotalVideosWatchedInDay { get => m_TotalVideosWatchedInDay; set => SetValue(ref m_TotalVideosWatchedInDay, value); }
+
+    [JsonIgnore] public int TotalInterstitialViewedInDay { get => m_TotalInterstitialViewedInDay; set => SetValue(ref m_TotalInterstitialViewedInDay, value); }
+
+    /// <summary>A new best is written to disk at once (when the core loop runs).</summary>
+    [JsonIgnore]
+    public int HighScore
+    {
+        get => m_HighScore;
+        set
+        {
+            SetValue(ref m_HighScore, value);
+            IsHighScoreRound = true;
+            Managers.Instance?.Global.Storage?.Save();
+        }
+    }
+
+    [JsonIgnore]
+    public int CurrentScore
+    {
+        get => m_CurrentScore;
+        set
+        {
+            SetValue(ref m_CurrentScore, value);
+            IsHighScoreRound = false;
+        }
+    }
+
+    [JsonIgnore] public int CurrentLevel { get => m_CurrentLevel; set => SetValue(ref m_CurrentLevel, value); }
+
+    [JsonIgnore] public DateTime GiftTime { get => m_GiftTime; set => SetValue(ref m_GiftTime, value); }
+
+    [JsonIgnore] public bool IsNotificationAllowed { get => m_IsNotificationAllowed; set => SetValue(ref m_IsNotificationAllowed, value); }
+
+    [JsonIgnore] public int Coins { get => m_Coins; set => SetValue(ref m_Coins, value); }
+
+    [JsonIgnore] public int Diamonds { get => m_Diamonds; set => SetValue(ref m_Diamonds, value); }
+
+    [JsonIgnore] public bool IsMusicMuted { get => m_IsMusicMuted; set => SetValue(ref m_IsMusicMuted, value); }
+
+    [JsonIgnore] public bool IsSFXMuted { get => m_IsSFXMuted; set => SetValue(ref m_IsSFXMuted, value); }
+
+    [JsonIgnore] public bool IsVibrationOn { get => m_IsVibrationOn; set => SetValue(ref m_IsVibrationOn, value); }
+
+    /// <summary>Stores the value and announces the write, also when the value did not change.</summary>
+    public void SetValue<T>(ref T i_Variable, T i_Value)
+    {
+        i_Variable = i_Value;
+        onDataValueChanged();
+    }
+}

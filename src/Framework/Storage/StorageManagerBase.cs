@@ -1,0 +1,163 @@
+using Engine;
+using Engine.Persistence;
+using VelmorSDK.Core;
+using VelmorSDK.Events;
+
+namespace VelmorSDK.Storage;
+
+/// <summary>
+/// Owns the saved record: loads it on first use, saves it at fixed moments only, and turns the
+/// record's change callbacks into one data-changed event a frame or two after a burst of writes.
+/// </summary>
+public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, IStorageEvents, ICoreLoopEvents,
+    IInitializationEvents, IUpdateEvents
+{
+    public const string s_FileName = "SavedGame.json";
+    public const string k_GameDataKey = "GameData";
+
+    private static SaveFile? s_file;
+
+    private int m_OnDataValueChangedCalls;
+    private int m_DataValueChangedWaitFrames = 2;
+    private StorageData? m_StorageData;
+    private readonly Action m_ChangeHandler;
+
+    protected StorageManagerBase()
+    {
+        m_ChangeHandler = OnDataValueChangedCallback;
+    }
+
+    /// <summary>The record, loaded from the save file the first time it is asked for.</summary>
+    public StorageData StorageData
+    {
+        get
+        {
+            if (m_StorageData is null)
+            {
+                Load();
+                m_StorageData!.onDataValueChanged += m_ChangeHandler;
+            }
+            return m_StorageData;
+        }
+    }
+
+    /// <summary>Change callbacks since the last data-changed event (diagnostics).</summary>
+    public int OnDataValueChangedCalls => m_OnDataValueChangedCalls;
+
+    /// <summary>Frames left before the pending data-changed event; 0 when none is pending.</summary>
+    public int DataValueChangedWaitFrames => m_DataValueChangedWaitFrames;
+
+    public override int GetExecutionOrder() => Constants.ExecutionOrder_StorageManager;
+
+    public void Load()
+    {
+        SaveFile file = OpenFile();
+        StorageData? previous = m_StorageData;
+        m_StorageData = file.Load<StorageData>(k_GameDataKey, new StorageData());
+        if (previous is not null)
+        {
+            previous.onDataValueChanged = (Action?)Delegate.Remove(previous.onDataValueChanged, m_ChangeHandler) ?? (static () => { });
+            m_StorageData.onDataValueChanged += m_ChangeHandler;
+        }
+    }
+
+    /// <summary>Writes the record to disk, but only while the core loop runs.</summary>
+    public void Save()
+    {
+        LifeCycleManager? bus = LifeCycleManager.Instance;
+        if (bus == null || !bus.IsInit || m_StorageData is null)
+        {
+            return;
+        }
+        SaveFile file = OpenFile();
+        if (file.Save(k_GameDataKey, m_StorageData))
+        {
+            file.Sync();
+        }
+    }
+
+    public void ClearData()
+    {
+        SaveFile.Delete(s_FileName);
+        s_file = null;
+    }
+
+    /// <summary>Developer tool: names the data folder (the engine opens only web links, never local paths).</summary>
+    public void OpenApplicationPath() => Log.Info($"{Name}-OpenApplicationPath: {Application.PersistentDataPath}");
+
+    /// <summary>Forgets the open save file, as a new process would (tests stand in for a relaunch).</summary>
+    internal static void ForgetSaveFile() => s_file = null;
+
+    // The handle lives for the process, but follows the data folder if a host points it elsewhere.
+    private static SaveFile OpenFile()
+    {
+        string expected = Path.Combine(Application.PersistentDataPath, s_FileName);
+        if (s_file is null || !string.Equals(s_file.FilePath, Path.GetFullPath(expected), StringComparison.Ordinal))
+        {
+            s_file = SaveFile.Open(s_FileName);
+        }
+        return s_file;
+    }
+
+    private void OnDataValueChangedCallback()
+    {
+        m_OnDataValueChangedCalls++;
+        m_DataValueChangedWaitFrames = 2;
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            Save();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Save();
+        }
+    }
+
+    protected override void OnApplicationQuit() => Save();
+
+    public virtual void OnCoreLoop_End() => Save();
+
+    public virtual void OnUpdate_Update()
+    {
+        if (m_DataValueChangedWaitFrames <= 0)
+        {
+            return;
+        }
+        m_DataValueChangedWaitFrames--;
+        if (m_DataValueChangedWaitFrames == 0)
+        {
+            m_OnDataValueChangedCalls = 0;
+            OnStorage_DataValueChanged();
+        }
+    }
+
+    // Left empty here for the game's manager to override.
+    public virtual void OnInit_Init() { }
+
+    public virtual void OnInit_AppLaunch() => StorageData.GameLaunch = StorageData.GameLaunch + 1;
+
+    public virtual void OnStorage_DataValueChanged()
+    {
+        if (m_StorageData is not null)
+        {
+            OnStorage_DataValueChanged(m_StorageData);
+        }
+    }
+
+    public virtual void OnStorage_DataValueChanged(StorageData i_StorageData)
+    {
+        LifeCycleManager? bus = LifeCycleManager.Instance;
+        if (bus != null)
+        {
+            bus.OnStorage_DataValueChanged(i_StorageData);
+        }
+    }
+}

@@ -1,6 +1,0 @@
-namespace VelmorSDK.Events;
-
-public interface IFixedUpdateEvents
-{
-    void OnFixedUpdate_Update();
-}

@@ -1,8 +1,0 @@
-using VelmorSDK.ManagerBases;
-
-namespace VelmorSDK.Events;
-
-public interface IStorageEvents
-{
-    void OnStorage_DataValueChanged(StorageData i_StorageData);
-}

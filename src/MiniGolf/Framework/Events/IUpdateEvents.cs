@@ -1,6 +1,0 @@
-namespace VelmorSDK.Events;
-
-public interface IUpdateEvents
-{
-    void OnUpdate_Update();
-}

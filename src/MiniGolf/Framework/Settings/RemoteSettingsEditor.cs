@@ -1,9 +1,0 @@
-using Engine;
-using VelmorSDK.ManagerBases;
-
-namespace VelmorSDK.Settings;
-
-public class RemoteSettingsEditor
-{
-    public RemoteSettingsManager? RemoteSettingsManager => SceneObject.FindObjectOfType<RemoteSettingsManager>(true);
-}

@@ -1,7 +1,0 @@
-namespace MiniGolf.Game.State;
-
-public enum eGameMode
-{
-    Survival = 0,
-    Challenge = 1,
-}

@@ -1,7 +1,0 @@
-namespace MiniGolf.Pools;
-
-/// <summary>The key of every pool; its name names the pool's holder object and its copies.</summary>
-public enum ePoolType
-{
-    Diamonds = 0,
-}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using MiniGolf.Menus;
+using VelmorSDK.ManagerBases;
+
+namespace MiniGolf.Scenes;
+
+/// <summary>
+/// The menu canvas of the play scene: above the HUD, the holder of every screen with the
+/// welcome, pause, settings and about screens and the message box (last, so it shows on top).
+/// </summary>
+public static class MenuScreensPrefab
+{
+    public const string k_CanvasName = "Menu Canvas";
+    public const string k_HolderName = "Menu Screens";
+
+    /// <summary>Builds the canvas and the holder; <paramref name="i_AddScreens"/> adds more screens before the message box.</summary>
+    public static MenuScreensRefs Build(Scene i_Scene, Action<Transform>? i_AddScreens = null)
+    {
+        // Canvases draw from the scene root; an overlay draws after the HUD's camera canvas.
+        SceneObject canvasObject = SceneObject.CreateWith<RectTransform>(k_CanvasName, null, i_Scene);
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = 10;
+        canvasObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+
+        SceneObject holderObject = UiParts.Rect(k_HolderName, canvasObject.Transform);
+        ((RectTransform)holderObject.Transform).StretchToParent();
+        MenuScreensRefs refs = holderObject.AddComponent<MenuScreensRefs>();
+        Transform holder = holderObject.Transform;
+
+        Welcome(holder);
+        Pause(holder);
+        Settings(holder);
+        About(holder);
+        i_AddScreens?.Invoke(holder);
+        refs.MessageBox = MessageBoxScreen(holder);
+        refs.reloadScreensList();
+        return refs;
+    }
+
+    public static Screen_Welcome Welcome(Transform i_Holder)
+    {
+        ScreenBuilder<Screen_Welcome> s = ScreenBuilder<Screen_Welcome>.Create(i_Holder, MenuManager.k_WelcomeObjectName, new Vector2(900f, 560f), null, false);
+        // The title lets touches through to the play area: the first touch starts the game.
+        s.Dim.Color = new Color(0.04f, 0.08f, 0.12f, 0.18f);
+        s.Dim.RaycastTarget = false;
+        s.Panel.AnchoredPosition = new Vector2(0f, 560f);
+        s.Panel.SceneObject.Transform.Find("Panel")!.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        s.Text("Title", "Mini Golf", new Vector2(0f, 130f), 130f, UiStyle.Green)
+            .Text("High Score Caption", "BEST", new Vector2(0f, -40f), UiStyle.SmallSize, UiStyle.SoftInk)
+            .Text("High Score Text", "0", new Vector2(0f, -140f), 96f, UiStyle.Ink)
+            .Text("Tap Text", "Drag back from the ball to shoot", new Vector2(0f, -900f), UiStyle.BodySize, UiStyle.White, 1000f)
+            .Button("Settings Button", "Settings", new Vector2(-220f, -1300f), new Vector2(400f, UiStyle.ButtonHeight), UiStyle.Blue, static w => w.OpenSettings())
+            .Button("Star Button", "Rate", new Vector2(220f, -1300f), new Vector2(400f, UiStyle.ButtonHeight), UiStyle.Orange, static w => w.StarButton())
+            .Button("More Games Button", "More games", new Vector2(0f, -1120f), new Vector2(840f, UiStyle.ButtonHeight), UiStyle.Green);
+        Text tap = s.Panel.Find("Tap Text")!.SceneObject.GetComponent<Text>()!;
+        tap.OutlineWidth = 4f;
+        return s.Build(i_Active: true);
+    }
+
+    public static Screen_Pause Pause(Transform i_Holder)
+    {
+        var size = new Vector2(880f, 1320f);
+        return ScreenBuilder<Screen_Pause>.Create(i_Holder, "Pause", size, "Paused")
+            .Button("Resume Button", "Resume", new Vector2(0f, 330f), null, UiStyle.Green, static p => p.Close())
+            .Button("Restart Button", "Restart", new Vector2(0f, 150f), null, UiStyle.Blue)
+            .ToggleButton("Sound Button", "Sound: on", "Sound: off", new Vector2(0f, -30f))
+            .Button("Star Button", "Rate us", new Vector2(-190f, -210f), new Vector2(360f, UiStyle.ButtonHeight), UiStyle.Orange)
+            .Button("About Button", "About", new Vector2(190f, -210f), new Vector2(360f, UiStyle.ButtonHeight), UiStyle.Blue, static p => p.MenuManager?.OpenMenuScreen(nameof(Screen_About)))
+            .Text("More Games", "More games", new Vector2(0f, -360f), UiStyle.SmallSize, UiStyle.SoftInk)
+            .Button("Store Button", "", new Vector2(-190f, -490f), new Vector2(360f, UiStyle.ButtonHeight), UiStyle.SoftInk)
+            .Button("Store Button 2", "", new Vector2(190f, -490f), new Vector2(360f, UiStyle.ButtonHeight), UiStyle.SoftInk)
+            .Build();
+    }
+
+    public static Screen_Settings Settings(Transform i_Holder)
+        => ScreenBuilder<Screen_Settings>.Create(i_Holder, "Settings", new Vector2(880f, 900f), "Settings")
+            .Toggle("Music Button Toggle", "Music", 150f, static s => s.OnMusicButtonClick())
+            .Toggle("SFX Button Toggle", "Sound effects", -30f, static s => s.OnSFXButtonClick())
+            .Toggle("Vibration Button Toggle", "Vibration", -210f, static s => s.VibrationButtonClick())
+            .Build();
+
+    public static Screen_About About(Transform i_Holder)
+        => ScreenBuilder<Screen_About>.Create(i_Holder, "About", new Vector2(880f, 1240f), "About")
+            .Text("Game", $"{Application.ProductName} {Application.Version}", new Vector2(0f, 340f), UiStyle.BodySize, UiStyle.SoftInk)
+            .Button("Website", "Our web site", new Vector2(0f, 170f), null, UiStyle.Blue)
+            .Text("More Games", "More of our games", new Vector2(0f, 10f), UiStyle.SmallSize, UiStyle.SoftInk)
+            .Button("Store", "", new Vector2(0f, -130f), null, UiStyle.SoftInk)
+            .Button("Store 2", "", new Vector2(0f, -300f), null, UiStyle.SoftInk)
+            .Button("Store 3", "", new Vector2(0f, -470f), null, UiStyle.SoftInk)
+            .Build();
+
+    /// <summary>The message box: a text and the Ok, Yes, No and Next buttons (each message shows its own).</summary>
+    public static MessageBox MessageBoxScreen(Transform i_Holder)
+    {
+        var size = new Vector2(860f, 620f);
+        var button = new Vector2(340f, UiStyle.ButtonHeight);
+        return ScreenBuilder<MessageBox>.Create(i_Holder, "MessageBox", size, null, false)
+            .Text("Message Text", "", new Vector2(0f, 110f), 64f, UiStyle.Ink, 740f)
+            .Button("Ok Button", "OK", new Vector2(0f, -170f), button, UiStyle.Green)
+            .Button("Yes Button", "Yes", new Vector2(-190f, -170f), button, UiStyle.Red)
+            .Button("No Button", "No", new Vector2(190f, -170f), button, UiStyle.Green)
+            .Button("Next Button", "Next", new Vector2(0f, -170f), button, UiStyle.Blue)
+            .Build();
+    }
+}
