@@ -1,63 +1,36 @@
-using System.Net.Http.Headers;
-using System.Text;
+using Engine.Net;
 
 namespace Platform.Net;
 
 /// <summary>
-/// The HTTP path of the service clients: asynchronous, each exchange bounded by a time-out, the
-/// answer delivered on a worker thread. Only http and https addresses are sent.
+/// The HTTP path of the service clients, on the engine's web requests: asynchronous, each
+/// exchange bounded by a time-out. The engine hands the answer to the main thread in a later
+/// frame; from there the awaiting client goes on on a worker thread, never inside a frame.
 /// </summary>
 public static class ServiceHttp
 {
-    private static readonly HttpClient s_Client = new(new SocketsHttpHandler
-    {
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-        ConnectTimeout = TimeSpan.FromSeconds(5),
-    })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+    // If the engine drops a request (a reset of the frame loop), the caller still gets an answer.
+    private static readonly TimeSpan s_Grace = TimeSpan.FromSeconds(2);
 
-    public static bool IsWebAddress(string? i_Address, out Uri? o_Uri)
+    public static bool IsWebAddress(string? i_Address, out Uri? o_Uri) => Web.IsWebAddress(i_Address, out o_Uri);
+
+    public static Task<HttpAnswer> GetAsync(string i_Address, TimeSpan i_Timeout) => SendAsync("GET", i_Address, null, i_Timeout);
+
+    public static Task<HttpAnswer> PostJsonAsync(string i_Address, string i_Json, TimeSpan i_Timeout) => SendAsync("POST", i_Address, i_Json, i_Timeout);
+
+    private static async Task<HttpAnswer> SendAsync(string i_Method, string i_Address, string? i_Json, TimeSpan i_Timeout)
     {
-        if (Uri.TryCreate(i_Address, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-        {
-            o_Uri = uri;
-            return true;
-        }
-        o_Uri = null;
-        return false;
-    }
-
-    public static Task<HttpAnswer> GetAsync(string i_Address, TimeSpan i_Timeout) => SendAsync(HttpMethod.Get, i_Address, null, i_Timeout);
-
-    public static Task<HttpAnswer> PostJsonAsync(string i_Address, string i_Json, TimeSpan i_Timeout) => SendAsync(HttpMethod.Post, i_Address, i_Json, i_Timeout);
-
-    private static async Task<HttpAnswer> SendAsync(HttpMethod i_Method, string i_Address, string? i_Json, TimeSpan i_Timeout)
-    {
-        if (!IsWebAddress(i_Address, out Uri? uri))
-        {
-            return HttpAnswer.Failed("only http and https addresses are sent");
-        }
-        using var timeout = new CancellationTokenSource(i_Timeout);
+        var done = new TaskCompletionSource<WebResult>(TaskCreationOptions.RunContinuationsAsynchronously);
+        WebCall call = Web.Send(i_Method, i_Address, i_Json, i_Json is null ? null : "application/json", null, r => done.TrySetResult(r), i_Timeout);
         try
         {
-            using var request = new HttpRequestMessage(i_Method, uri);
-            if (i_Json is not null)
-            {
-                request.Content = new StringContent(i_Json, Encoding.UTF8, new MediaTypeHeaderValue("application/json"));
-            }
-            using HttpResponseMessage response = await s_Client.SendAsync(request, timeout.Token).ConfigureAwait(false);
-            string body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
-            return new HttpAnswer((int)response.StatusCode, body, null);
+            WebResult result = await done.Task.WaitAsync(i_Timeout + s_Grace).ConfigureAwait(false);
+            return new HttpAnswer(result.Status, result.Text, result.Error);
         }
-        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
+        catch (TimeoutException)
         {
+            call.Cancel();
             return HttpAnswer.Failed($"no answer within {i_Timeout.TotalSeconds:0.###} s");
-        }
-        catch (Exception ex) when (ex is HttpRequestException or IOException or InvalidOperationException)
-        {
-            return HttpAnswer.Failed(ex.GetBaseException().Message);
         }
     }
 }

@@ -11,15 +11,7 @@ public sealed class AnalyticsUploaderTests : EngineTestBase, IAsyncLifetime
 
     public async Task DisposeAsync() => await m_Server.DisposeAsync();
 
-    private static void WaitFor(Func<bool> i_Condition, string i_What)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!i_Condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, "timed out waiting: " + i_What);
-            Thread.Sleep(20);
-        }
-    }
+    private void WaitFor(Func<bool> i_Condition, string i_What) => Host.PumpUntil(i_Condition, i_What);
 
     [Fact]
     public void A_collector_that_is_down_keeps_the_outbox_and_gets_every_line_once_when_it_is_back()
@@ -34,7 +26,8 @@ public sealed class AnalyticsUploaderTests : EngineTestBase, IAsyncLifetime
             {
                 app.LogEvent("e" + i);
             }
-            Thread.Sleep(300);
+            DateTime until = DateTime.UtcNow.AddMilliseconds(300);
+            Host.PumpUntil(() => DateTime.UtcNow > until, "a few refused posts");
             Assert.Empty(m_Server.Events);
             Assert.Equal(70, outbox.ReadAfter(0, 1000).Count);
 
