@@ -34,6 +34,8 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
     protected IAnalyticsDetails m_AnalyticsDetails = new AnalyticsBaseDetails();
 
     private int m_MainThreadId;
+    private bool m_AppLaunched;
+    private bool m_ReadyBeforeLaunch;
 
     static AnalyticsManagerBase() => ResetStatics();
 
@@ -81,6 +83,13 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
 
     public virtual void OnInit_AppLaunch()
     {
+        m_AppLaunched = true;
+        if (m_ReadyBeforeLaunch)
+        {
+            // The library answered before the game had counted this launch; its listeners hear it now.
+            m_ReadyBeforeLaunch = false;
+            DoOnMainThread.QueueOnMainThread(OnFirebaseInitialized);
+        }
         if (!IsEditor)
         {
             Application.LogMessageReceived += HandleException;
@@ -125,6 +134,11 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
 
     protected virtual void OnFirebaseInitialized()
     {
+        if (!m_AppLaunched)
+        {
+            m_ReadyBeforeLaunch = true;
+            return;
+        }
         Log.Info("Firebase-OnFirebaseInitialized()");
         OnFirebaseInitializedEvent.Invoke();
     }
