@@ -19,6 +19,8 @@ public sealed class EngineOptions
 
     public string? DumpStatePath { get; set; }
 
+    public string? RecordPath { get; set; }
+
     public string? LogPath { get; set; }
 
     public LogType LogLevel { get; set; } = LogType.Info;
@@ -112,6 +114,13 @@ public sealed class EngineOptions
                     if ((o.DumpStatePath = Value()) is null)
                     {
                         error = "--dump-state: expected a file name";
+                        return null;
+                    }
+                    break;
+                case "--record":
+                    if ((o.RecordPath = Value()) is null)
+                    {
+                        error = "--record: expected a file name";
                         return null;
                     }
                     break;

@@ -1,11 +1,13 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Engine.Persistence;
 
 namespace Engine;
 
 /// <summary>
 /// Small stored settings (ints, floats, strings) in "preferences.json" in the data folder.
-/// Written atomically on <see cref="Save"/> and when the application quits.
+/// Written atomically on <see cref="Save"/> and when the application quits. A damaged file is kept
+/// aside like a damaged save; one that cannot be read is left alone and not written over.
 /// </summary>
 public static class Preferences
 {
@@ -14,6 +16,7 @@ public static class Preferences
     private static Dictionary<string, float> s_floats = new();
     private static Dictionary<string, string> s_strings = new();
     private static bool s_dirty;
+    private static bool s_cannotBeRead;
 
     private static string FilePath => Path.Combine(Application.PersistentDataPath, k_fileName);
 
@@ -26,32 +29,48 @@ public static class Preferences
         s_ints = new Dictionary<string, int>();
         s_floats = new Dictionary<string, float>();
         s_strings = new Dictionary<string, string>();
+        s_cannotBeRead = false;
         string path = FilePath;
-        if (!File.Exists(path))
+        switch (StoredJson.TryRead(path, out string text, out string reason))
         {
+            case StoredRead.Missing:
+                return;
+            case StoredRead.Unreadable:
+                // Left as it is and never written over in this run: it may be fine again next time.
+                s_cannotBeRead = true;
+                Log.Error($"Preferences-Load: {k_fileName} cannot be read ({reason}); it is left untouched and settings will not be saved until the next start");
+                return;
+        }
+        JsonObject? root = StoredJson.ParseObject(text, out reason);
+        if (root is null)
+        {
+            StoredJson.KeepAside(path, "Preferences-Load", reason);
             return;
         }
         try
         {
-            JsonNode? root = JsonNode.Parse(File.ReadAllText(path));
-            ReadSection(root?["ints"], s_ints, static n => n.GetValue<int>());
-            ReadSection(root?["floats"], s_floats, static n => n.GetValue<float>());
-            ReadSection(root?["strings"], s_strings, static n => n.GetValue<string>());
+            ReadSection(root["ints"], s_ints, static n => n.GetValue<int>());
+            ReadSection(root["floats"], s_floats, static n => float.IsFinite(n.GetValue<float>()) ? n.GetValue<float>() : throw new FormatException($"{n.GetPropertyName()} is not a finite number"));
+            ReadSection(root["strings"], s_strings, static n => n.GetValue<string>());
         }
-        catch (Exception ex) when (ex is JsonException or IOException or InvalidOperationException or FormatException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            Log.Error($"Preferences-Load: {path} cannot be read ({ex.Message}); starting from defaults");
             s_ints.Clear();
             s_floats.Clear();
             s_strings.Clear();
+            StoredJson.KeepAside(path, "Preferences-Load", $"does not hold preferences ({ex.Message})");
         }
     }
 
     private static void ReadSection<T>(JsonNode? node, Dictionary<string, T> into, Func<JsonNode, T> read)
     {
-        if (node is not JsonObject obj)
+        if (node is null)
         {
             return;
+        }
+        if (node is not JsonObject obj)
+        {
+            throw new InvalidOperationException($"\"{node.GetPropertyName()}\" is not a section of named values");
         }
         foreach (KeyValuePair<string, JsonNode?> kv in obj)
         {
@@ -95,6 +114,11 @@ public static class Preferences
 
     public static void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            Log.Error($"Preferences-SetFloat: {key} = {value} is not a finite number; not stored");
+            return;
+        }
         DeleteKeyCore(key);
         s_floats[key] = value;
         s_dirty = true;
@@ -133,7 +157,7 @@ public static class Preferences
     public static void Save()
     {
         EnsureLoaded();
-        if (!s_dirty && File.Exists(FilePath))
+        if (s_cannotBeRead || (!s_dirty && File.Exists(FilePath)))
         {
             return;
         }
@@ -148,7 +172,7 @@ public static class Preferences
             AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             s_dirty = false;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Log.Error($"Preferences-Save: cannot write {FilePath}: {ex.Message}");
         }

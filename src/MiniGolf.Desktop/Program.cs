@@ -44,12 +44,28 @@ public static class Program
         return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
     }
 
-    private static void DumpState(EngineOptions options)
+    private static void DumpState(EngineOptions options, InputRecorder? recorder)
     {
         if (options.DumpStatePath is not null)
         {
             GameStateDump.Write(options.DumpStatePath);
         }
+        if (recorder is not null && options.RecordPath is not null)
+        {
+            recorder.Save(options.RecordPath);
+        }
+    }
+
+    /// <summary>Installed before the game boots so that the first drawn frame is seen.</summary>
+    private static InputRecorder? StartRecording(EngineOptions options)
+    {
+        if (options.RecordPath is null)
+        {
+            return null;
+        }
+        var recorder = new InputRecorder();
+        recorder.Install();
+        return recorder;
     }
 
     private static bool TryLoadScript(string path, out InputScript? script, out string? error)
@@ -79,6 +95,7 @@ public static class Program
         {
             new InputScriptPlayer(script).Install();
         }
+        InputRecorder? recorder = StartRecording(options);
         GameEntry.Boot();
         var host = new HeadlessHost();
         int frames = 0;
@@ -93,7 +110,7 @@ public static class Program
                 break;
             }
         }
-        DumpState(options);
+        DumpState(options, recorder);
         Application.NotifyQuitting();
         Preferences.Save();
         return Application.ExitCode;
@@ -121,8 +138,9 @@ public static class Program
             }
             // Without an audio device this logs one warning and the game runs silently.
             audio = RaylibAudioBackend.TryStart();
+            InputRecorder? recorder = StartRecording(options);
             GameEntry.Boot();
-            host.Run(onBeforeQuit: () => DumpState(options));
+            host.Run(onBeforeQuit: () => DumpState(options, recorder));
         }
         finally
         {

@@ -53,6 +53,11 @@ public static class GameStateDump
             w.WriteEndArray();
             w.WriteBoolean("IsPaused", IsPaused(game));
             w.WriteNumber("TimeScale", Math.Round(Time.TimeScale, 4));
+            Vector2 view = BallViewport(camera?.Camera, ball);
+            w.WriteStartArray("BallViewport");
+            w.WriteNumberValue(Round(view.X));
+            w.WriteNumberValue(Round(view.Y));
+            w.WriteEndArray();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
@@ -93,6 +98,20 @@ public static class GameStateDump
     /// <summary>Paused: the game's clock is stopped by a pause, the quit question or a stopped time scale.</summary>
     private static bool IsPaused(GameManager? i_Game)
         => i_Game?.GameState is eGameState.Paused or eGameState.QuitMenuOpened || Time.TimeScale == 0f;
+
+    /// <summary>
+    /// The ball in the game camera's view, 0 … 1 left to right and top to bottom; a ball behind
+    /// the camera (or no camera) reads (-1, -1), off the view either way.
+    /// </summary>
+    public static Vector2 BallViewport(Engine.Rendering.Camera? i_Camera, BallBehaviour? i_Ball)
+    {
+        if (i_Camera == null || i_Ball == null)
+        {
+            return new Vector2(-1f, -1f);
+        }
+        Vector3 v = i_Camera.WorldToViewportPoint(i_Ball.Transform.Position);
+        return v.Z <= 0f ? new Vector2(-1f, -1f) : new Vector2(v.X, 1f - v.Y);
+    }
 
     private static string FieldName(FieldRefs? i_Field)
     {

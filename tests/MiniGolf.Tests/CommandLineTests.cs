@@ -44,12 +44,43 @@ public class CommandLineTests
         System.Text.Json.JsonElement root = doc.RootElement;
         string[] keys = root.EnumerateObject().Select(p => p.Name).ToArray();
         Assert.Equal(
-            new[] { "GameState", "CurrFieldNum", "FieldName", "IsBonusField", "CurrTrys", "MaxTrys", "BallPosition", "IsInitPos", "Score", "HighScore", "CurrentLevel", "Diamonds", "IsTopView", "OpenScreens", "IsPaused", "TimeScale" },
+            new[] { "GameState", "CurrFieldNum", "FieldName", "IsBonusField", "CurrTrys", "MaxTrys", "BallPosition", "IsInitPos", "Score", "HighScore", "CurrentLevel", "Diamonds", "IsTopView", "OpenScreens", "IsPaused", "TimeScale", "BallViewport" },
             keys);
         Assert.Equal(3, root.GetProperty("BallPosition").GetArrayLength());
         Assert.True(root.GetProperty("Score").GetInt32() == 1, root.ToString());
         Assert.Equal(1, root.GetProperty("CurrFieldNum").GetInt32());
         Assert.Equal("Idle", root.GetProperty("GameState").GetString());
+    }
+
+    [Fact]
+    public void A_recorded_run_of_three_shots_replays_headless_to_the_same_state()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "minigolf-cli", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string script = Path.Combine(dir, "three.script");
+        // Three soft pulls of different strength and side, anywhere on the screen: only the pull counts.
+        File.WriteAllText(script,
+            "0.5 down 270 600\n0.6 move 270 612\n0.7 move 275 625\n0.8 up 275 625\n" +
+            "6.0 down 200 500\n6.1 move 195 510\n6.2 move 190 522\n6.3 up 190 522\n" +
+            "12.0 down 300 500\n12.1 move 303 510\n12.3 move 306 520\n12.4 up 306 520\n");
+        string recorded = Path.Combine(dir, "recorded.script");
+        string first = Path.Combine(dir, "first.json");
+        string second = Path.Combine(dir, "second.json");
+
+        (int code, string output) = Window.WindowTest.RunGame(
+            $"--headless --frames 1600 --input-script {script} --record {recorded} --dump-state {first} --data-dir {Path.Combine(dir, "a")}");
+        Assert.True(code == 0, output);
+        string[] lines = File.ReadAllLines(recorded).Where(l => !l.StartsWith('#')).ToArray();
+        Assert.Equal(3, lines.Count(l => l.Contains(" down ")));
+        Assert.Equal(3, lines.Count(l => l.Contains(" up ")));
+
+        (code, output) = Window.WindowTest.RunGame(
+            $"--headless --frames 1600 --input-script {recorded} --dump-state {second} --data-dir {Path.Combine(dir, "b")}");
+        Assert.True(code == 0, output);
+
+        string played = File.ReadAllText(first);
+        Assert.Contains("\"CurrTrys\": 3", played);
+        Assert.Equal(played, File.ReadAllText(second));
     }
 
     [Fact]

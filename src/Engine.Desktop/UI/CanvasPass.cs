@@ -19,6 +19,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
     private readonly List<Vector2> m_fan = new(16);
     private readonly Vector2[] m_fanScreen = new Vector2[16];
     private readonly string m_defaultFontPath;
+    private readonly CanvasRoundedSquare m_roundedSquare = new();
     private Font m_defaultFont;
     private RaylibFontMetrics? m_metrics;
 
@@ -170,7 +171,10 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
         }
-        DrawShape(sprite, rect, scale, color);
+        if (!CanvasRoundedSquare.Applies(image.Material) || !m_roundedSquare.Draw(rect, image.Material!, color))
+        {
+            DrawShape(sprite, rect, scale, color);
+        }
         if (clip)
         {
             Raylib.EndScissorMode();
@@ -193,6 +197,12 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
                     Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rect, Vector2.Zero, 0f, color);
                 }
                 break;
+            case SpriteShape.Diamond:
+                DrawDiamond(rect, color);
+                break;
+            case SpriteShape.Sparkle:
+                DrawSparkle(rect, color);
+                break;
             default:
                 Raylib.DrawRectangleRec(rect, color);
                 break;
@@ -205,6 +215,40 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
         float roundness = radius * 2f / MathF.Min(rect.Width, rect.Height);
         int segments = Math.Clamp((int)(radius * 0.6f), 6, 32);
         Raylib.DrawRectangleRounded(rect, roundness, segments, color);
+    }
+
+    private static void DrawDiamond(Rectangle rect, RColor color)
+    {
+        var top = new Vector2(rect.X + rect.Width * 0.5f, rect.Y);
+        var right = new Vector2(rect.X + rect.Width, rect.Y + rect.Height * 0.5f);
+        var bottom = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height);
+        var left = new Vector2(rect.X, rect.Y + rect.Height * 0.5f);
+        Raylib.DrawTriangle(top, left, right, color);
+        Raylib.DrawTriangle(left, bottom, right, color);
+    }
+
+    private static void DrawSparkle(Rectangle rect, RColor color)
+    {
+        var c = new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+        var h = new Vector2(rect.Width * 0.5f, rect.Height * 0.5f);
+        // Waist of each point, a fifth of the way out along the diagonals.
+        Vector2 w = h * 0.2f;
+        var top = new Vector2(c.X, c.Y - h.Y);
+        var right = new Vector2(c.X + h.X, c.Y);
+        var bottom = new Vector2(c.X, c.Y + h.Y);
+        var left = new Vector2(c.X - h.X, c.Y);
+        var tr = new Vector2(c.X + w.X, c.Y - w.Y);
+        var br = new Vector2(c.X + w.X, c.Y + w.Y);
+        var bl = new Vector2(c.X - w.X, c.Y + w.Y);
+        var tl = new Vector2(c.X - w.X, c.Y - w.Y);
+        Raylib.DrawTriangle(c, top, tl, color);
+        Raylib.DrawTriangle(c, tr, top, color);
+        Raylib.DrawTriangle(c, right, tr, color);
+        Raylib.DrawTriangle(c, br, right, color);
+        Raylib.DrawTriangle(c, bottom, br, color);
+        Raylib.DrawTriangle(c, bl, bottom, color);
+        Raylib.DrawTriangle(c, left, bl, color);
+        Raylib.DrawTriangle(c, tl, left, color);
     }
 
     private static void DrawCircle(Rectangle rect, RColor color)
@@ -349,6 +393,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
             }
         }
         m_textures.Clear();
+        m_roundedSquare.Dispose();
         m_metrics = null;
     }
 }

@@ -3,15 +3,22 @@ using System.Numerics;
 namespace Engine.Input;
 
 /// <summary>
-/// Plays an input script into the raw input queue at its times (unscaled seconds since
-/// start-up), so the game sees exactly what a person at the window would cause.
+/// Plays an input script into the raw input queue at its times (script seconds, see
+/// <see cref="InputScriptClock"/>), so the game sees exactly what a person at the window would
+/// cause. A press or a release always gets a frame of its own, as under a real finger: a long
+/// frame that makes several events due at once cannot fold a drag into a tap.
 /// </summary>
 public sealed class InputScriptPlayer
 {
     private readonly InputScript m_script;
+    private readonly InputScriptClock m_clock;
     private int m_next;
 
-    public InputScriptPlayer(InputScript script) => m_script = script;
+    public InputScriptPlayer(InputScript script, InputScriptClock? clock = null)
+    {
+        m_script = script;
+        m_clock = clock ?? new InputScriptClock();
+    }
 
     public bool IsFinished => m_next >= m_script.Events.Count;
 
@@ -29,12 +36,27 @@ public sealed class InputScriptPlayer
     /// <summary>Queues every event that is due by now.</summary>
     public void Poll()
     {
-        double now = Time.UnscaledTime;
+        if (!m_clock.TryGetNow(out float now))
+        {
+            return;
+        }
         IReadOnlyList<InputScriptEvent> events = m_script.Events;
+        bool pointerThisFrame = false;
         while (m_next < events.Count && events[m_next].Time <= now + 1e-5f)
         {
-            Inject(events[m_next]);
+            InputScriptEvent e = events[m_next];
+            bool press = e.Action is InputScriptAction.Down or InputScriptAction.Up;
+            if (press && pointerThisFrame)
+            {
+                break;
+            }
+            Inject(e);
             m_next++;
+            if (e.Action == InputScriptAction.Down)
+            {
+                break;
+            }
+            pointerThisFrame |= press || e.Action == InputScriptAction.Move;
         }
     }
 

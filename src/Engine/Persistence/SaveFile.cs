@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
@@ -11,8 +10,10 @@ namespace Engine.Persistence;
 /// and <see cref="Sync"/> writes it out atomically. Entries are plain classes (public fields and
 /// properties) or any value System.Text.Json handles; members missing from a stored entry keep the
 /// values the type's constructor gives them.
-/// A file that cannot be read is moved aside as "&lt;name&gt;.corrupt-&lt;time&gt;", logged as an
-/// error and treated as absent, so the next sync writes a good file without destroying the bad one.
+/// A file that reads but is not the expected shape (bad JSON, repeated names, wrong member types)
+/// is damaged: moved aside as "&lt;name&gt;.corrupt-&lt;time&gt;", logged as one error and treated as
+/// absent, so the next sync writes a good file without destroying the bad one. A file that cannot
+/// be read at all is left untouched and never written over (<see cref="CannotBeRead"/>).
 /// </summary>
 public sealed class SaveFile
 {
@@ -91,6 +92,8 @@ public sealed class SaveFile
         }
         if (node is null)
         {
+            KeepAside($"entry \"{key}\" is empty");
+            m_entries.Remove(key);
             return defaultValue;
         }
         try
@@ -98,8 +101,9 @@ public sealed class SaveFile
             T? value = node.Deserialize<T>(s_options);
             return value is null ? defaultValue : value;
         }
-        catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException or FormatException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            // Whatever does not load as the entry's shape is damage, never a crash.
             KeepAside($"entry \"{key}\" is not a {typeof(T).Name} ({ex.Message})");
             m_entries.Remove(key);
             return defaultValue;
@@ -139,9 +143,22 @@ public sealed class SaveFile
         }
     }
 
-    /// <summary>Writes the image to disk: temporary file, flush, rename. False (and logged) on failure.</summary>
+    /// <summary>
+    /// True when the file was there but could not be read (permissions, a folder in the way): it is
+    /// left as it is and <see cref="Sync"/> refuses to write over it until the next start.
+    /// </summary>
+    public bool CannotBeRead { get; private set; }
+
+    /// <summary>
+    /// Writes the image to disk: temporary file, flush, rename. False (and logged) on failure, with
+    /// no temporary file left; the last good file stays.
+    /// </summary>
     public bool Sync()
     {
+        if (CannotBeRead)
+        {
+            return false;
+        }
         try
         {
             AtomicFile.WriteAllText(FilePath, m_entries.ToJsonString(s_options));
@@ -160,60 +177,28 @@ public sealed class SaveFile
     private void Read()
     {
         m_entries = new JsonObject();
-        string text;
-        try
+        CannotBeRead = false;
+        switch (StoredJson.TryRead(FilePath, out string text, out string reason))
         {
-            if (!File.Exists(FilePath))
-            {
+            case StoredRead.Missing:
                 return;
-            }
-            text = File.ReadAllText(FilePath);
+            case StoredRead.Unreadable:
+                // Not damaged: it may hold good progress that comes back once it can be read again.
+                CannotBeRead = true;
+                Log.Error($"SaveFile-Load: {FileName} cannot be read ({reason}); it is left untouched and progress will not be saved until the next start");
+                return;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        JsonObject? root = StoredJson.ParseObject(text, out reason);
+        if (root is null)
         {
-            KeepAside($"cannot be read ({ex.Message})");
+            KeepAside(reason);
             return;
         }
-        try
-        {
-            JsonNode? root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true });
-            if (root is JsonObject obj)
-            {
-                m_entries = obj;
-                return;
-            }
-            KeepAside("does not hold a JSON object");
-        }
-        catch (JsonException ex)
-        {
-            KeepAside($"is not valid JSON ({ex.Message})");
-        }
+        m_entries = root;
     }
 
     /// <summary>Moves the damaged file out of the way so the next sync cannot overwrite what it held.</summary>
-    private void KeepAside(string reason)
-    {
-        if (!File.Exists(FilePath))
-        {
-            Log.Error($"SaveFile-Load: {FileName} {reason}; using defaults");
-            return;
-        }
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{FilePath}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(aside); n++)
-        {
-            aside = $"{FilePath}.corrupt-{stamp}-{n}";
-        }
-        try
-        {
-            File.Move(FilePath, aside);
-            Log.Error($"SaveFile-Load: {FileName} {reason}; kept aside as {Path.GetFileName(aside)} and starting from defaults");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"SaveFile-Load: {FileName} {reason}; could not keep it aside ({ex.Message}); starting from defaults");
-        }
-    }
+    private void KeepAside(string reason) => StoredJson.KeepAside(FilePath, "SaveFile-Load", reason);
 
     private static bool IsBareFileName(string? name) =>
         !string.IsNullOrWhiteSpace(name) && name == Path.GetFileName(name) && name != "." && name != ".."

@@ -9,6 +9,12 @@ public sealed class Image : Graphic
 
     public Sprite? Sprite { get; set; }
 
+    /// <summary>
+    /// A material that shapes the image instead of its sprite's outline (the rounded-square tile:
+    /// "_TL", "_TR", "_BR", "_BL", "_Radius", "_Invert"); the colour still comes from the image.
+    /// </summary>
+    public Engine.Rendering.Material? Material { get; set; }
+
     public ImageType Type { get; set; } = ImageType.Simple;
 
     public FillMethod FillMethod { get; set; } = FillMethod.Radial360;

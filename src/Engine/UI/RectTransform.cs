@@ -63,7 +63,6 @@ public class RectTransform : Transform
         {
             Sync();
             m_anchoredPosition = value;
-            m_synced = false;
             Sync();
         }
     }
@@ -87,7 +86,6 @@ public class RectTransform : Transform
         m_anchorMax = Vector2.One;
         m_sizeDelta = Vector2.Zero;
         m_anchoredPosition = Vector2.Zero;
-        m_synced = false;
         Sync();
     }
 
@@ -100,7 +98,6 @@ public class RectTransform : Transform
         m_pivot = pivot ?? anchor;
         m_sizeDelta = size;
         m_anchoredPosition = anchoredPosition;
-        m_synced = false;
         Sync();
     }
 

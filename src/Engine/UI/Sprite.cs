@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
 /// <summary>
-/// What an image draws: a shape made in code (rectangle, rounded rectangle, circle) or a
+/// What an image draws: a shape made in code (rectangle, rounded rectangle, circle, diamond, sparkle) or a
 /// texture file. Shapes are drawn as vectors so they stay sharp at any size.
 /// </summary>
 public sealed class Sprite
@@ -35,6 +35,10 @@ public sealed class Sprite
     public static Sprite Rectangle { get; } = new("Rectangle", SpriteShape.Rectangle, 0f, null, 1, 1);
 
     public static Sprite Circle { get; } = new("Circle", SpriteShape.Circle, 0f, null, 1, 1);
+
+    public static Sprite Diamond { get; } = new("Diamond", SpriteShape.Diamond, 0f, null, 1, 1);
+
+    public static Sprite Sparkle { get; } = new("Sparkle", SpriteShape.Sparkle, 0f, null, 1, 1);
 
     public static Sprite RoundedRectangle(float cornerRadius)
         => new($"Rounded{cornerRadius:0.#}", SpriteShape.RoundedRectangle, MathF.Max(0f, cornerRadius), null, 1, 1);

@@ -6,4 +6,10 @@ public enum SpriteShape
     RoundedRectangle,
     Circle,
     Texture,
+
+    /// <summary>A rhombus touching the middle of each side.</summary>
+    Diamond,
+
+    /// <summary>A four-pointed twinkle: thin points to the middle of each side.</summary>
+    Sparkle,
 }

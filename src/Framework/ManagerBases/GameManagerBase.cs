@@ -148,8 +148,8 @@ public abstract class GameManagerBase : LifeCycleAttacher, IInitializationEvents
         }
         else
         {
-            data.SessionAttempts = data.SessionAttempts + 1;
-            data.TotalSessionAttempts = data.TotalSessionAttempts + 1;
+            data.SessionAttempts = Counters.Add(data.SessionAttempts, 1);
+            data.TotalSessionAttempts = Counters.Add(data.TotalSessionAttempts, 1);
         }
         GameState = eGameState.GameOver;
         Bus(nameof(OnGame_OnGameOver))?.OnGame_OnGameOver();
@@ -299,6 +299,9 @@ public abstract class GameManagerBase : LifeCycleAttacher, IInitializationEvents
         }
         menu.OpenMenuScreen(i_ScreenName);
     }
+
+    /// <summary>Tells the player something from outside the game flow (the storage manager's save notices).</summary>
+    public void ShowNotice(string i_Text) => ShowMessage(i_Text);
 
     /// <summary>Shows the text in the message box with a single Ok button that closes it.</summary>
     protected virtual void ShowMessage(string i_Text)

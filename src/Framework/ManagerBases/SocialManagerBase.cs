@@ -1,9 +1,74 @@
 using VelmorSDK.Core;
+using VelmorSDK.Events;
 
 namespace VelmorSDK.ManagerBases;
 
-/// <summary>Framework base of the social log-in manager; its behaviour arrives with that feature.</summary>
-public abstract class SocialManagerBase : LifeCycleAttacher
+/// <summary>
+/// The framework's seat for social-network log-in. Nothing here logs in: a game that does is
+/// expected to raise the matching <c>OnSocial_*Login</c> event on the bus after a successful log-in.
+/// As the raiser of the social events it is never one of their listeners.
+/// </summary>
+public abstract class SocialManagerBase : LifeCycleAttacher, IInitializationEvents, IGameLoopEvents, ISocialEvents
 {
     public override int GetExecutionOrder() => Constants.ExecutionOrder_SocialManager;
+
+    public virtual void Login(eSocialPlatform i_SocialPlatform)
+    {
+    }
+
+    public virtual void Logout()
+    {
+    }
+
+    public virtual void OnGame_ModeSelection(eGameMode i_GameMode)
+    {
+    }
+
+    public virtual void OnGame_Start()
+    {
+    }
+
+    public virtual void OnGame_Reset()
+    {
+    }
+
+    public virtual void OnGame_Pause()
+    {
+    }
+
+    public virtual void OnGame_UnPause()
+    {
+    }
+
+    public virtual void OnGame_Continue()
+    {
+    }
+
+    public virtual void OnGame_OnGamePreOver()
+    {
+    }
+
+    public virtual void OnGame_OnGameOver()
+    {
+    }
+
+    public virtual void OnSocial_FacebookLogin()
+    {
+    }
+
+    public virtual void OnSocial_GameCenterLogin()
+    {
+    }
+
+    public virtual void OnSocial_GooglePlayLogin()
+    {
+    }
+
+    public virtual void OnInit_AppLaunch()
+    {
+    }
+
+    public virtual void OnInit_Init()
+    {
+    }
 }

@@ -36,9 +36,9 @@ public class StorageDataBase
     [JsonInclude, JsonPropertyName("IsNotificationAllowed")] private bool m_IsNotificationAllowed = true;
     [JsonInclude, JsonPropertyName("Coins")] private int m_Coins;
     [JsonInclude, JsonPropertyName("Diamonds")] private int m_Diamonds;
-    [JsonInclude, JsonPropertyName("IsMusicMuted")] private bool m_IsMusicMuted;
-    [JsonInclude, JsonPropertyName("IsSFXMuted")] private bool m_IsSFXMuted;
-    [JsonInclude, JsonPropertyName("IsVibrationOn")] private bool m_IsVibrationOn = true;
+    [JsonInclude, JsonPropertyName("IsMusicMuted"), JsonConverter(typeof(SavedSwitchConverter.MusicMuted))] private bool m_IsMusicMuted;
+    [JsonInclude, JsonPropertyName("IsSFXMuted"), JsonConverter(typeof(SavedSwitchConverter.SFXMuted))] private bool m_IsSFXMuted;
+    [JsonInclude, JsonPropertyName("IsVibrationOn"), JsonConverter(typeof(SavedSwitchConverter.VibrationOn))] private bool m_IsVibrationOn = true;
 
     /// <summary>Runs after every property write; the storage manager debounces it into one bus event.</summary>
     [JsonIgnore] public Action onDataValueChanged = static () => { };
@@ -96,6 +96,35 @@ public class StorageDataBase
     [JsonIgnore] public bool IsSFXMuted { get => m_IsSFXMuted; set => SetValue(ref m_IsSFXMuted, value); }
 
     [JsonIgnore] public bool IsVibrationOn { get => m_IsVibrationOn; set => SetValue(ref m_IsVibrationOn, value); }
+
+    /// <summary>
+    /// Sets every negative counter read from a file to 0, without the change callback; returns the
+    /// names of those it changed.
+    /// </summary>
+    internal List<string> ClampNegativeCounters()
+    {
+        var clamped = new List<string>();
+        void Clamp(ref int i_Field, string i_Name)
+        {
+            if (i_Field < 0)
+            {
+                clamped.Add($"{i_Name} ({i_Field})");
+                i_Field = 0;
+            }
+        }
+        Clamp(ref m_GameLaunch, nameof(GameLaunch));
+        Clamp(ref m_SessionAttempts, nameof(SessionAttempts));
+        Clamp(ref m_TotalSessionAttempts, nameof(TotalSessionAttempts));
+        Clamp(ref m_TotalVideosWatched, nameof(TotalVideosWatched));
+        Clamp(ref m_TotalVideosWatchedInDay, nameof(TotalVideosWatchedInDay));
+        Clamp(ref m_TotalInterstitialViewedInDay, nameof(TotalInterstitialViewedInDay));
+        Clamp(ref m_HighScore, nameof(HighScore));
+        Clamp(ref m_CurrentScore, nameof(CurrentScore));
+        Clamp(ref m_CurrentLevel, nameof(CurrentLevel));
+        Clamp(ref m_Coins, nameof(Coins));
+        Clamp(ref m_Diamonds, nameof(Diamonds));
+        return clamped;
+    }
 
     /// <summary>Stores the value and announces the write, also when the value did not change.</summary>
     public void SetValue<T>(ref T i_Variable, T i_Value)

@@ -2,6 +2,7 @@ using Engine;
 using Engine.Persistence;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.ManagerBases;
 
 namespace VelmorSDK.Storage;
 
@@ -14,6 +15,8 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
 {
     public const string s_FileName = "SavedGame.json";
     public const string k_GameDataKey = "GameData";
+    public const string k_SaveFailedText = "Progress could not be saved.";
+    public const string k_CannotReadText = "Your saved progress could not be read. Progress will not be saved until the next start.";
 
     private static SaveFile? s_file;
 
@@ -21,6 +24,9 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
     private int m_DataValueChangedWaitFrames = 2;
     private StorageData? m_StorageData;
     private readonly Action m_ChangeHandler;
+    private string? m_PendingNotice;
+    private bool m_ToldCannotRead;
+    private bool m_ToldSaveFailed;
 
     protected StorageManagerBase()
     {
@@ -54,6 +60,16 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
         SaveFile file = OpenFile();
         StorageData? previous = m_StorageData;
         m_StorageData = file.Load<StorageData>(k_GameDataKey, new StorageData());
+        List<string> clamped = m_StorageData.ClampNegativeCounters();
+        if (clamped.Count > 0)
+        {
+            Log.Warning($"{Name}-Load: negative counters in {s_FileName} set to 0: {string.Join(", ", clamped)}");
+        }
+        if (file.CannotBeRead && !m_ToldCannotRead)
+        {
+            m_ToldCannotRead = true;
+            m_PendingNotice = k_CannotReadText;
+        }
         if (previous is not null)
         {
             previous.onDataValueChanged = (Action?)Delegate.Remove(previous.onDataValueChanged, m_ChangeHandler) ?? (static () => { });
@@ -70,10 +86,33 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
             return;
         }
         SaveFile file = OpenFile();
-        if (file.Save(k_GameDataKey, m_StorageData))
+        if (file.CannotBeRead)
         {
-            file.Sync();
+            return; // the player has been told; the file it could not read stays as it is
         }
+        if (file.Save(k_GameDataKey, m_StorageData) && file.Sync())
+        {
+            m_ToldSaveFailed = false;
+            return;
+        }
+        // The last good file stays; the next save moment tries again. Tell the player once per failing streak.
+        if (!m_ToldSaveFailed)
+        {
+            m_ToldSaveFailed = true;
+            Notify(k_SaveFailedText);
+        }
+    }
+
+    private void Notify(string i_Text)
+    {
+        GameManagerBase? game = Managers.Instance?.Global.Game;
+        if (game == null)
+        {
+            m_PendingNotice = i_Text;
+            return;
+        }
+        m_PendingNotice = null;
+        game.ShowNotice(i_Text);
     }
 
     public void ClearData()
@@ -127,6 +166,10 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
 
     public virtual void OnUpdate_Update()
     {
+        if (m_PendingNotice is not null && Managers.Instance?.Global.Game != null)
+        {
+            Notify(m_PendingNotice);
+        }
         if (m_DataValueChangedWaitFrames <= 0)
         {
             return;
@@ -142,7 +185,7 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
     // Left empty here for the game's manager to override.
     public virtual void OnInit_Init() { }
 
-    public virtual void OnInit_AppLaunch() => StorageData.GameLaunch = StorageData.GameLaunch + 1;
+    public virtual void OnInit_AppLaunch() => StorageData.GameLaunch = Counters.Add(StorageData.GameLaunch, 1);
 
     public virtual void OnStorage_DataValueChanged()
     {

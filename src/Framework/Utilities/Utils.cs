@@ -40,6 +40,21 @@ public static class Utils
         return "market://details?id=" + i_GooglePlayId;
     }
 
+    /// <summary>A screen point (pixels from the bottom-left) as a point on the canvas's plane.</summary>
+    public static System.Numerics.Vector3 ScreenToUISpace(Engine.UI.Canvas i_Canvas, System.Numerics.Vector2 i_ScreenPos)
+        => i_Canvas.ScreenToCanvasWorld(i_ScreenPos);
+
+    /// <summary>A world point as the main camera shows it, put on the canvas's plane; the point itself without a main camera.</summary>
+    public static System.Numerics.Vector3 WorldToUISpace(Engine.UI.Canvas i_Canvas, System.Numerics.Vector3 i_WorldPos)
+    {
+        Engine.Rendering.Camera? main = Engine.Rendering.Camera.Main;
+        if (main == null)
+        {
+            return i_WorldPos;
+        }
+        return ScreenToUISpace(i_Canvas, Engine.UI.Canvas.WorldToScreenPoint(main, i_WorldPos));
+    }
+
     public static void ToggleBool(ref bool i_Value) => i_Value = !i_Value;
 
     public static int GetEnumLength(Type i_EnumType) => Enum.GetNames(i_EnumType).Length;

@@ -50,8 +50,14 @@ public class MenuManager : MenuManagerBase
         box.Open(k_QuitQuestion, MessageBox.Builder()
             .SetActiveButtons(eMessageBoxButtons.Yes | eMessageBoxButtons.No)
             .SetClosingButtons(eMessageBoxButtons.No)
-            .SetYesButtonCallBack(() => Application.Quit())
+            .SetYesButtonCallBack(Quit)
             .SetOnOpenStartCallback(() => GameManager?.OnQuitMenuOpen())
             .SetOnCloseEndCallback(() => GameManager?.OnQuitMenuClose()));
+    }
+
+    private void Quit()
+    {
+        Log.Info($"{Name}-Quit: the player chose to quit");
+        Application.Quit();
     }
 }

@@ -46,6 +46,10 @@ public static class BallPrefab
         ball.GroundTrigger = sensor;
         ball.GreenDot = FlatSprite(i_Parent, "GreenDot", GameTextures.Disc, new Color(0.35f, 0.9f, 0.45f, 0.9f), 0.07f);
         ball.BallBaseVFX = FlatSprite(i_Parent, "BallBaseVFX", GameTextures.Ring, Color.White, 0.22f);
+        // The ring lies on the green under wherever the ball came to rest.
+        FollowPosition ringFollow = ball.BallBaseVFX.SceneObject.AddComponent<FollowPosition>();
+        ringFollow.Target = obj.Transform;
+        ringFollow.Offset = new Vector3(0f, -k_Radius + 0.004f, 0f);
         ball.BallBaseVFXEase = Ease.OutCubic;
         ball.CushionParticles = Effects.CushionHit(i_Parent);
         // A ball this slow is about to rest; below the second speed it counts as stopped.

@@ -1,6 +1,8 @@
 using Engine;
+using Engine.Tweening;
 using MiniGolf.Game;
 using MiniGolf.Menus;
+using MiniGolf.Social;
 using VelmorSDK.Core;
 
 namespace MiniGolf.Scenes;
@@ -29,7 +31,13 @@ public static class GameManagersPrefab
         input.GreenDotVectorMultiplier = new System.Numerics.Vector2(0.001f, 0.001f);
         i_Managers.Global.Input = input;
 
-        i_Managers.Global.HUD = new SceneObject("HUDManager", i_Parent).AddComponent<HUDManager>();
+        HUDManager hud = new SceneObject("HUDManager", i_Parent).AddComponent<HUDManager>();
+        hud.BallsAnimShowEase = Ease.OutBack;
+        hud.BallsAnimHideEase = Ease.InBack;
+        // The cloud strip slides a few canvas units down per metre the camera moves along the field.
+        hud.BottomCloudsDistanceFromCameraMultiplier = 14f;
+        i_Managers.Global.HUD = hud;
         i_Managers.Global.Menu = new SceneObject("MenuManager", i_Parent).AddComponent<MenuManager>();
+        i_Managers.Global.Social = new SceneObject("SocialManager", i_Parent).AddComponent<SocialManager>();
     }
 }

@@ -6,6 +6,7 @@ using Engine.UI;
 using MiniGolf.Game;
 using MiniGolf.Game.Fields.Format;
 using MiniGolf.Game.Fields.Loading;
+using MiniGolf.Game.Fields.Pieces;
 using VelmorSDK.Widgets;
 
 namespace MiniGolf.Scenes;
@@ -19,6 +20,22 @@ public static class MainGameScene
 {
     public const string k_RootName = "MainGame";
     public const float k_BallRadius = BallConstants.k_Radius;
+
+    /// <summary>How a breakable wall flies apart and how a picked diamond sparkles.</summary>
+    public static readonly PieceTuning k_PieceTuning = new()
+    {
+        WallExplosionForceRange = new Vector2(0.6f, 1.4f),
+        WallExplosionUpModifierRange = new Vector2(0.05f, 0.2f),
+        WallHorizontalForce = 0.3f,
+        WallTorque = 0.02f,
+        WallExplosionRadius = 1.5f,
+        DiamondSparkleDuration = 0.6f,
+        DiamondSparkleLifetime = 0.5f,
+        DiamondSparkleSpeed = 0.8f,
+        DiamondSparkleSize = 0.03f,
+        DiamondSparkleSpread = 60f,
+        DiamondSparkleParticles = 16,
+    };
 
     /// <summary>Camera pose in the 3D view, relative to the rig (which sits on the ball's line).</summary>
     public static readonly Vector3 k_CameraLocalPosition = new(0f, 3.0f, -3.6f);
@@ -144,7 +161,9 @@ public static class MainGameScene
         background.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         SpriteRenderer bg = background.AddComponent<SpriteRenderer>();
         bg.Texture = GameTextures.Ring;
-        bg.Color = Color.White.WithAlpha(0.45f);
+        // The HUD fades the sprite's own alpha between 0 and 1; the material keeps the ring faint.
+        bg.SharedMaterial = new Material(Color.White.WithAlpha(0.45f), "Aiming Ring", MaterialShader.Unlit) { Transparent = true };
+        bg.Color = Color.White;
         return (designer, bg);
     }
 
@@ -166,7 +185,7 @@ public static class MainGameScene
         fields.FieldsBonusParent = parkedBonus.Transform;
 
         FieldLibrary library = FieldLibrary.Load(FieldLibrary.DefaultFolder);
-        var builder = new FieldBuilder();
+        var builder = new FieldBuilder { Tuning = k_PieceTuning };
         foreach (FieldData data in library.NormalFields)
         {
             builder.Build(data, parked.Transform);
@@ -221,7 +240,7 @@ public static class MainGameScene
         hudCamera.Depth = 10f;
 
         // Canvases draw from the scene root, so the HUD canvas is a root object of the play scene.
-        SceneObject canvasObject = SceneObject.CreateWith<RectTransform>("HUD Canvas", null, i_Scene);
+        SceneObject canvasObject = SceneObject.CreateWith<RectTransform>(HUDRefs.k_CameraBasedCanvas, null, i_Scene);
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = hudCamera;
@@ -229,6 +248,7 @@ public static class MainGameScene
         canvas.PlaneDistance = 960f / MathF.Tan(k_HudFieldOfView * 0.5f * Mathx.Deg2Rad);
         canvasObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1f;
 
+        // Behind every HUD widget, so that a press anywhere else starts a drag.
         var touch = (RectTransform)SceneObject.CreateWith<RectTransform>("TouchArea", canvasObject.Transform).Transform;
         touch.StretchToParent();
         Image area = touch.SceneObject.AddComponent<Image>();
@@ -238,8 +258,7 @@ public static class MainGameScene
         input.Input = button;
         PauseButtonPrefab.Build(canvasObject.Transform);
 
-        HUDRefs refs = new SceneObject("HUDRefs", i_Parent).AddComponent<HUDRefs>();
-        refs.CameraBasedCanvas = canvas;
+        HudPrefab.Build((RectTransform)canvasObject.Transform);
         _ = i_WorldCamera;
     }
 }

@@ -74,6 +74,7 @@ public class InputScriptTests : EngineTestBase
     public void PlayerInjectsAtItsTimesFlipsYAndQuits()
     {
         Watcher w = new SceneObject("w").AddComponent<Watcher>();
+        new SceneObject("camera").AddComponent<Engine.Rendering.Camera>();
         Host.FrameTime = 0.1f;
         InputScript script = InputScript.Parse(
             "0.25 down 100 60   # top-left origin: y 60 from the top is 900 from the bottom\n" +
@@ -83,10 +84,29 @@ public class InputScriptTests : EngineTestBase
         new InputScriptPlayer(script).Install();
         int frames = Host.Run(100);
 
-        // 0.25 s is due in frame 3 (0.3 s); down and up in one frame are both seen (the pointer ends at the up).
-        Assert.Equal(new[] { "down@3:110,900", "up@3:110,900", "esc@5" }, w.Seen);
+        // Script time 0 is frame 2, the one after the first frame that showed a camera; 0.25 s is
+        // due in frame 5 (0.3 s). The release waits for a frame of its own.
+        Assert.Equal(new[] { "down@5:100,900", "up@6:110,900", "esc@7" }, w.Seen);
         Assert.True(Application.IsQuitRequested);
-        Assert.Equal(7, frames); // the quit at 0.71 s arrives in frame 8, which ends the run
+        Assert.Equal(9, frames); // the quit at 0.71 s arrives in frame 10, which ends the run
+    }
+
+    [Fact]
+    public void Frames_before_the_first_shown_one_do_not_count_and_a_long_frame_keeps_a_drag_a_drag()
+    {
+        Watcher w = new SceneObject("w").AddComponent<Watcher>();
+        new InputScriptPlayer(InputScript.Parse("0 down 5 5\n0.05 move 5 50\n0.1 up 5 50\n")).Install();
+        Host.FrameTime = 2f; // loading: long frames without any camera
+        Host.Run(3);
+        Assert.Empty(w.Seen);
+
+        new SceneObject("camera").AddComponent<Engine.Rendering.Camera>();
+        Host.Step(); // the first frame shown
+        Assert.Empty(w.Seen);
+        Host.Step(); // script time 0
+        Host.Step(); // 2 s later: the move and the release are both due, the release gets its own frame
+        Host.Step();
+        Assert.Equal(new[] { "down@5:5,955", "up@7:5,910" }, w.Seen);
     }
 
     [Fact]
@@ -102,9 +122,11 @@ public class InputScriptTests : EngineTestBase
                 EngineInput.QueuePointerDown(new Vector2(1, 2));
             }
         };
+        new SceneObject("camera").AddComponent<Engine.Rendering.Camera>();
         new InputScriptPlayer(InputScript.Parse("0 up 1 958")).Install();
         Host.Step();
-        Assert.Equal(1, backendPolls);
-        Assert.Equal(new[] { "down@1:1,2", "up@1:1,2" }, w.Seen);
+        Host.Step();
+        Assert.Equal(2, backendPolls);
+        Assert.Equal(new[] { "down@1:1,2", "up@2:1,2" }, w.Seen);
     }
 }

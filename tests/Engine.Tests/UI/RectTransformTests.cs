@@ -29,6 +29,44 @@ public class RectTransformTests : EngineTestBase
     }
 
     [Fact]
+    public void Setting_the_anchored_position_inside_a_corner_pivoted_parent_moves_the_child()
+    {
+        Screen.SetSize(1080, 1920);
+        Canvas canvas = UITestScene.MakeCanvas();
+        var corner = (RectTransform)SceneObject.CreateWith<RectTransform>("corner", canvas.Transform).Transform;
+        corner.Place(Vector2.Zero, new Vector2(150, 150), new Vector2(40, 40));
+        var bar = (RectTransform)SceneObject.CreateWith<RectTransform>("bar", corner).Transform;
+        bar.Place(new Vector2(0.5f, 0.5f), new Vector2(20, 60), Vector2.Zero);
+        bar.AnchoredPosition = new Vector2(22, 0);
+        canvas.UpdateLayout();
+
+        Assert.Equal(40 + 75 + 22, bar.ScreenRect.Center.X, 2);
+    }
+
+    [Fact]
+    public void PlacingInsideAParentWhoseCentreIsOffItsOriginKeepsTheAnchoredPosition()
+    {
+        // A row pinned by its top-left corner: its centre is not its origin, so a child's first
+        // layout lands off zero and must not be taken for a placement made from outside.
+        Screen.SetSize(1080, 1920);
+        Canvas canvas = UITestScene.MakeCanvas(1f);
+        RectTransform row = UITestScene.Rect("row", canvas.Transform, new Vector2(0, 1), new Vector2(400, 100), new Vector2(40, -40));
+        var icons = new RectTransform[3];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            icons[i] = (RectTransform)SceneObject.CreateWith<RectTransform>($"icon {i}", row).Transform;
+            icons[i].Place(new Vector2(0f, 0.5f), new Vector2(60, 60), new Vector2(50f + 100f * i, 0f), new Vector2(0.5f, 0.5f));
+        }
+        canvas.UpdateLayout();
+
+        for (int i = 0; i < icons.Length; i++)
+        {
+            Assert.Equal(new Vector2(50f + 100f * i, 0f), icons[i].AnchoredPosition);
+            Assert.Equal(40f + 50f + 100f * i, icons[i].ScreenRect.Center.X, 2);
+        }
+    }
+
+    [Fact]
     public void StretchedPanelKeepsMarginsWhenTheWindowResizes()
     {
         Canvas canvas = UITestScene.MakeCanvas();

@@ -4,6 +4,7 @@ using Engine.Physics;
 using MiniGolf.Game;
 using MiniGolf.Game.Fields.Format;
 using MiniGolf.Game.Fields.Loading;
+using MiniGolf.Game.Fields.Pieces;
 
 namespace MiniGolf.Tests.Course;
 
@@ -144,6 +145,8 @@ public class FieldBuilderTests : CourseTestBase
         Assert.InRange(ball.Position.Y, -0.04f - FieldBuilder.k_CupDepth, -0.04f - FieldBuilder.k_CupDepth + 0.05f);
     }
 
+    private static FieldData With(FieldData i_Field, params FieldPiece[] i_Extra) => i_Field with { Pieces = i_Field.Pieces.Concat(i_Extra).ToArray() };
+
     public static TheoryData<string, FieldData?> BrokenInputs()
     {
         FieldData good = Parse("name B\ngrid\n0 0\nS 0\nend\nhole 0.5 0.5\n");
@@ -151,16 +154,16 @@ public class FieldBuilderTests : CourseTestBase
         {
             { "no field", null },
             { "no tiles", good with { Tiles = Array.Empty<TileData>() } },
-            { "no hole", good with { Holes = Array.Empty<HoleData>() } },
-            { "two holes", good with { Holes = new[] { good.Holes[0], good.Holes[0] } } },
+            { "no hole", good with { Pieces = good.Pieces.Where(p => p is not HoleData).ToArray() } },
+            { "two holes", With(good, good.Holes[0]) },
             { "tile size zero", good with { TileSize = 0f } },
             { "tile off any place", good with { Tiles = new[] { good.Tiles[0] with { Position = new Vector3(float.NaN, 0f, 0f) } } } },
-            { "hole off the green", good with { Holes = new[] { good.Holes[0] with { Position = new Vector3(9f, 0f, 9f) } } } },
-            { "rail of no length", good with { Rails = new[] { new RailData { Position = Vector3.Zero, End = Vector3.Zero, Height = 0.1f, Thickness = 0.05f } } } },
-            { "wedge without corners", good with { Wedges = new[] { new WedgeData { Size = 0.4f, Height = 0.1f } } } },
-            { "booster not finite", good with { Boosters = new[] { new BoosterData { Position = new Vector3(float.PositiveInfinity, 0f, 0f), Length = 1f, Width = 0.4f, Height = 0.1f } } } },
-            { "unknown ease", good with { Elevators = new[] { new ElevatorData { Width = 0.3f, Depth = 0.3f, Height = 0.2f, Drop = 0.2f, DropDuration = 0.4f, PullUpDuration = 0.6f, DropEase = "Wobbly", WaitBetweenDrops = new Vector2(0.1f, 1f) } } } },
-            { "wall without pieces", good with { BreakableWalls = new[] { new BreakableWallData { Length = 1f, Height = 0.2f, Thickness = 0.06f, PiecesAlong = 0, PiecesUp = 0, TimeToDestroy = 2f } } } },
+            { "hole off the green", good with { Pieces = good.Pieces.Select(p => p is HoleData h ? h with { Position = new Vector3(9f, 0f, 9f) } : p).ToArray() } },
+            { "rail of no length", good with { Pieces = new FieldPiece[] { good.Holes[0], new RailData { Position = Vector3.Zero, End = Vector3.Zero, Height = 0.1f, Thickness = 0.05f } } } },
+            { "wedge without corners", With(good, new WedgeData { Size = 0.4f, Height = 0.1f }) },
+            { "booster not finite", With(good, new BoosterData { Position = new Vector3(float.PositiveInfinity, 0f, 0f), Length = 1f, Width = 0.4f, Height = 0.1f }) },
+            { "unknown ease", With(good, new ElevatorData { Width = 0.3f, Depth = 0.3f, Height = 0.2f, Drop = 0.2f, DropDuration = 0.4f, PullUpDuration = 0.6f, DropEase = "Wobbly", WaitBetweenDrops = new Vector2(0.1f, 1f) }) },
+            { "wall without pieces", With(good, new BreakableWallData { Length = 1f, Height = 0.2f, Thickness = 0.06f, PiecesAlong = 0, PiecesUp = 0, TimeToDestroy = 2f }) },
         };
     }
 

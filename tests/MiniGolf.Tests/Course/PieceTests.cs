@@ -65,6 +65,19 @@ public class PieceTests : CourseTestBase
         Assert.Equal(1, Links.DiamondsPicked);
     }
 
+    [Theory]
+    [InlineData(0, 3, 3)]
+    [InlineData(int.MaxValue - 1, 3, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    public void A_pick_up_never_wraps_the_balance(int i_Balance, int i_Value, int i_Expected)
+    {
+        Links.StorageData!.Diamonds = i_Balance;
+        MakeDiamond(new Vector3(0f, 0f, 0.05f), i_Value);
+        MakeBall(Vector3.Zero).UseGravity = false;
+        Host.Run(5);
+        Assert.Equal(i_Expected, Links.StorageData.Diamonds);
+    }
+
     private Magnet MakeMagnet()
     {
         var obj = new SceneObject("Magnet", Scene);

@@ -1,5 +1,6 @@
 using Engine;
 using MiniGolf.Game.Fields.Format;
+using MiniGolf.Game.Fields.Pieces;
 
 namespace MiniGolf.Tests.Fields;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MiniGolf.Game.Fields.Format;
+using MiniGolf.Game.Fields.Pieces;
 
 namespace MiniGolf.Tests.Fields;
 
@@ -76,37 +77,37 @@ public sealed class FieldParserTests : EngineTestBase
     {
         FieldData field = ReadFixture(out _);
 
-        RailData rail = Assert.Single(field.Rails, r => !r.IsEdge);
+        RailData rail = Assert.Single(field.All<RailData>(), r => !r.IsEdge);
         Assert.Equal(new Vector3(-0.75f, -0.04f, 0f), rail.Position);
         Assert.Equal(new Vector3(-0.75f, -0.04f, 0.2f), rail.End);
         Assert.Equal((0.2f, 0.1f), (rail.Height, rail.Thickness));
 
         // Turned by 90 the right angle (far right) moves to the near right.
-        WedgeData wedge = Assert.Single(field.Wedges);
+        WedgeData wedge = Assert.Single(field.All<WedgeData>());
         AssertNear(new Vector3(0.1f, 0.16f, 0.8f), wedge.Corners[0]);
 
-        BoosterData booster = Assert.Single(field.Boosters);
+        BoosterData booster = Assert.Single(field.All<BoosterData>());
         AssertNear(Vector3.UnitX, booster.Push);
         Assert.Equal(270f, booster.Yaw, 3);
 
-        LaunchPadData pad = Assert.Single(field.LaunchPads);
+        LaunchPadData pad = Assert.Single(field.All<LaunchPadData>());
         Assert.Equal((2f, 45f), (pad.Multiplier, pad.Yaw));
 
-        MagnetData magnet = Assert.Single(field.Magnets);
+        MagnetData magnet = Assert.Single(field.All<MagnetData>());
         Assert.Equal((7f, 0.4f), (magnet.Force, magnet.Radius));
 
-        ElevatorData elevator = Assert.Single(field.Elevators);
+        ElevatorData elevator = Assert.Single(field.All<ElevatorData>());
         Assert.Equal(new Vector3(0f, -0.2f, 0f), elevator.FinalOffset);
         Assert.Equal(new Vector2(0.2f, 0.4f), elevator.WaitBetweenDrops);
         Assert.Equal((1f, 0.5f, 0.7f, "Linear", "OutBounce"), (elevator.WaitToPullUp, elevator.DropDuration, elevator.PullUpDuration, elevator.DropEase, elevator.PullUpEase));
 
-        BreakableWallData wall = Assert.Single(field.BreakableWalls);
+        BreakableWallData wall = Assert.Single(field.All<BreakableWallData>());
         Assert.Equal((0.4f, 3f, 3, 1), (wall.Length, wall.TimeToDestroy, wall.PiecesAlong, wall.PiecesUp));
 
-        DiamondData diamond = Assert.Single(field.Diamonds);
+        DiamondData diamond = Assert.Single(field.All<DiamondData>());
         Assert.Equal((3, 0.1f), (diamond.DiamondsToAdd, diamond.Lift));
 
-        CameraZoneData zone = Assert.Single(field.CameraZones);
+        CameraZoneData zone = Assert.Single(field.All<CameraZoneData>());
         Assert.Equal((eCameraZoneState.ManualSet, eCameraZoneAxis.Left, true), (zone.State, zone.Axis, zone.FocusBall));
         Assert.Equal(new Vector3(1f, 2f, 3f), zone.RigPosition);
         Assert.Equal(new Vector3(10f, 20f, 0f), zone.RigRotation);
@@ -118,7 +119,7 @@ public sealed class FieldParserTests : EngineTestBase
     public void Edge_rails_follow_open_edges_merge_along_a_line_and_skip_water()
     {
         FieldData field = ReadFixture(out _);
-        var edges = field.Rails.Where(r => r.IsEdge).ToList();
+        var edges = field.All<RailData>().Where(r => r.IsEdge).ToList();
 
         // Far row: one rail along its three tiles, outside the green by half a rail.
         RailData far = Assert.Single(edges, r => r.Position.Z > 1.2f);
@@ -132,7 +133,7 @@ public sealed class FieldParserTests : EngineTestBase
 
         // The ramp's right side faces the pool: no rail there.
         Assert.DoesNotContain(edges, r => MathF.Abs(r.Position.X - 0.275f) < 1e-4f);
-        Assert.True(field.Uses(ePieceKind.Rail));
+        Assert.True(field.Uses(RailPiece.Instance));
     }
 
     [Fact]
@@ -143,7 +144,7 @@ public sealed class FieldParserTests : EngineTestBase
 
         Assert.NotNull(field);
         Assert.Empty(problems);
-        Assert.Empty(field.Rails);
+        Assert.Empty(field.All<RailData>());
         Assert.False(field.EdgeRails);
     }
 

@@ -1,4 +1,5 @@
 using MiniGolf.Game.Fields.Format;
+using MiniGolf.Game.Fields.Pieces;
 
 namespace MiniGolf.Tests.Fields;
 

@@ -1,4 +1,5 @@
 using MiniGolf.Game.Fields.Format;
+using MiniGolf.Game.Fields.Pieces;
 
 namespace MiniGolf.Tests.Fields;
 
@@ -30,7 +31,7 @@ public sealed class ShippedFieldsTests : EngineTestBase
         Assert.InRange(field.Width, 1f, 4f);
         Assert.InRange(field.Length, 6f, 14f);
         Assert.InRange(field.Par, 1, 3);
-        Assert.NotEmpty(field.CameraZones);
+        Assert.NotEmpty(field.All<CameraZoneData>());
     }
 
     [Fact]
@@ -50,9 +51,13 @@ public sealed class ShippedFieldsTests : EngineTestBase
     {
         FieldLibrary library = LoadShipped();
 
-        foreach (ePieceKind kind in Enum.GetValues<ePieceKind>())
+        foreach (PieceKind kind in PieceKinds.All)
         {
             Assert.True(library.Fields.Any(f => f.Uses(kind)), $"no shipped field uses {kind}");
+        }
+        foreach (eTileKind kind in Enum.GetValues<eTileKind>())
+        {
+            Assert.True(library.Fields.Any(f => f.Uses(kind)), $"no shipped field uses {kind} tiles");
         }
     }
 
@@ -74,6 +79,6 @@ public sealed class ShippedFieldsTests : EngineTestBase
         Assert.Equal(0f, hole.Position.X);
         Assert.InRange(hole.Position.Z, 3f, 8f);
         Assert.All(first.Tiles, t => Assert.Equal(eTileKind.Flat, t.Kind));
-        Assert.DoesNotContain(first.Pieces(), p => p is not HoleData and not DiamondData and not CameraZoneData);
+        Assert.DoesNotContain(first.WrittenPieces(), p => p is not HoleData and not DiamondData and not CameraZoneData);
     }
 }

@@ -42,4 +42,24 @@ public class GameWindowTests
         bool holed = root.GetProperty("Score").GetInt32() > 0;
         Assert.True(holed || z > 1f, $"the ball did not move: {root}");
     }
+
+    [SkippableFact]
+    public void A_shot_in_the_first_second_of_a_window_script_is_played()
+    {
+        WindowTest.RequireDisplay();
+        string dir = Path.Combine(Path.GetTempPath(), "minigolf-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string script = Path.Combine(dir, "early.script");
+        // Script time starts with the first drawn frame: the load before it cannot swallow the drag.
+        File.WriteAllText(script, "0.0 down 270 638\n0.1 move 270 700\n0.2 move 270 788\n0.3 up 270 788\n");
+        string state = Path.Combine(dir, "state.json");
+
+        (int code, string output) = WindowTest.RunGame($"--frames 120 --input-script {script} --dump-state {state} --data-dir {dir}");
+        Assert.True(code == 0, output);
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(state));
+        JsonElement root = doc.RootElement;
+        bool holed = root.GetProperty("Score").GetInt32() > 0;
+        bool played = root.GetProperty("GameState").GetString() == "Playing" || root.GetProperty("CurrTrys").GetInt32() > 0;
+        Assert.True(holed || (played && root.GetProperty("BallPosition")[2].GetSingle() > 0.5f), $"the early shot was lost: {root}");
+    }
 }

@@ -46,6 +46,7 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     protected Vector3 m_DummyVector3;
     protected Quaternion m_DummyQuaternion;
 
+    private bool m_HoldingPlayForReturn;
     private Action? m_StopFocusBall;
     private Action? m_ReturnedToLastPos;
     private Action? m_TopViewChanged;
@@ -273,14 +274,19 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     public virtual void UseLastData()
     {
         ICourseLinks links = CourseLinks.Current;
+        // The lost ball has already been judged: only when another shot is due does the return
+        // hold play. A continue offer, a game over or a completed bonus field stays as decided.
+        m_HoldingPlayForReturn = links.GameState is eGameState.Idle or eGameState.Playing;
         if (IsTopView || CameraRig == null)
         {
             CurrCameraData = LastCameraData;
-            links.GameState = eGameState.Idle;
-            links.ShowTrajectoryBG();
+            ReleasePlayAfterReturn(links);
             return;
         }
-        links.GameState = eGameState.Paused;
+        if (m_HoldingPlayForReturn)
+        {
+            links.GameState = eGameState.Paused;
+        }
         CurrCameraData.CameraState = CameraState.Tweening;
         float duration = Vector3.Distance(CameraRig.Position, LastCameraData.FinalPos) * TimeToGetToLastPosByUnit;
         m_ReturnedToLastPos ??= ReturnedToLastPos;
@@ -304,9 +310,21 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     private void ReturnedToLastPos()
     {
         CurrCameraData = LastCameraData;
-        ICourseLinks links = CourseLinks.Current;
-        links.GameState = eGameState.Idle;
-        links.ShowTrajectoryBG();
+        ReleasePlayAfterReturn(CourseLinks.Current);
+    }
+
+    private void ReleasePlayAfterReturn(ICourseLinks i_Links)
+    {
+        if (!m_HoldingPlayForReturn)
+        {
+            return;
+        }
+        m_HoldingPlayForReturn = false;
+        if (i_Links.GameState is eGameState.Paused or eGameState.Idle)
+        {
+            i_Links.GameState = eGameState.Idle;
+            i_Links.ShowTrajectoryBG();
+        }
     }
 
     private void TweenFieldOfView(float i_End, float i_Duration)

@@ -24,7 +24,7 @@ public class Collectible_Diamond : Collectible
         StorageData? data = links.StorageData;
         if (data != null)
         {
-            data.Diamonds += DiamondsToAdd;
+            data.Diamonds = Counters.Add(data.Diamonds, DiamondsToAdd);
         }
         else
         {

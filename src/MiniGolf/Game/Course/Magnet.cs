@@ -62,6 +62,8 @@ public class Magnet : LifeCycleAttacher, IFixedUpdateEvents
         {
             // The ball sticks; its next launch makes it dynamic again.
             ball.IsKinematic = true;
+            ball.Velocity = Vector3.Zero;
+            ball.AngularVelocity = Vector3.Zero;
         }
         Activated = false;
     }

@@ -175,6 +175,8 @@ public class GameManager : GameManagerBase
         {
             designer.Transform.Position = ball.Transform.Position;
         }
+        // Every shot is aimed from the ring, not only a field's first.
+        Hud(nameof(ReadyForAnotherShot))?.ShowTrajectoryBG();
     }
 
     public virtual void LevelComplete()
@@ -224,8 +226,8 @@ public class GameManager : GameManagerBase
         StorageData? data = StorageManager?.StorageData;
         if (data is not null)
         {
-            data.SessionAttempts = data.SessionAttempts + 1;
-            data.TotalSessionAttempts = data.TotalSessionAttempts + 1;
+            data.SessionAttempts = Counters.Add(data.SessionAttempts, 1);
+            data.TotalSessionAttempts = Counters.Add(data.TotalSessionAttempts, 1);
         }
         GameState = eGameState.GameOver;
         LifeCycleManager? bus = LifeCycleManager.Instance;

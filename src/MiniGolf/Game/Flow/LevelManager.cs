@@ -43,8 +43,8 @@ public class LevelManager : LevelManagerBase, IInitializationEvents
         StorageData? data = StorageManager?.StorageData;
         if (data is not null)
         {
-            data.CurrSessionAttempts++;
-            data.TotalLevelCompletedInSession++;
+            data.CurrSessionAttempts = Counters.Add(data.CurrSessionAttempts, 1);
+            data.TotalLevelCompletedInSession = Counters.Add(data.TotalLevelCompletedInSession, 1);
         }
         if (!IsBonusField)
         {

@@ -235,7 +235,9 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
             return;
         }
         m_ApplyCurve = false;
-        if (ShotContext.HasTag(other, eTags.Booster) || !hasContact || RigidBody == null)
+        // A ball already held (a magnet took it in this same contact) keeps still: a kinematic
+        // body given a velocity would glide on at it through everything.
+        if (ShotContext.HasTag(other, eTags.Booster) || !hasContact || RigidBody == null || RigidBody.IsKinematic)
         {
             return;
         }
@@ -403,6 +405,9 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         }
         m_InsideHole = false;
         m_ApplyCurve = true;
+        // Nothing of the last shot's zones may push the next one (a ball holed inside a booster).
+        HasBoost = false;
+        BoostDirection = Vector3.Zero;
         Transform.LocalScale = Vector3.One;
         BehindBall?.SetActive(true);
         InWater = false;

@@ -92,7 +92,7 @@ public class InputManager : InputManagerBase
 
     private Vector3 PointerOnCanvas()
     {
-        Canvas? canvas = ShotContext.HUD?.HUDRefs?.CameraBasedCanvas;
+        Canvas? canvas = ShotContext.HUD?.Refs?.CameraBasedCanvas;
         Vector2 pointer = Engine.Input.Input.PointerPosition;
         if (canvas == null)
         {

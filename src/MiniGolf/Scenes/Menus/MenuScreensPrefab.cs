@@ -51,7 +51,7 @@ public static class MenuScreensPrefab
         s.Text("Title", "Mini Golf", new Vector2(0f, 130f), 130f, UiStyle.Green)
             .Text("High Score Caption", "BEST", new Vector2(0f, -40f), UiStyle.SmallSize, UiStyle.SoftInk)
             .Text("High Score Text", "0", new Vector2(0f, -140f), 96f, UiStyle.Ink)
-            .Text("Tap Text", "Drag back from the ball to shoot", new Vector2(0f, -900f), UiStyle.BodySize, UiStyle.White, 1000f)
+            .Text("Tap Text", "Drag back from the ball to shoot", new Vector2(0f, -340f), UiStyle.BodySize, UiStyle.White, 1000f)
             .Button("Settings Button", "Settings", new Vector2(-220f, -1300f), new Vector2(400f, UiStyle.ButtonHeight), UiStyle.Blue, static w => w.OpenSettings())
             .Button("Star Button", "Rate", new Vector2(220f, -1300f), new Vector2(400f, UiStyle.ButtonHeight), UiStyle.Orange, static w => w.StarButton())
             .Button("More Games Button", "More games", new Vector2(0f, -1120f), new Vector2(840f, UiStyle.ButtonHeight), UiStyle.Green);
@@ -70,20 +70,20 @@ public static class MenuScreensPrefab
             .Button("Star Button", "Rate us", new Vector2(-190f, -210f), new Vector2(360f, UiStyle.ButtonHeight), UiStyle.Orange)
             .Button("About Button", "About", new Vector2(190f, -210f), new Vector2(360f, UiStyle.ButtonHeight), UiStyle.Blue, static p => p.MenuManager?.OpenMenuScreen(nameof(Screen_About)))
             .Text("More Games", "More games", new Vector2(0f, -360f), UiStyle.SmallSize, UiStyle.SoftInk)
-            .Button("Store Button", "", new Vector2(-190f, -490f), new Vector2(360f, UiStyle.ButtonHeight), UiStyle.SoftInk)
-            .Button("Store Button 2", "", new Vector2(190f, -490f), new Vector2(360f, UiStyle.ButtonHeight), UiStyle.SoftInk)
+            .Button("Store Button", "", new Vector2(-190f, -490f), new Vector2(360f, UiStyle.ButtonHeight), UiStyle.SoftInk, null, 50f)
+            .Button("Store Button 2", "", new Vector2(190f, -490f), new Vector2(360f, UiStyle.ButtonHeight), UiStyle.SoftInk, null, 50f)
             .Build();
     }
 
     public static Screen_Settings Settings(Transform i_Holder)
-        => ScreenBuilder<Screen_Settings>.Create(i_Holder, "Settings", new Vector2(880f, 900f), "Settings")
-            .Toggle("Music Button Toggle", "Music", 150f, static s => s.OnMusicButtonClick())
-            .Toggle("SFX Button Toggle", "Sound effects", -30f, static s => s.OnSFXButtonClick())
-            .Toggle("Vibration Button Toggle", "Vibration", -210f, static s => s.VibrationButtonClick())
+        => ScreenBuilder<Screen_Settings>.Create(i_Holder, "Settings", new Vector2(880f, 800f), "Settings")
+            .Toggle("Music Button Toggle", "Music", 100f, static s => s.OnMusicButtonClick())
+            .Toggle("SFX Button Toggle", "Sound effects", -80f, static s => s.OnSFXButtonClick())
+            .Toggle("Vibration Button Toggle", "Vibration", -260f, static s => s.VibrationButtonClick())
             .Build();
 
     public static Screen_About About(Transform i_Holder)
-        => ScreenBuilder<Screen_About>.Create(i_Holder, "About", new Vector2(880f, 1240f), "About")
+        => ScreenBuilder<Screen_About>.Create(i_Holder, "About", new Vector2(880f, 1320f), "About")
             .Text("Game", $"{Application.ProductName} {Application.Version}", new Vector2(0f, 340f), UiStyle.BodySize, UiStyle.SoftInk)
             .Button("Website", "Our web site", new Vector2(0f, 170f), null, UiStyle.Blue)
             .Text("More Games", "More of our games", new Vector2(0f, 10f), UiStyle.SmallSize, UiStyle.SoftInk)
@@ -95,14 +95,14 @@ public static class MenuScreensPrefab
     /// <summary>The message box: a text and the Ok, Yes, No and Next buttons (each message shows its own).</summary>
     public static MessageBox MessageBoxScreen(Transform i_Holder)
     {
-        var size = new Vector2(860f, 620f);
+        var size = new Vector2(860f, 560f);
         var button = new Vector2(340f, UiStyle.ButtonHeight);
         return ScreenBuilder<MessageBox>.Create(i_Holder, "MessageBox", size, null, false)
-            .Text("Message Text", "", new Vector2(0f, 110f), 64f, UiStyle.Ink, 740f)
-            .Button("Ok Button", "OK", new Vector2(0f, -170f), button, UiStyle.Green)
-            .Button("Yes Button", "Yes", new Vector2(-190f, -170f), button, UiStyle.Red)
-            .Button("No Button", "No", new Vector2(190f, -170f), button, UiStyle.Green)
-            .Button("Next Button", "Next", new Vector2(0f, -170f), button, UiStyle.Blue)
+            .Text("Message Text", "", new Vector2(0f, 90f), 64f, UiStyle.Ink, 740f)
+            .Button("Ok Button", "OK", new Vector2(0f, -150f), button, UiStyle.Green)
+            .Button("Yes Button", "Yes", new Vector2(-190f, -150f), button, UiStyle.Red)
+            .Button("No Button", "No", new Vector2(190f, -150f), button, UiStyle.Green)
+            .Button("Next Button", "Next", new Vector2(0f, -150f), button, UiStyle.Blue)
             .Build();
     }
 }

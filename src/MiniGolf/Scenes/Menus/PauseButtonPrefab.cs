@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using MiniGolf.Menus;
-using VelmorSDK.Core;
 using VelmorSDK.Widgets;
 
 namespace MiniGolf.Scenes;
@@ -22,23 +21,9 @@ public static class PauseButtonPrefab
         UiParts.Box("Bar 1", face.Transform, new Vector2(-22f, 0f), new Vector2(26f, 72f), UiStyle.Ink, 8f).RaycastTarget = false;
         UiParts.Box("Bar 2", face.Transform, new Vector2(22f, 0f), new Vector2(26f, 72f), UiStyle.Ink, 8f).RaycastTarget = false;
         ExtendedButton button = UiParts.AddButton(face.SceneObject, face);
-        button.OnClick.AddListener(Pause);
+        PauseButton pause = face.SceneObject.AddComponent<PauseButton>();
+        pause.Button = button;
+        pause.Group = face.SceneObject.AddComponent<CanvasGroup>();
         return button;
-    }
-
-    private static void Pause()
-    {
-        ManagersGlobal? global = Managers.Instance?.Global;
-        if (global?.Menu is not { } menu)
-        {
-            Log.Warning("PauseButton-Pause: no menu manager is registered");
-            return;
-        }
-        if (menu.IsScreenOpened(nameof(Screen_Pause)))
-        {
-            return;
-        }
-        global.Game?.OnGame_Pause();
-        menu.OpenMenuScreen(nameof(Screen_Pause));
     }
 }

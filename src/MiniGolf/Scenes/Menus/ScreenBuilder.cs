@@ -90,9 +90,9 @@ public sealed class ScreenBuilder<T>
     }
 
     /// <summary>A rounded button with a label; <paramref name="i_OnClick"/> is its wiring, as a scene editor would set it.</summary>
-    public ScreenBuilder<T> Button(string i_Name, string i_Label, Vector2 i_Position, Vector2? i_Size = null, Color? i_Color = null, Action<T>? i_OnClick = null)
+    public ScreenBuilder<T> Button(string i_Name, string i_Label, Vector2 i_Position, Vector2? i_Size = null, Color? i_Color = null, Action<T>? i_OnClick = null, float i_FontSize = UiStyle.ButtonTextSize)
     {
-        ExtendedButton button = UiParts.Button(i_Name, Panel, i_Position, i_Size ?? new Vector2(Panel.SizeDelta.X - 2f * UiStyle.Margin - 60f, UiStyle.ButtonHeight), i_Label, i_Color ?? UiStyle.Green);
+        ExtendedButton button = UiParts.Button(i_Name, Panel, i_Position, i_Size ?? new Vector2(Panel.SizeDelta.X - 2f * UiStyle.Margin - 60f, UiStyle.ButtonHeight), i_Label, i_Color ?? UiStyle.Green, i_FontSize);
         Wire(button, i_OnClick);
         return this;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MiniGolf.Game.Fields.Pieces;
 
 namespace MiniGolf.Game.Fields.Format;
 
@@ -15,7 +16,7 @@ internal static class EdgeRailBuilder
         {
             cells[(tile.Row, tile.Column)] = tile;
         }
-        const float k_Thick = FieldParser.k_EdgeRailThickness;
+        const float k_Thick = RailPiece.k_EdgeRailThickness;
         // Side: 0 = +z, 1 = -z, 2 = +x, 3 = -x.
         var groups = new SortedDictionary<(int Side, int Line), List<(Vector3 A, Vector3 B)>>();
         foreach (TileData tile in i_Field.Tiles)
@@ -86,8 +87,8 @@ internal static class EdgeRailBuilder
         Position = i_Start,
         End = i_End,
         Yaw = i_AlongX ? 90f : 0f,
-        Height = FieldParser.k_EdgeRailHeight,
-        Thickness = FieldParser.k_EdgeRailThickness,
+        Height = RailPiece.k_EdgeRailHeight,
+        Thickness = RailPiece.k_EdgeRailThickness,
         IsEdge = true,
     };
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MiniGolf.Game.Fields.Pieces;
 
 namespace MiniGolf.Game.Fields.Format;
 
@@ -36,33 +37,18 @@ public sealed record FieldData
 
     public IReadOnlyList<TileData> Tiles { get; init; } = Array.Empty<TileData>();
 
+    /// <summary>Every piece: the written ones in file order, then the generated edge rails.</summary>
+    public IReadOnlyList<FieldPiece> Pieces { get; init; } = Array.Empty<FieldPiece>();
+
     /// <summary>Every hole the file placed; a valid field has exactly one.</summary>
-    public IReadOnlyList<HoleData> Holes { get; init; } = Array.Empty<HoleData>();
-
-    public IReadOnlyList<RailData> Rails { get; init; } = Array.Empty<RailData>();
-
-    public IReadOnlyList<WedgeData> Wedges { get; init; } = Array.Empty<WedgeData>();
-
-    public IReadOnlyList<BoosterData> Boosters { get; init; } = Array.Empty<BoosterData>();
-
-    public IReadOnlyList<LaunchPadData> LaunchPads { get; init; } = Array.Empty<LaunchPadData>();
-
-    public IReadOnlyList<MagnetData> Magnets { get; init; } = Array.Empty<MagnetData>();
-
-    public IReadOnlyList<ElevatorData> Elevators { get; init; } = Array.Empty<ElevatorData>();
-
-    public IReadOnlyList<BreakableWallData> BreakableWalls { get; init; } = Array.Empty<BreakableWallData>();
-
-    public IReadOnlyList<DiamondData> Diamonds { get; init; } = Array.Empty<DiamondData>();
-
-    public IReadOnlyList<CameraZoneData> CameraZones { get; init; } = Array.Empty<CameraZoneData>();
+    public IReadOnlyList<HoleData> Holes => All<HoleData>();
 
     public HoleData? Hole => Holes.Count > 0 ? Holes[0] : null;
 
     /// <summary>The tile that holds the hole (the field's end tile), or null.</summary>
     public TileData? EndTile => Hole is null ? null : TileAt(Hole.Position.X, Hole.Position.Z);
 
-    public int DiamondsAmount => Diamonds.Count;
+    public int DiamondsAmount => All<DiamondData>().Count;
 
     /// <summary>Min/max of the tile centres' local x and z.</summary>
     public FieldBounds Bounds
@@ -109,73 +95,40 @@ public sealed record FieldData
         return found;
     }
 
-    /// <summary>Whether the field shows at least one piece of a kind.</summary>
-    public bool Uses(ePieceKind i_Kind) => i_Kind switch
+    /// <summary>The pieces of one data type, in list order.</summary>
+    public IReadOnlyList<T> All<T>() where T : FieldPiece
     {
-        ePieceKind.FlatTile => HasTile(eTileKind.Flat),
-        ePieceKind.Ramp => HasTile(eTileKind.Ramp),
-        ePieceKind.Water => HasTile(eTileKind.Water),
-        ePieceKind.Hole => HasHole(eHoleKind.Sunken),
-        ePieceKind.FlatHole => HasHole(eHoleKind.Flat),
-        ePieceKind.Rail => Rails.Count > 0,
-        ePieceKind.Wedge => Wedges.Count > 0,
-        ePieceKind.Booster => Boosters.Count > 0,
-        ePieceKind.LaunchPad => LaunchPads.Count > 0,
-        ePieceKind.Magnet => Magnets.Count > 0,
-        ePieceKind.Elevator => Elevators.Count > 0,
-        ePieceKind.BreakableWall => BreakableWalls.Count > 0,
-        ePieceKind.Diamond => Diamonds.Count > 0,
-        ePieceKind.CameraZone => CameraZones.Count > 0,
-        _ => false,
-    };
-
-    /// <summary>Every piece in one list (tiles excluded), in file order within each kind.</summary>
-    public IEnumerable<FieldPiece> Pieces()
-    {
-        foreach (FieldPiece piece in Holes)
+        var found = new List<T>();
+        foreach (FieldPiece piece in Pieces)
         {
-            yield return piece;
-        }
-        foreach (RailData rail in Rails)
-        {
-            if (!rail.IsEdge)
+            if (piece is T typed)
             {
-                yield return rail;
+                found.Add(typed);
             }
         }
-        foreach (FieldPiece piece in Wedges)
+        return found;
+    }
+
+    /// <summary>The pieces of one kind, in list order.</summary>
+    public IEnumerable<FieldPiece> Of(PieceKind i_Kind)
+    {
+        foreach (FieldPiece piece in Pieces)
         {
-            yield return piece;
-        }
-        foreach (FieldPiece piece in Boosters)
-        {
-            yield return piece;
-        }
-        foreach (FieldPiece piece in LaunchPads)
-        {
-            yield return piece;
-        }
-        foreach (FieldPiece piece in Magnets)
-        {
-            yield return piece;
-        }
-        foreach (FieldPiece piece in Elevators)
-        {
-            yield return piece;
-        }
-        foreach (FieldPiece piece in BreakableWalls)
-        {
-            yield return piece;
-        }
-        foreach (FieldPiece piece in Diamonds)
-        {
-            yield return piece;
-        }
-        foreach (FieldPiece piece in CameraZones)
-        {
-            yield return piece;
+            if (ReferenceEquals(piece.PieceKind, i_Kind))
+            {
+                yield return piece;
+            }
         }
     }
+
+    /// <summary>Whether the field shows at least one piece of a kind.</summary>
+    public bool Uses(PieceKind i_Kind) => Of(i_Kind).Any();
+
+    /// <summary>Whether the field has at least one tile of a kind.</summary>
+    public bool Uses(eTileKind i_Kind) => HasTile(i_Kind);
+
+    /// <summary>The pieces the file wrote (the generated edge rails left out), in file order.</summary>
+    public IEnumerable<FieldPiece> WrittenPieces() => Pieces.Where(p => p is not RailData { IsEdge: true });
 
     /// <summary>Turns a local x/z offset by a yaw (degrees) the way the world turns +z towards +x.</summary>
     public static Vector3 Turn(float i_X, float i_Z, float i_YawDegrees)
@@ -190,18 +143,6 @@ public sealed record FieldData
         foreach (TileData tile in Tiles)
         {
             if (tile.Kind == i_Kind)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private bool HasHole(eHoleKind i_Kind)
-    {
-        foreach (HoleData hole in Holes)
-        {
-            if (hole.Kind == i_Kind)
             {
                 return true;
             }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using MiniGolf.Game.Fields.Pieces;
 
 namespace MiniGolf.Game.Fields.Format;
 
@@ -12,8 +13,8 @@ public static class FieldParser
 {
     public const float k_DefaultTileSize = 0.5f;
     public const float k_DefaultRise = 0.1f;
-    public const float k_EdgeRailHeight = 0.1f;
-    public const float k_EdgeRailThickness = 0.05f;
+    public const float k_EdgeRailHeight = RailPiece.k_EdgeRailHeight;
+    public const float k_EdgeRailThickness = RailPiece.k_EdgeRailThickness;
 
     /// <summary>How far a pool's surface lies below level 0's green.</summary>
     public const float k_WaterDepth = 0.05f;
@@ -165,7 +166,7 @@ public static class FieldParser
                 i_State.Problem(i_Line, "end without grid");
                 break;
             default:
-                if (PieceShape(word) < 0)
+                if (PieceKinds.Find(word) is null)
                 {
                     i_State.Problem(i_Line, $"unknown word '{word}'");
                 }
@@ -176,14 +177,6 @@ public static class FieldParser
                 break;
         }
     }
-
-    /// <summary>Number of position values a piece word takes, or -1 for a word that is no piece.</summary>
-    private static int PieceShape(string i_Word) => i_Word switch
-    {
-        "hole" or "flathole" or "wedge" or "booster" or "launchpad" or "magnet" or "elevator" or "wall" or "diamond" => 2,
-        "rail" or "camera" => 4,
-        _ => -1,
-    };
 
     private static bool NoValues(ParseState i_State, int i_Line, string[] i_Tokens)
     {
@@ -392,19 +385,11 @@ public static class FieldParser
 
     private static FieldData BuildPieces(ParseState i_State, FieldData i_Field)
     {
-        var holes = new List<HoleData>();
-        var rails = new List<RailData>();
-        var wedges = new List<WedgeData>();
-        var boosters = new List<BoosterData>();
-        var pads = new List<LaunchPadData>();
-        var magnets = new List<MagnetData>();
-        var elevators = new List<ElevatorData>();
-        var walls = new List<BreakableWallData>();
-        var diamonds = new List<DiamondData>();
-        var zones = new List<CameraZoneData>();
+        var pieces = new List<FieldPiece>();
         foreach ((int line, string[] tokens) in i_State.PieceLines)
         {
             string word = tokens[0];
+            PieceKind kind = PieceKinds.Find(word)!;
             var options = new FieldOptions(i_State.File, line, word, i_State.Problems);
             var values = new List<float>();
             bool valuesRead = true;
@@ -424,7 +409,7 @@ public static class FieldParser
                     valuesRead = false;
                 }
             }
-            int shape = PieceShape(word);
+            int shape = kind.PositionValues;
             if (!valuesRead)
             {
                 continue;
@@ -434,213 +419,16 @@ public static class FieldParser
                 i_State.Problem(line, $"{word} needs {shape} numbers ({(shape == 2 ? "x z" : "x1 z1 x2 z2")}), got {values.Count}");
                 continue;
             }
-            float x = values[0], z = values[1];
-            Vector3 at = new(x, Surface(i_Field, x, z), z);
-            switch (word)
-            {
-                case "hole":
-                case "flathole":
-                    holes.Add(new HoleData
-                    {
-                        Line = line,
-                        Position = at,
-                        Kind = word == "hole" ? eHoleKind.Sunken : eHoleKind.Flat,
-                        Radius = options.Number("radius", 0.1f, 0.05f, 0.3f),
-                    });
-                    break;
-                case "rail":
-                    {
-                        float x2 = values[2], z2 = values[3];
-                        rails.Add(new RailData
-                        {
-                            Line = line,
-                            Position = at,
-                            End = new Vector3(x2, Surface(i_Field, x2, z2), z2),
-                            Yaw = Heading(x2 - x, z2 - z),
-                            Height = options.Number("height", k_EdgeRailHeight, 0.04f, 0.5f),
-                            Thickness = options.Number("thick", k_EdgeRailThickness, 0.02f, 0.3f),
-                        });
-                        break;
-                    }
-                case "wedge":
-                    {
-                        float yaw = options.Number("rot", 0f, -360f, 360f);
-                        float size = options.Number("size", 0.4f, 0.1f, 2f);
-                        float h = size / 2f;
-                        wedges.Add(new WedgeData
-                        {
-                            Line = line,
-                            Position = at,
-                            Yaw = yaw,
-                            Size = size,
-                            Height = options.Number("height", 0.12f, 0.04f, 0.5f),
-                            Corners = new[]
-                            {
-                                at + FieldData.Turn(h, h, yaw),
-                                at + FieldData.Turn(-h, h, yaw),
-                                at + FieldData.Turn(h, -h, yaw),
-                            },
-                        });
-                        break;
-                    }
-                case "booster":
-                    {
-                        float heading = options.Number("dir", 0f, -360f, 360f);
-                        boosters.Add(new BoosterData
-                        {
-                            Line = line,
-                            Position = at,
-                            PushHeading = heading,
-                            Push = FieldData.Turn(0f, 1f, heading),
-                            Yaw = Normalize(heading + 180f),
-                            Length = options.Number("len", 1f, 0.2f, 5f),
-                            Width = options.Number("width", 0.4f, 0.1f, 3f),
-                            Height = options.Number("height", 0.15f, 0.05f, 1f),
-                        });
-                        break;
-                    }
-                case "launchpad":
-                    pads.Add(new LaunchPadData
-                    {
-                        Line = line,
-                        Position = at,
-                        Yaw = options.Number("rot", 0f, -360f, 360f),
-                        Multiplier = options.Number("mult", 1.5f, 0.2f, 4f),
-                        Length = options.Number("len", 0.3f, 0.05f, 3f),
-                        Width = options.Number("width", 0.6f, 0.1f, 3f),
-                        Height = options.Number("height", 0.12f, 0.09f, 1f),
-                    });
-                    break;
-                case "magnet":
-                    magnets.Add(new MagnetData
-                    {
-                        Line = line,
-                        Position = at,
-                        Force = options.Number("force", 10f, 0.1f, 1000f),
-                        Radius = options.Number("radius", 0.6f, 0.1f, 3f),
-                        PostRadius = options.Number("post", 0.06f, 0.02f, 0.3f),
-                        PostHeight = options.Number("height", 0.08f, 0.02f, 0.5f),
-                    });
-                    break;
-                case "elevator":
-                    {
-                        float height = options.Number("height", 0.2f, 0.05f, 1f);
-                        elevators.Add(new ElevatorData
-                        {
-                            Line = line,
-                            Position = at,
-                            Yaw = options.Number("rot", 0f, -360f, 360f),
-                            Width = options.Number("width", 0.5f, 0.1f, 3f),
-                            Depth = options.Number("depth", 0.3f, 0.1f, 3f),
-                            Height = height,
-                            Drop = options.Number("drop", height, 0.02f, 1f),
-                            WaitBetweenDrops = options.Range("wait", new Vector2(0.1f, 1f), 0f, 30f),
-                            WaitToPullUp = options.Number("hold", 0.75f, 0f, 30f),
-                            DropDuration = options.Number("down", 0.4f, 0.05f, 10f),
-                            DropEase = options.Ease("downease", "InCubic"),
-                            PullUpDuration = options.Number("up", 0.6f, 0.05f, 10f),
-                            PullUpEase = options.Ease("upease", "OutCubic"),
-                        });
-                        break;
-                    }
-                case "wall":
-                    {
-                        (int along, int up) = options.Counts("pieces", 4, 2, 12);
-                        walls.Add(new BreakableWallData
-                        {
-                            Line = line,
-                            Position = at,
-                            Yaw = options.Number("rot", 0f, -360f, 360f),
-                            Length = options.Number("len", 1f, 0.1f, 5f),
-                            Height = options.Number("height", 0.2f, 0.05f, 1f),
-                            Thickness = options.Number("thick", 0.06f, 0.02f, 0.5f),
-                            TimeToDestroy = options.Number("time", 2f, 0.1f, 30f),
-                            PiecesAlong = along,
-                            PiecesUp = up,
-                        });
-                        break;
-                    }
-                case "diamond":
-                    diamonds.Add(new DiamondData
-                    {
-                        Line = line,
-                        Position = at,
-                        DiamondsToAdd = options.Int("value", 1, 1, 100),
-                        Lift = options.Number("lift", 0.08f, 0f, 1f),
-                    });
-                    break;
-                case "camera":
-                    zones.Add(BuildZone(i_Field, options, line, values));
-                    break;
-            }
+            pieces.Add(kind.Read(new PieceLine(i_Field, line, values, options)));
             options.ReportUnknown();
         }
-        var field = i_Field with
-        {
-            Holes = holes,
-            Wedges = wedges,
-            Boosters = boosters,
-            LaunchPads = pads,
-            Magnets = magnets,
-            Elevators = elevators,
-            BreakableWalls = walls,
-            Diamonds = diamonds,
-            CameraZones = zones,
-        };
         if (i_State.EdgeRails)
         {
-            EdgeRailBuilder.AddEdgeRails(field, rails);
+            var edges = new List<RailData>();
+            EdgeRailBuilder.AddEdgeRails(i_Field, edges);
+            pieces.AddRange(edges);
         }
-        return field with { Rails = rails };
-    }
-
-    private static CameraZoneData BuildZone(FieldData i_Field, FieldOptions i_Options, int i_Line, List<float> i_Values)
-    {
-        float minX = MathF.Min(i_Values[0], i_Values[2]), maxX = MathF.Max(i_Values[0], i_Values[2]);
-        float minZ = MathF.Min(i_Values[1], i_Values[3]), maxZ = MathF.Max(i_Values[1], i_Values[3]);
-        float lowest = float.MaxValue;
-        foreach (TileData tile in i_Field.Tiles)
-        {
-            float half = tile.Size / 2f;
-            bool overlaps = tile.Position.X + half > minX && tile.Position.X - half < maxX
-                && tile.Position.Z + half > minZ && tile.Position.Z - half < maxZ;
-            if (overlaps)
-            {
-                lowest = MathF.Min(lowest, MathF.Min(tile.LowY, tile.HighY));
-            }
-        }
-        if (lowest == float.MaxValue)
-        {
-            lowest = -FieldData.k_BallRadius;
-        }
-        return new CameraZoneData
-        {
-            Line = i_Line,
-            Position = new Vector3((minX + maxX) / 2f, lowest, (minZ + maxZ) / 2f),
-            SizeX = maxX - minX,
-            SizeZ = maxZ - minZ,
-            Height = i_Options.Number("height", 1f, 0.1f, 10f),
-            State = (eCameraZoneState)i_Options.Choice("state", 0, "follow", "manual"),
-            Axis = (eCameraZoneAxis)i_Options.Choice("axis", 0, "vertical", "right", "left"),
-            RigPosition = i_Options.Vector("pos", Vector3.Zero, 100f),
-            RigRotation = i_Options.Vector("rot", Vector3.Zero, 360f),
-            FocusBall = i_Options.Flag("focus", false),
-        };
-    }
-
-    /// <summary>Green height under a point; the tee's height off the green (the validator reports those).</summary>
-    private static float Surface(FieldData i_Field, float i_X, float i_Z)
-    {
-        TileData? tile = i_Field.TileAt(i_X, i_Z);
-        return tile is null ? -FieldData.k_BallRadius : tile.SurfaceAt(i_X, i_Z);
-    }
-
-    private static float Heading(float i_Dx, float i_Dz) => Normalize(MathF.Atan2(i_Dx, i_Dz) * 180f / MathF.PI);
-
-    private static float Normalize(float i_Degrees)
-    {
-        float d = i_Degrees % 360f;
-        return d < 0f ? d + 360f : d;
+        return i_Field with { Pieces = pieces };
     }
 
     private sealed class ParseState

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MiniGolf.Game.Fields.Pieces;
 
 namespace MiniGolf.Game.Fields.Format;
 
@@ -16,4 +17,7 @@ public abstract record FieldPiece
 
     /// <summary>Turn about +y in degrees; a positive turn swings +z towards +x.</summary>
     public float Yaw { get; init; }
+
+    /// <summary>The kind that reads, checks and builds this piece; none for a grid tile.</summary>
+    public virtual PieceKind? PieceKind => null;
 }

@@ -1,0 +1,8 @@
+namespace VelmorSDK.ManagerBases;
+
+public enum eSocialPlatform
+{
+    Facebook = 0,
+    GooglePlay = 1,
+    GameCenter = 2,
+}

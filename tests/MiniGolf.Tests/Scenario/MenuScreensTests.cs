@@ -1,0 +1,138 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using MiniGolf.Menus;
+using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
+using VelmorSDK.Settings;
+using VelmorSDK.Storage;
+using VelmorSDK.Utilities;
+using EngineInput = Engine.Input.Input;
+
+namespace MiniGolf.Tests.Scenario;
+
+/// <summary>What the welcome, pause, settings and about screens show and write, in the real game.</summary>
+public class MenuScreensTests : GameScenarioBase
+{
+    private static MenuManager Menu => (MenuManager)Managers.Instance!.Global.Menu!;
+
+    private static StorageData Data => Managers.Instance!.Global.Storage!.StorageData;
+
+    private static T Screen<T>()
+        where T : MenuScreenBase
+        => Menu.GetMenuScreen<T>()!;
+
+    private static string LabelOf(Component i_Button) => i_Button.Transform.FindDeepChild<Text>("Label")!.Content;
+
+    private void Click(Component i_Widget)
+    {
+        Canvas.UpdateAllLayouts();
+        Vector2 at = ((RectTransform)i_Widget.Transform).ScreenRect.Center;
+        EngineInput.QueuePointerDown(at);
+        Host.Step();
+        EngineInput.QueuePointerUp(at);
+        Host.Step();
+    }
+
+    private void Open(string i_Screen)
+    {
+        Menu.OpenMenuScreen(i_Screen);
+        Host.Run(40);
+    }
+
+    [Fact]
+    public void The_pause_sound_button_flips_music_and_effects_each_on_its_own_and_its_look_follows_the_music()
+    {
+        Data.IsMusicMuted = false;
+        Data.IsSFXMuted = true;
+        Open(nameof(Screen_Pause));
+        Screen_Pause pause = Screen<Screen_Pause>();
+        Assert.True(pause.SoundImageToggle!.m_State);
+
+        Click(pause.SoundButton!);
+        Host.Run(3);
+        Assert.True(Data.IsMusicMuted);
+        Assert.False(Data.IsSFXMuted);
+        Assert.False(pause.SoundImageToggle.m_State);
+        Assert.False(pause.SoundImageToggle.OnImage!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_settings_switches_write_the_saved_settings_and_show_them_also_after_a_change_made_elsewhere()
+    {
+        Click(SceneObject.Find("Settings Button")!.GetComponent<Button>()!);
+        Host.Run(40);
+        Screen_Settings settings = Screen<Screen_Settings>();
+        Assert.True(Menu.IsScreenOpened(nameof(Screen_Settings)));
+
+        Click(settings.MusicButtonToggle!);
+        Click(settings.VibrationButtonToggle!);
+        Host.Run(3);
+        Assert.True(Data.IsMusicMuted);
+        Assert.False(Data.IsSFXMuted);
+        Assert.False(Data.IsVibrationOn);
+        Assert.False(settings.MusicButtonToggle!.m_State);
+        Assert.True(settings.SFXButtonToggle!.m_State);
+        Assert.False(settings.VibrationButtonToggle!.m_State);
+
+        Menu.CloseMenuScreen(nameof(Screen_Settings));
+        Host.Run(40);
+        Data.IsMusicMuted = false;
+        Host.Run(3);
+        Open(nameof(Screen_Settings));
+        Assert.True(settings.MusicButtonToggle.m_State);
+    }
+
+    [Fact]
+    public void The_title_shows_the_saved_high_score_each_time_it_opens()
+    {
+        Data.HighScore = 17;
+        Screen<Screen_Welcome>().Open();
+        Assert.Equal("17", Screen<Screen_Welcome>().HighScoreText!.Content);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void The_store_buttons_show_the_makers_games_as_the_list_allows(int i_Games)
+    {
+        List<VelmorInfo> list = GameSettings.Instance.About.VelmorList;
+        var names = new[] { "Tiny Bowling", "Paper Darts" }.Take(i_Games).ToArray();
+        try
+        {
+            list.RemoveAll(g => Array.IndexOf(names, g.Name) < 0);
+            Open(nameof(Screen_Pause));
+            Open(nameof(Screen_About));
+            Screen_Pause pause = Screen<Screen_Pause>();
+            Screen_About about = Screen<Screen_About>();
+            string[] onPause = { LabelOf(pause.StoreButton!), LabelOf(pause.StoreButton2!) };
+            string[] onAbout = { LabelOf(about.StoreButton!), LabelOf(about.StoreButton2!), LabelOf(about.StoreButton3!) };
+            switch (i_Games)
+            {
+                case 2:
+                    Assert.Equal(names.OrderBy(n => n), onPause.OrderBy(n => n));
+                    Assert.All(onAbout, n => Assert.Contains(n, names));
+                    break;
+                case 1:
+                    Assert.True(Logged.Contains(LogType.Error, "Please check the GameSettings sprites/store link. We need at least 2."));
+                    Assert.Equal(new[] { "", "" }, onPause);
+                    Assert.Equal(new[] { "Tiny Bowling", "Tiny Bowling", "Tiny Bowling" }, onAbout);
+                    break;
+                default:
+                    Assert.Equal(new[] { "", "", "" }, onAbout);
+                    break;
+            }
+        }
+        finally
+        {
+            ConfigAssets.ClearCache();
+        }
+    }
+
+    [Theory]
+    [InlineData(true, "https://x/{os}/{udid}?os={os}", "https://x/android/dev-1?os=android")]
+    [InlineData(false, "https://x/{os}/{udid}", "https://x/ios/dev-1")]
+    public void More_games_links_name_the_system_and_the_device(bool i_Android, string i_Link, string i_Expected)
+        => Assert.Equal(i_Expected, Screen_Welcome.ExpandLink(i_Link, i_Android, "dev-1"));
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using MiniGolf.Game;
+using VelmorSDK.ManagerBases;
+
+namespace MiniGolf.Tests.Scenario;
+
+/// <summary>Faults seen in play, each replayed the way a player met it.</summary>
+public class PlayFaultTests : PlaythroughScenarioBase
+{
+    [Fact]
+    public void The_magnet_holds_the_ball_on_Magnet_Trap_reached_by_holing_Launch_Pad()
+    {
+        Global.Storage!.StorageData.NeverShowDiamondScreen = true;
+        StartOnField(7);
+        ThumbDrag(new Vector2(0f, -150f));
+        Assert.True(Host.RunUntil(() => Game!.GameState == eGameState.Finished, 60 * 10), $"Launch Pad not holed; ball at {Ball.Transform.Position}");
+        Assert.True(Host.RunUntil(() => Game!.GameState == eGameState.Idle, 60 * 8), "the switch did not end");
+        Assert.EndsWith("Magnet Trap", Fields.CurrField!.Name);
+        Host.Run(30);
+
+        ThumbDrag(new Vector2(75f, -150f));
+        Assert.True(WaitForPlay(), $"the shot never ended; ball at {Ball.Transform.Position}, v {Ball.RigidBody!.Velocity}");
+        Assert.Equal(eGameState.Idle, Game!.GameState);
+        Vector3 magnet = Fields.CurrField.SceneObject.GetComponentsInChildren<Magnet>(true)[0].Transform.Position;
+        Vector3 ball = Ball.Transform.Position;
+        Assert.True(new Vector2(ball.X - magnet.X, ball.Z - magnet.Z).Length() < 0.2f, $"ball at {ball}, magnet at {magnet}");
+        Host.Run(60);
+        Assert.True(Vector3.Distance(ball, Ball.Transform.Position) < 0.01f, $"the held ball moved from {ball} to {Ball.Transform.Position}");
+    }
+
+    [Fact]
+    public void The_last_ball_in_the_water_ends_the_attempt_and_the_camera_return_does_not_undo_it()
+    {
+        StartOnField(5); // Splash Zone: a full straight pull lands in the pond
+        for (int shot = 1; shot <= Game!.MaxTrys; shot++)
+        {
+            Assert.Equal(eGameState.Idle, Game.GameState);
+            ThumbDrag(new Vector2(0f, -150f));
+            Assert.True(Host.RunUntil(() => Ball.InWater, 60 * 8), $"shot {shot} missed the pond; ball at {Ball.Transform.Position}");
+            Assert.True(WaitForPlay(), $"shot {shot} never ended");
+            Assert.Equal(shot, Game.CurrTrys);
+        }
+        eGameState[] ended = { eGameState.GamePreOver, eGameState.GameOver };
+        Assert.Contains(Game.GameState, ended);
+
+        Host.RunSeconds(15f); // long past the camera's way back to the tee
+        Assert.Contains(Game.GameState, ended);
+        ThumbDrag(new Vector2(0f, -150f));
+        Host.Run(30);
+        Assert.Contains(Game.GameState, ended);
+        Assert.Equal(Game.MaxTrys, Game.CurrTrys);
+    }
+
+    [Fact]
+    public void After_a_stop_the_stop_ring_plays_at_the_ball_and_the_aiming_ring_is_back_under_it()
+    {
+        StartOnField(0);
+        for (int shot = 1; shot <= 2; shot++)
+        {
+            ThumbDrag(new Vector2(0f, -40f)); // a soft putt, well short of the hole
+            SpriteRenderer aim = Game!.Refs!.TrajectoryBG!;
+            // The HUD fades the ring out on the tee and switches it off at once elsewhere.
+            Assert.True(Host.RunUntil(() => !aim.Enabled || aim.Color.A < 0.01f, 40), "the aiming ring stays on while the ball rolls");
+            Assert.True(WaitForPlay(), $"shot {shot} never ended");
+            Assert.Equal(eGameState.Idle, Game.GameState);
+            Host.Run(2);
+
+            Vector3 ball = Ball.Transform.Position;
+            Assert.True(ball.Z > 0.3f, $"the putt did not roll; ball at {ball}");
+            SpriteRenderer ring = Ball.BallBaseVFX!;
+            Assert.True(ring.SceneObject.ActiveInHierarchy, $"no stop ring after shot {shot}");
+            Assert.True(Flat(ring.Transform.Position - ball) < 0.02f, $"stop ring at {ring.Transform.Position}, ball at {ball}");
+
+            Assert.True(aim.Enabled && aim.SceneObject.ActiveInHierarchy && aim.Color.A > 0.99f, $"no aiming ring for shot {shot + 1}");
+            Assert.True(Flat(aim.Transform.Position - ball) < 0.02f, $"aiming ring at {aim.Transform.Position}, ball at {ball}");
+        }
+    }
+
+    private static float Flat(Vector3 i_V) => new Vector2(i_V.X, i_V.Z).Length();
+}
