@@ -109,30 +109,30 @@ public sealed class HouseAdOverlay : Behaviour
         RectTransform card = Rect("Card", i_Root, new Vector2(0.5f, 0.5f), new Vector2(900f, 1300f), Vector2.Zero);
         Fill(card, s_Card, Sprite.RoundedRectangle(56f), true);
 
-        RectTransform chip = Rect("AdChip", card, new Vector2(0f, 1f), new Vector2(170f, 64f), new Vector2(125f, -62f));
+        RectTransform chip = Rect("AdChip", card, new Vector2(0f, 1f), new Vector2(150f, 64f), new Vector2(50f, -50f));
         Fill(chip, s_Accent, Sprite.RoundedRectangle(32f));
-        Label(Rect("AdChipText", chip, new Vector2(0.5f, 0.5f), new Vector2(170f, 64f), Vector2.Zero), "AD", 38f, s_Ink);
+        Label(Rect("AdChipText", chip, new Vector2(0.5f, 0.5f), new Vector2(150f, 64f), Vector2.Zero), "AD", 38f, s_Ink);
 
-        RectTransform stage = Rect("Stage", card, new Vector2(0.5f, 1f), new Vector2(800f, 660f), new Vector2(0f, -490f));
+        RectTransform stage = Rect("Stage", card, new Vector2(0.5f, 1f), new Vector2(800f, 640f), new Vector2(0f, -150f));
         Fill(stage, s_Stage, Sprite.RoundedRectangle(40f), true);
         stage.SceneObject.AddComponent<Button>().OnClick.AddListener(() => Clicked?.Invoke());
-        RectTransform hole = Rect("Hole", stage, new Vector2(0.5f, 0f), new Vector2(150f, 60f), new Vector2(190f, 120f));
+        RectTransform hole = Rect("Hole", stage, new Vector2(0.5f, 0f), new Vector2(150f, 60f), new Vector2(190f, 90f));
         Fill(hole, new Color(0.05f, 0.15f, 0.08f, 1f), Sprite.Circle);
-        RectTransform flag = Rect("Flag", stage, new Vector2(0.5f, 0f), new Vector2(12f, 230f), new Vector2(220f, 235f));
+        RectTransform flag = Rect("Flag", stage, new Vector2(0.5f, 0f), new Vector2(12f, 230f), new Vector2(220f, 115f));
         Fill(flag, new Color(0.95f, 0.95f, 0.95f, 1f));
-        RectTransform pennant = Rect("Pennant", stage, new Vector2(0.5f, 0f), new Vector2(110f, 70f), new Vector2(280f, 310f));
+        RectTransform pennant = Rect("Pennant", stage, new Vector2(0.5f, 0f), new Vector2(110f, 70f), new Vector2(281f, 275f));
         Fill(pennant, new Color(0.93f, 0.26f, 0.22f, 1f));
-        m_Ball = Rect("Ball", stage, new Vector2(0.5f, 0f), new Vector2(90f, 90f), new Vector2(-200f, 160f));
+        m_Ball = Rect("Ball", stage, new Vector2(0.5f, 0f), new Vector2(90f, 90f), new Vector2(-250f, 130f));
         Fill(m_Ball, Color.White, Sprite.Circle);
-        Text title = Label(Rect("Title", stage, new Vector2(0.5f, 1f), new Vector2(740f, 150f), new Vector2(0f, -110f)), i_Promotion.Title, 78f, Color.White);
+        Text title = Label(Rect("Title", stage, new Vector2(0.5f, 1f), new Vector2(740f, 150f), new Vector2(0f, -60f)), i_Promotion.Title, 80f, Color.White);
         title.OutlineWidth = 3f;
         title.OutlineColor = new Color(0f, 0f, 0f, 0.35f);
 
-        Label(Rect("Body", card, new Vector2(0.5f, 1f), new Vector2(800f, 150f), new Vector2(0f, -920f)), i_Promotion.Body, 44f, s_Ink);
+        Label(Rect("Body", card, new Vector2(0.5f, 1f), new Vector2(800f, 160f), new Vector2(0f, -810f)), i_Promotion.Body, 44f, s_Ink);
 
-        m_Countdown = Label(Rect("Countdown", card, new Vector2(0.5f, 0f), new Vector2(800f, 90f), new Vector2(0f, 190f)), string.Empty, 50f, s_Ink);
+        m_Countdown = Label(Rect("Countdown", card, new Vector2(0.5f, 0f), new Vector2(800f, 130f), new Vector2(0f, 140f)), string.Empty, 44f, s_Ink);
 
-        RectTransform track = Rect("ProgressTrack", card, new Vector2(0.5f, 0f), new Vector2(760f, 28f), new Vector2(0f, 110f));
+        RectTransform track = Rect("ProgressTrack", card, new Vector2(0.5f, 0f), new Vector2(760f, 28f), new Vector2(0f, 80f));
         Fill(track, new Color(0.82f, 0.82f, 0.78f, 1f), Sprite.RoundedRectangle(14f));
         RectTransform bar = Rect("Progress", track, new Vector2(0.5f, 0.5f), new Vector2(760f, 28f), Vector2.Zero);
         m_Progress = Fill(bar, s_Accent, Sprite.RoundedRectangle(14f));
@@ -141,7 +141,7 @@ public sealed class HouseAdOverlay : Behaviour
         m_Progress.FillOrigin = FillOrigin.Left;
         m_Progress.FillAmount = 0f;
 
-        RectTransform close = Rect("CloseButton", card, new Vector2(1f, 1f), new Vector2(110f, 110f), new Vector2(-75f, -70f));
+        RectTransform close = Rect("CloseButton", card, new Vector2(1f, 1f), new Vector2(110f, 110f), new Vector2(-28f, -28f));
         Image closeImage = Fill(close, s_Ink, Sprite.Circle, true);
         Button button = close.SceneObject.AddComponent<Button>();
         button.TargetGraphic = closeImage;
@@ -154,13 +154,13 @@ public sealed class HouseAdOverlay : Behaviour
 
     private void BuildBanner(Transform i_Root, HousePromotion i_Promotion)
     {
-        RectTransform strip = Rect("Strip", i_Root, new Vector2(0.5f, 0f), new Vector2(1080f, 170f), new Vector2(0f, 85f));
+        RectTransform strip = Rect("Strip", i_Root, new Vector2(0.5f, 0f), new Vector2(1080f, 170f), Vector2.Zero);
         Fill(strip, s_Ink, null, true);
         strip.SceneObject.AddComponent<Button>().OnClick.AddListener(() => Clicked?.Invoke());
-        RectTransform chip = Rect("AdChip", strip, new Vector2(0f, 0.5f), new Vector2(120f, 56f), new Vector2(90f, 0f));
+        RectTransform chip = Rect("AdChip", strip, new Vector2(0f, 0.5f), new Vector2(120f, 56f), new Vector2(30f, 0f));
         Fill(chip, s_Accent, Sprite.RoundedRectangle(28f));
         Label(Rect("AdChipText", chip, new Vector2(0.5f, 0.5f), new Vector2(120f, 56f), Vector2.Zero), "AD", 34f, s_Ink);
-        Text text = Label(Rect("Text", strip, new Vector2(0.5f, 0.5f), new Vector2(860f, 150f), new Vector2(70f, 0f)), i_Promotion.Title + " - " + i_Promotion.Body, 40f, Color.White);
+        Text text = Label(Rect("Text", strip, new Vector2(0.5f, 0.5f), new Vector2(860f, 150f), new Vector2(80f, 0f)), i_Promotion.Title + " - " + i_Promotion.Body, 36f, Color.White);
         text.Alignment = TextAnchor.MiddleLeft;
     }
 
@@ -195,7 +195,7 @@ public sealed class HouseAdOverlay : Behaviour
         {
             // A ball rolling towards the hole, so the card reads as a playing video.
             float t = m_Duration > 0f ? 1f - (m_Remaining / m_Duration) : 1f;
-            m_Ball.AnchoredPosition = new Vector2(-200f + (330f * t), 160f + (MathF.Abs(MathF.Sin(t * 9f)) * 60f * (1f - t)));
+            m_Ball.AnchoredPosition = new Vector2(-250f + (440f * t), 90f + (MathF.Abs(MathF.Sin(t * 9f)) * 90f * (1f - t)));
         }
         if (m_Ended)
         {
