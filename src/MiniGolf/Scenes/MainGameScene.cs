@@ -38,7 +38,7 @@ public static class MainGameScene
     };
 
     /// <summary>Camera pose in the 3D view, relative to the rig (which sits on the ball's line).</summary>
-    public static readonly Vector3 k_CameraLocalPosition = new(0f, 3.0f, -3.6f);
+    public static readonly Vector3 k_CameraLocalPosition = new(0f, 3.0f, -2.6f);
     public const float k_CameraPitch = 29f;
     public const float k_CameraFieldOfView = 60f;
 

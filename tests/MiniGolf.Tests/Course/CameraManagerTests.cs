@@ -21,6 +21,8 @@ public class CameraManagerTests : CourseTestBase
         CameraManager manager = obj.AddComponent<CameraManager>();
         manager.CameraRig = rig.Transform;
         manager.Camera = camera;
+        // These tests follow the zones alone; keeping the play in view is played out on the real fields.
+        manager.KeepPlayInView = false;
         obj.SetActive(true);
         Links.CameraManager = manager;
         manager.OnCoreLoop_Awake();

@@ -79,4 +79,53 @@ public class PlayFaultTests : PlaythroughScenarioBase
     }
 
     private static float Flat(Vector3 i_V) => new Vector2(i_V.X, i_V.Z).Length();
+
+    /// <summary>Fields by position (-1 the bonus field) and their playthrough pulls.</summary>
+    public static TheoryData<int, float[]> CameraFields() => new()
+    {
+        { 2, new[] { -50f, -150f, 76f, 62f } },      // Bank Shot: off the right rail
+        { 5, new[] { -75f, -150f, 35f, -56f } },     // Splash Zone: over the bridge
+        { -1, new[] { 0f, -150f, -9f, -98f } },      // Diamond Rush, the bonus field
+        { 5, new[] { 0f, -150f } },                  // Splash Zone: straight into the pond
+    };
+
+    [Theory]
+    [MemberData(nameof(CameraFields))]
+    public void The_ball_stays_in_view_while_it_rolls_and_rests(int i_Field, float[] i_Pulls)
+    {
+        Global.Storage!.StorageData.NeverShowDiamondScreen = true;
+        if (i_Field < 0)
+        {
+            GoToBonusField();
+        }
+        else
+        {
+            StartOnField(i_Field);
+        }
+        var watch = new BallInView(Game!);
+        watch.Playing(Fields.CurrField!.Name);
+        PlayPulls(i_Pulls);
+        watch.Stop();
+        Assert.True(watch.FramesWatched > 30, $"only {watch.FramesWatched} frames watched");
+        Assert.True(watch.Misses.Count == 0, string.Join("\n", watch.Misses));
+    }
+
+    [Fact]
+    public void On_the_widest_fields_both_side_rails_by_the_tee_are_on_screen()
+    {
+        foreach (int field in new[] { 1, 2, 4, 5, 8, 9 })
+        {
+            StartOnField(field);
+            Host.RunSeconds(2f);
+            Camera camera = CameraManager.Camera!;
+            float half = (Fields.CurrField!.Size.X * 0.5f) + 0.25f + 0.05f; // outer tile edge and the rail on it
+            foreach (float side in new[] { -half, half })
+            {
+                Vector2 v = BallInView.InView(camera, new Vector3(side, 0f, 0f));
+                Assert.True(v.X is >= 0f and <= 1f && v.Y is >= 0f and <= 1f, $"{Fields.CurrField.Name}: the rail at x {side} by the tee shows at {v}");
+            }
+            Vector2 ball = GameStateDump.BallViewport(camera, Ball);
+            Assert.True(ball.Y is > 0.6f and < 0.9f, $"{Fields.CurrField.Name}: the ball on the tee shows at {ball}");
+        }
+    }
 }

@@ -52,6 +52,27 @@ public abstract class PlaythroughScenarioBase : GameScenarioBase
         DragFrom(start, i_Pixels, i_Frames);
     }
 
+    /// <summary>Plays the pulls (pixels, x then y) one shot after another while the game is aiming.</summary>
+    protected void PlayPulls(float[] i_Pulls)
+    {
+        for (int i = 0; i + 1 < i_Pulls.Length && Game!.GameState == eGameState.Idle; i += 2)
+        {
+            ThumbDrag(new Vector2(i_Pulls[i], i_Pulls[i + 1]));
+            Assert.True(WaitForPlay(), $"the shot never ended; ball at {Ball.Transform.Position}");
+            Host.Run(10);
+        }
+    }
+
+    /// <summary>Reaches the bonus field the normal way, by winning the two fields before it.</summary>
+    protected void GoToBonusField()
+    {
+        StartOnField(3);
+        WinCurrentField();
+        WinCurrentField();
+        Assert.True(Fields.m_IsBonusField, "the bonus field did not come after field 5");
+        Host.Run(20);
+    }
+
     /// <summary>Steps until the shot is over: aiming again, holed, or the attempt ended (a lost ball's return included).</summary>
     protected bool WaitForPlay(int i_MaxFrames = 60 * 20)
         => Host.RunUntil(() => Game!.GameState != eGameState.Playing && Game.GameState != eGameState.Paused, i_MaxFrames);

@@ -30,6 +30,17 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     public float TimeToGetToLastPosByUnit = 1f;
     public float CameraHeight = 15f;
     public float SwitchTopViewDuration = 1f;
+    /// <summary>
+    /// Keeps the play on screen outside the top view: the camera backs off along its own line
+    /// until the field's width fits at the ball's depth, the rig stays over the field's middle,
+    /// never lets the ball come nearer than the camera's starting framing while it rolls, and
+    /// while aiming frames the nearer of the ball and the hole, so the way to the hole shows.
+    /// </summary>
+    public bool KeepPlayInView = true;
+    /// <summary>Metres beyond the outer tile centres that must show on each side (half a tile and the rail).</summary>
+    public float FieldEdgeMargin = 0.4f;
+    /// <summary>How far (metres, times the back-off) the rolling ball may get ahead of the rig before it follows.</summary>
+    public float MaxBallAheadOfRig = 4f;
     public Transform? CameraRig;
     public Camera? Camera;
     public bool IsTopView = false;
@@ -43,6 +54,9 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     protected Quaternion m_CameraOriginalRotation = Quaternion.Identity;
     protected float m_OriginalForwardDistanceFromBall;
     protected Vector3 m_CameraRigPosition;
+    protected float m_DistanceScale = 1f;
+    protected Vector3 m_RigPositionAtLaunch;
+    protected bool m_HasRigPositionAtLaunch;
     protected Vector3 m_DummyVector3;
     protected Quaternion m_DummyQuaternion;
 
@@ -161,11 +175,71 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         {
             return;
         }
+        if (KeepPlayInView && !IsTopView)
+        {
+            KeepInView(i_Dt);
+        }
         CameraRig.Position = Mathx.Lerp(CameraRig.Position, m_CameraRigPosition, i_Dt * m_ActualPosLerpSpeed);
         if (!IsTopView)
         {
             CameraRig.Rotation = Quaternion.Slerp(CameraRig.Rotation, Mathx.Euler(CurrCameraData.FinalRot), Mathx.Clamp01(i_Dt * m_ActualRotLerpSpeed));
         }
+    }
+
+    /// <summary>How much farther than its starting pose the camera sits so that a field of this width fits.</summary>
+    public float DistanceScaleFor(float i_FieldWidth)
+    {
+        if (Camera == null || i_FieldWidth <= 0f)
+        {
+            return 1f;
+        }
+        // Depth of the rig's origin (where the ball lies) in front of the camera at its starting pose.
+        float depth = Vector3.Transform(-m_CameraOriginalPos, Quaternion.Inverse(m_CameraOriginalRotation)).Z;
+        float halfWidth = depth * MathF.Tan(m_OriginalFieldOfView * 0.5f * Mathx.Deg2Rad) * Camera.Aspect;
+        if (halfWidth <= 1e-4f)
+        {
+            return 1f;
+        }
+        return MathF.Max(1f, ((i_FieldWidth * 0.5f) + FieldEdgeMargin) / halfWidth);
+    }
+
+    public float DistanceScale => m_DistanceScale;
+
+    private void KeepInView(float i_Dt)
+    {
+        ICourseLinks links = CourseLinks.Current;
+        Transform? ball = links.Ball;
+        if (Camera == null || ball == null || !links.TryGetCurrField(out Vector2 origin, out Vector2 size) || size.X <= 0f)
+        {
+            return;
+        }
+        eGameState state = links.GameState;
+        if (state is not (eGameState.Idle or eGameState.Playing))
+        {
+            return;
+        }
+        m_DistanceScale = DistanceScaleFor(size.X);
+        Camera.Transform.LocalPosition = Mathx.Lerp(Camera.Transform.LocalPosition, m_CameraOriginalPos * m_DistanceScale,
+            Mathx.Clamp01(i_Dt * ManualSetPosLerpSpeed));
+
+        float d = m_OriginalForwardDistanceFromBall;
+        float ballZ = ball.Position.Z;
+        float z = m_CameraRigPosition.Z;
+        if (state == eGameState.Idle)
+        {
+            float focus = ballZ;
+            if (links.TryGetHole(out Vector3 hole))
+            {
+                focus = MathF.Min(focus, hole.Z);
+            }
+            z = focus - d;
+        }
+        else
+        {
+            z = Math.Clamp(z, ballZ - d - (MaxBallAheadOfRig * m_DistanceScale), ballZ - d);
+        }
+        m_CameraRigPosition = new Vector3(origin.X, m_CameraRigPosition.Y, z);
+        m_ActualPosLerpSpeed = MathF.Max(m_ActualPosLerpSpeed, FollowBallPosLerpSpeed);
     }
 
     /// <summary>The follow target: the zone's position with the ball's coordinate along the zone's axis.</summary>
@@ -268,7 +342,12 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     }
 
     /// <summary>Remembers the targets at launch.</summary>
-    public virtual void SetLastData() => LastCameraData = CurrCameraData;
+    public virtual void SetLastData()
+    {
+        LastCameraData = CurrCameraData;
+        m_HasRigPositionAtLaunch = CameraRig != null;
+        m_RigPositionAtLaunch = CameraRig?.Position ?? Vector3.Zero;
+    }
 
     /// <summary>After a lost ball: back to the targets of the launch; no shot until the rig is there.</summary>
     public virtual void UseLastData()
@@ -288,9 +367,11 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
             links.GameState = eGameState.Paused;
         }
         CurrCameraData.CameraState = CameraState.Tweening;
-        float duration = Vector3.Distance(CameraRig.Position, LastCameraData.FinalPos) * TimeToGetToLastPosByUnit;
+        // Kept in view, the rig stood where the shot was aimed from, not at the zone's target.
+        Vector3 back = KeepPlayInView && m_HasRigPositionAtLaunch ? m_RigPositionAtLaunch : LastCameraData.FinalPos;
+        float duration = Vector3.Distance(CameraRig.Position, back) * TimeToGetToLastPosByUnit;
         m_ReturnedToLastPos ??= ReturnedToLastPos;
-        Tweens.Move(CameraRig, LastCameraData.FinalPos, duration).OnComplete(m_ReturnedToLastPos);
+        Tweens.Move(CameraRig, back, duration).OnComplete(m_ReturnedToLastPos);
         Tweens.Rotate(CameraRig, LastCameraData.FinalRot, duration);
     }
 

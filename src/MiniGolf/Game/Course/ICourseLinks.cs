@@ -50,6 +50,13 @@ public interface ICourseLinks
     /// <summary><c>FieldsManager.CurrField</c>'s <c>Origin</c> and <c>Size</c>; false without a current field.</summary>
     bool TryGetCurrField(out Vector2 o_Origin, out Vector2 o_Size);
 
+    /// <summary>The current field's hole in the world (<c>FieldRefs.Hole</c>, else its end tile).</summary>
+    bool TryGetHole(out Vector3 o_Hole)
+    {
+        o_Hole = Vector3.Zero;
+        return false;
+    }
+
     /// <summary><c>FieldsManager.Field2AnimDuration</c>.</summary>
     float Field2AnimDuration { get; }
 }

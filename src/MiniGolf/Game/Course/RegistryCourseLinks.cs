@@ -68,6 +68,14 @@ public sealed class RegistryCourseLinks : ICourseLinks
 
     public void ShowTrajectoryBG() => (Managers.Instance?.Global.HUD as IFlowHUD)?.ShowTrajectoryBG();
 
+    public bool TryGetHole(out Vector3 o_Hole)
+    {
+        FieldRefs? field = Game?.Refs?.FieldSwitch?.CurrField;
+        Transform? hole = field?.Hole ?? field?.EndTile;
+        o_Hole = hole?.Position ?? Vector3.Zero;
+        return hole != null;
+    }
+
     public bool TryGetCurrField(out Vector2 o_Origin, out Vector2 o_Size)
     {
         FieldRefs? field = Game?.Refs?.FieldSwitch?.CurrField;
