@@ -134,6 +134,10 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
 
     protected virtual void OnFirebaseInitialized()
     {
+        if (IsDestroyed)
+        {
+            return;
+        }
         if (!m_AppLaunched)
         {
             m_ReadyBeforeLaunch = true;

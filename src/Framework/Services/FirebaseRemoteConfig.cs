@@ -111,6 +111,11 @@ public class FirebaseRemoteConfig
     // Runs on the client's completion thread: it touches no game state, only the client, the log and the queue.
     private void FetchCompleted(RemoteConfigClient i_Client, Task i_Task, Action<bool>? i_Handler)
     {
+        if (!ReferenceEquals(i_Client, RemoteConfigClient.DefaultInstance))
+        {
+            // A fetch of an earlier boot in this process: its record and listeners are gone.
+            return;
+        }
         if (i_Task.IsCanceled || i_Task.IsFaulted)
         {
             i_Handler?.Invoke(false);

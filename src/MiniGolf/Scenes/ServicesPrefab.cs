@@ -28,6 +28,7 @@ public static class ServicesPrefab
         LocalNotifications.Stop();
         AnalyticsManagerBase.ResetStatics();
         GameRemoteSettingsBase.s_WasLastUpdatedFromServer = false;
+        DoOnMainThread.ClearQueue();
         MainThread.Dispatcher = DoOnMainThread.QueueOnMainThread;
     }
 
