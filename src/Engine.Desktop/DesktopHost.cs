@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Engine.Desktop.Rendering;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
@@ -13,6 +14,10 @@ public sealed class DesktopHost
     private readonly EngineOptions m_options;
     private readonly DesktopRenderer m_renderer = new();
 
+    // "NNNNN fps" in UTF-8 with its terminator, rewritten only when the rate changes: no string a frame.
+    private readonly byte[] m_frameRateText = new byte[16];
+    private int m_shownFrameRate = -1;
+
     public DesktopHost(EngineOptions options)
     {
         m_options = options;
@@ -25,17 +30,57 @@ public sealed class DesktopHost
 
     public Engine.Color ClearColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
+    /// <summary>
+    /// Clears the window before each frame. Off when the scene pass clears (it always does, once),
+    /// so that a frame pays for one clear.
+    /// </summary>
+    public bool ClearEachFrame { get; set; } = true;
+
+    /// <summary>The edge smoothing chosen at <see cref="Open"/> (forced with --aa, else by the GL found).</summary>
+    public AntiAliasing AntiAliasing { get; private set; }
+
+    /// <summary>True while the frame that the screenshot will capture is drawn.</summary>
+    public bool IsScreenshotFrame { get; private set; }
+
+    /// <summary>The GL renderer's name as the driver reports it ("" when unknown).</summary>
+    public string GlRenderer { get; private set; } = string.Empty;
+
     /// <summary>Opens the window; false (with an error logged) when no display can be opened.</summary>
     public bool Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(m_options.Width, m_options.Height, Application.ProductName);
-        if (!Raylib.IsWindowReady())
+        AntiAliasing? forced = AntiAliasingChoice.Parse(m_options.AntiAliasing);
+        if (!OpenWindow(forced == Rendering.AntiAliasing.Msaa4))
         {
-            Log.Error("DesktopHost-Open: no window could be opened (no display?); run under xvfb-run -a or pass --headless");
             return false;
         }
+        GlRenderer = AntiAliasingChoice.CurrentRenderer();
+        string reason;
+        if (forced is AntiAliasing mode)
+        {
+            reason = "forced with --aa";
+        }
+        else
+        {
+            // On a software rasteriser both multisampling and the edge filter cost more than the rest of
+            // the frame (measured on llvmpipe at 540 x 960: about 23 ms a frame without, 60 ms with
+            // either), so play goes without and only the screenshot frame is filtered. An unreadable
+            // name counts as software.
+            bool software = GlRenderer.Length == 0 || AntiAliasingChoice.IsSoftware(GlRenderer);
+            mode = software ? Rendering.AntiAliasing.Off : Rendering.AntiAliasing.Msaa4;
+            reason = software ? "software rasteriser; screenshots are edge-filtered" : "graphics hardware";
+            if (mode == Rendering.AntiAliasing.Msaa4)
+            {
+                // Multisampling is a property of the window's framebuffer: the window opens again with it.
+                Raylib.CloseWindow();
+                if (!OpenWindow(true))
+                {
+                    return false;
+                }
+            }
+        }
+        AntiAliasing = mode;
+        Log.Info($"DesktopHost-Open: anti-aliasing {AntiAliasingChoice.Name(mode)} ({reason}; GL renderer \"{GlRenderer}\")");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Application.IsHeadless = false;
         Application.UrlOpener = OpenInBrowser;
@@ -62,12 +107,16 @@ public sealed class DesktopHost
             }
 
             float dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            IsScreenshotFrame = m_options.ScreenshotPath is not null && m_options.BudgetSpent(frames + 1, seconds + dt);
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(ToRaylib(ClearColor));
+            if (ClearEachFrame)
+            {
+                Raylib.ClearBackground(ToRaylib(ClearColor));
+            }
             Loop.Tick(dt);
             if (ShowFrameRate)
             {
-                Raylib.DrawText($"{Raylib.GetFPS()} fps", 8, 8, 16, new RColor(30, 40, 60, 200));
+                DrawFrameRate();
             }
             frames++;
             seconds += dt;
@@ -85,6 +134,53 @@ public sealed class DesktopHost
         }
         onBeforeQuit?.Invoke();
         Application.NotifyQuitting();
+    }
+
+    private bool OpenWindow(bool i_Multisample)
+    {
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (i_Multisample)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(m_options.Width, m_options.Height, Application.ProductName);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("DesktopHost-Open: no window could be opened (no display?); run under xvfb-run -a or pass --headless");
+            return false;
+        }
+        return true;
+    }
+
+    private unsafe void DrawFrameRate()
+    {
+        int fps = Raylib.GetFPS();
+        if (fps != m_shownFrameRate)
+        {
+            m_shownFrameRate = fps;
+            WriteFrameRate(m_frameRateText, fps);
+        }
+        fixed (byte* text = m_frameRateText)
+        {
+            Raylib.DrawText((sbyte*)text, 8, 8, 16, new RColor(30, 40, 60, 200));
+        }
+    }
+
+    /// <summary>Writes "N fps" and a terminating zero into <paramref name="o_Buffer"/> (at least 16 bytes).</summary>
+    internal static int WriteFrameRate(byte[] o_Buffer, int i_Fps)
+    {
+        int fps = Math.Clamp(i_Fps, 0, 99999);
+        int digits = fps < 10 ? 1 : fps < 100 ? 2 : fps < 1000 ? 3 : fps < 10000 ? 4 : 5;
+        for (int i = digits - 1; i >= 0; i--)
+        {
+            o_Buffer[i] = (byte)('0' + fps % 10);
+            fps /= 10;
+        }
+        ReadOnlySpan<byte> suffix = " fps"u8;
+        suffix.CopyTo(o_Buffer.AsSpan(digits));
+        o_Buffer[digits + suffix.Length] = 0;
+        return digits + suffix.Length;
     }
 
     public void Close()

@@ -32,6 +32,9 @@ public sealed class EngineOptions
 
     public int Width { get; set; } = Screen.DefaultWidth;
 
+    /// <summary>Forced edge smoothing of the window ("off", "fxaa", "msaa4"); null lets the host choose for the GL it finds.</summary>
+    public string? AntiAliasing { get; set; }
+
     public int Height { get; set; } = Screen.DefaultHeight;
 
     /// <summary>Address of the remote configuration document (<c>--remote-config</c>).</summary>
@@ -156,6 +159,15 @@ public sealed class EngineOptions
                         return null;
                     }
                     o.Seed = s;
+                    break;
+                case "--aa":
+                    string? aa = Value();
+                    if (aa is not ("off" or "fxaa" or "msaa4"))
+                    {
+                        error = "--aa: expected off, fxaa or msaa4";
+                        return null;
+                    }
+                    o.AntiAliasing = aa;
                     break;
                 case "--size":
                     string? size = Value();

@@ -2,6 +2,8 @@ using System.Numerics;
 
 namespace Engine;
 
+#pragma warning disable RS0030 // the engine's random is the one place that holds a System.Random
+
 /// <summary>The game's random numbers: one seedable stream, so a run can be replayed.</summary>
 public static class EngineRandom
 {

@@ -31,7 +31,7 @@ internal static class ReflectionCache
             return null;
         }
         return m.ReturnType == typeof(void)
-            ? (Action)m.CreateDelegate(typeof(Action), target)
+            ? m.CreateDelegate<Action>(target)
             : () => m.Invoke(target, null);
     }
 

@@ -124,7 +124,14 @@ public static class Program
             return 1;
         }
         // GPU resources must be released while the window (and its GL context) still exists.
-        var scenePass = new ScenePass();
+        var scenePass = new ScenePass
+        {
+            EdgeFilter = host.AntiAliasing == AntiAliasing.Fxaa,
+            // Without smoothing in play, the captured frame is still filtered: screenshots keep smooth edges.
+            EdgeFilterThisFrame = host.AntiAliasing == AntiAliasing.Off && options.AntiAliasing is null ? () => host.IsScreenshotFrame : null,
+            FallbackClearColor = host.ClearColor,
+        };
+        host.ClearEachFrame = false; // the scene pass clears, once a frame
         var canvasPass = new CanvasPass();
         RaylibAudioBackend? audio = null;
         try

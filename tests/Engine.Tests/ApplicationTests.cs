@@ -13,7 +13,7 @@ public class ApplicationTests : EngineTestBase
     [InlineData("market://details?id=x", false)]
     [InlineData("not a url", false)]
     [InlineData("", false)]
-    public void OpensOnlyWebAndMailLinks(string url, bool allowed)
+    public void Opens_only_web_and_mail_links(string url, bool allowed)
     {
         string? opened = null;
         Application.UrlOpener = u => opened = u;
@@ -23,7 +23,7 @@ public class ApplicationTests : EngineTestBase
     }
 
     [Fact]
-    public void DeviceIdIsMadeOnceAndKeptInTheDataFolder()
+    public void Device_id_is_made_once_and_kept_in_the_data_folder()
     {
         string id = Application.DeviceUniqueIdentifier;
         Application.SetPersistentDataPath(DataDir); // forget the cached copy
@@ -32,7 +32,7 @@ public class ApplicationTests : EngineTestBase
     }
 
     [Fact]
-    public void PreferencesSurviveAReloadAndABadFileFallsBackToDefaults()
+    public void Preferences_survive_a_reload_and_a_bad_file_falls_back_to_defaults()
     {
         Preferences.SetInt("level", 7);
         Preferences.SetFloat("volume", 0.5f);
@@ -51,7 +51,7 @@ public class ApplicationTests : EngineTestBase
     }
 
     [Fact]
-    public void FocusAndPauseReachBehavioursOncePerChange()
+    public void Focus_and_pause_reach_behaviours_once_per_change()
     {
         var probe = new SceneObject("p").AddComponent<AppProbe>();
         Application.SetFocus(false);
@@ -72,7 +72,7 @@ public class ApplicationTests : EngineTestBase
     }
 
     [Fact]
-    public void LogMessagesReachListenersWithKindAndStack()
+    public void Log_messages_reach_listeners_with_kind_and_stack()
     {
         var seen = new List<(string, LogType, bool)>();
         Application.LogMessageReceived += (m, st, t) => seen.Add((m, t, st.Length > 0));

@@ -32,7 +32,7 @@ public class LifecycleTests : EngineTestBase
     public LifecycleTests() => s_calls.Clear();
 
     [Fact]
-    public void RuntimeObjectWakesAtOnceStartsNextFrameAndUpdatesInOrder()
+    public void Runtime_object_wakes_at_once_starts_next_frame_and_updates_in_order()
     {
         var obj = new SceneObject("a");
         obj.AddComponent<Recorder>().Id = "plain";
@@ -44,7 +44,7 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
-    public void BuiltSceneWakesInExecutionOrderThenCreationOrder()
+    public void Built_scene_wakes_in_execution_order_then_creation_order()
     {
         SceneManager.Register("S", scene =>
         {
@@ -67,7 +67,7 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
-    public void DeactivationCascadesAndDestroyDisablesThenDestroysAtFrameEnd()
+    public void Deactivation_cascades_and_destroy_disables_then_destroys_at_frame_end()
     {
         var parent = new SceneObject("p");
         var child = new SceneObject("c", parent.Transform);
@@ -92,7 +92,7 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
-    public void InactiveObjectDefersAwakeUntilActivated()
+    public void Inactive_object_defers_awake_until_activated()
     {
         var obj = new SceneObject("a");
         obj.SetActive(false);
@@ -103,7 +103,7 @@ public class LifecycleTests : EngineTestBase
     }
 
     [Fact]
-    public void DisabledBehaviourGetsNoUpdateButStaysAwake()
+    public void Disabled_behaviour_gets_no_update_but_stays_awake()
     {
         var r = new SceneObject("a").AddComponent<Recorder>();
         r.Id = "r";

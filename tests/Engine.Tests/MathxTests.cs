@@ -12,17 +12,17 @@ public class MathxTests
     [InlineData(-0.5f, 0)]
     [InlineData(-1.5f, -2)]
     [InlineData(2.6f, 3)]
-    public void RoundsHalfToEven(float v, int expected) => Assert.Equal(expected, Mathx.RoundToInt(v));
+    public void Rounds_half_to_even(float v, int expected) => Assert.Equal(expected, Mathx.RoundToInt(v));
 
     [Theory]
     [InlineData(0, 0, 1, 1, 0, 0, 90)]   // +z to +x about +y: a positive turn
     [InlineData(1, 0, 0, 0, 0, 1, -90)]
     [InlineData(0, 0, 1, 0, 0, -1, 180)]
-    public void SignedAngleFollowsTheTurnDirection(float ax, float ay, float az, float bx, float by, float bz, float expected)
+    public void Signed_angle_follows_the_turn_direction(float ax, float ay, float az, float bx, float by, float bz, float expected)
         => Assert.Equal(expected, Mathx.SignedAngle(new Vector3(ax, ay, az), new Vector3(bx, by, bz), Vector3.UnitY), 3);
 
     [Fact]
-    public void LerpsClampAndInverseLerpHandlesEqualEnds()
+    public void Lerps_clamp_and_inverse_lerp_handles_equal_ends()
     {
         Assert.Equal(10f, Mathx.Lerp(0, 10, 2));
         Assert.Equal(20f, Mathx.LerpUnclamped(0, 10, 2));
@@ -32,7 +32,7 @@ public class MathxTests
     }
 
     [Fact]
-    public void HermiteCurvePassesThroughKeysAndFollowsTangents()
+    public void Hermite_curve_passes_through_keys_and_follows_tangents()
     {
         var linear = AnimationCurve.Linear(0, 0, 2, 4);
         Assert.Equal(1f, linear.Evaluate(0.5f), 4);

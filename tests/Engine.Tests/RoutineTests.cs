@@ -37,7 +37,7 @@ public class RoutineTests : EngineTestBase
     }
 
     [Fact]
-    public void RoutineResumesOnEachKindOfWait()
+    public void Routine_resumes_on_each_kind_of_wait()
     {
         var r = new SceneObject("r").AddComponent<Runner>();
         Host.FrameTime = 0.1f;
@@ -54,7 +54,7 @@ public class RoutineTests : EngineTestBase
     }
 
     [Fact]
-    public void TimeScaleZeroFreezesScaledWaitsButNotRealtime()
+    public void Time_scale_zero_freezes_scaled_waits_but_not_realtime()
     {
         var r = new SceneObject("r").AddComponent<Runner>();
         Time.TimeScale = 0f;
@@ -75,7 +75,7 @@ public class RoutineTests : EngineTestBase
     }
 
     [Fact]
-    public void StoppingByNameAndDeactivatingEndRoutines()
+    public void Stopping_by_name_and_deactivating_end_routines()
     {
         var r = new SceneObject("r").AddComponent<Runner>();
         r.StartRoutine("Steps");
@@ -92,7 +92,7 @@ public class RoutineTests : EngineTestBase
     }
 
     [Fact]
-    public void DelayedCallsByNameRunOnScaledTimeAndCanBeCancelled()
+    public void Delayed_calls_by_name_run_on_scaled_time_and_can_be_cancelled()
     {
         var r = new SceneObject("r").AddComponent<Runner>();
         Host.FrameTime = 0.1f;
@@ -114,7 +114,7 @@ public class RoutineTests : EngineTestBase
     }
 
     [Fact]
-    public void FixedStepsFollowScaledTime()
+    public void Fixed_steps_follow_scaled_time()
     {
         int steps = 0;
         var b = new SceneObject("f").AddComponent<FixedCounter>();

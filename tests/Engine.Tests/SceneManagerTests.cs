@@ -14,12 +14,12 @@ public class SceneManagerTests : EngineTestBase
     public SceneManagerTests()
     {
         Marker.Destroyed = 0;
-        SceneManager.Register("Base", s => new SceneObject("base", s));
+        SceneManager.Register("Base", s => _ = new SceneObject("base", s));
         SceneManager.Register("Level", s => new SceneObject("level", s).AddComponent<Marker>());
     }
 
     [Fact]
-    public void SyncLoadCompletesNextFrameAndAdditiveKeepsOthers()
+    public void Sync_load_completes_next_frame_and_additive_keeps_others()
     {
         SceneManager.LoadScene("Base");
         Assert.Null(SceneManager.GetSceneByName("Base"));
@@ -35,7 +35,7 @@ public class SceneManagerTests : EngineTestBase
     }
 
     [Fact]
-    public void ReloadInOneFrameGivesTheFreshCopyAndDestroysTheOld()
+    public void Reload_in_one_frame_gives_the_fresh_copy_and_destroys_the_old()
     {
         SceneManager.LoadScene("Level");
         Host.Step();
@@ -54,7 +54,7 @@ public class SceneManagerTests : EngineTestBase
     }
 
     [Fact]
-    public void AsyncLoadReportsDoneAndUnknownScenesAreRefusedSafely()
+    public void Async_load_reports_done_and_unknown_scenes_are_refused_safely()
     {
         AsyncOperation op = SceneManager.LoadSceneAsync("Level");
         Assert.False(op.IsDone);
@@ -71,7 +71,7 @@ public class SceneManagerTests : EngineTestBase
     }
 
     [Fact]
-    public void SingleLoadReplacesScenesButKeepsPersistentObjects()
+    public void Single_load_replaces_scenes_but_keeps_persistent_objects()
     {
         SceneManager.LoadScene("Base");
         Host.Step();

@@ -13,7 +13,7 @@ public class TransformTests : EngineTestBase
     [InlineData(90, 0, 0, 0, -1, 0)]   // pitch 90 looks straight down
     [InlineData(0, 180, 0, 0, 0, -1)]
     [InlineData(45, 90, 0, 0.7071068f, -0.7071068f, 0)]
-    public void EulerDegreesGiveTheForwardOfTheWorldConvention(float x, float y, float z, float fx, float fy, float fz)
+    public void Euler_degrees_give_the_forward_of_the_world_convention(float x, float y, float z, float fx, float fy, float fz)
     {
         var t = new SceneObject("t").Transform;
         t.EulerAngles = new Vector3(x, y, z);
@@ -25,7 +25,7 @@ public class TransformTests : EngineTestBase
     [InlineData(350, 5, 0)]
     [InlineData(0, 270, 45)]
     [InlineData(80, 200, 300)]
-    public void EulerRoundTrips(float x, float y, float z)
+    public void Euler_round_trips(float x, float y, float z)
     {
         Quaternion q = Mathx.Euler(x, y, z);
         Quaternion back = Mathx.Euler(Mathx.ToEuler(q));
@@ -33,7 +33,7 @@ public class TransformTests : EngineTestBase
     }
 
     [Fact]
-    public void ChildWorldPoseComposesAndSurvivesReparenting()
+    public void Child_world_pose_composes_and_survives_reparenting()
     {
         var parent = new SceneObject("p").Transform;
         parent.Position = new Vector3(1, 2, 3);
@@ -57,12 +57,12 @@ public class TransformTests : EngineTestBase
     }
 
     [Fact]
-    public void ChildrenKeepOrderAndFindWalksPaths()
+    public void Children_keep_order_and_find_walks_paths()
     {
         var root = new SceneObject("root").Transform;
         var a = new SceneObject("a", root).Transform;
         var b = new SceneObject("b", root).Transform;
-        new SceneObject("deep", b);
+        _ = new SceneObject("deep", b);
         Assert.Same(a, root.GetChild(0));
         Assert.Same(b, root.GetChild(1));
         Assert.Equal("deep", root.Find("b/deep")!.Name);
@@ -72,7 +72,7 @@ public class TransformTests : EngineTestBase
     }
 
     [Fact]
-    public void ParentingUnderOwnChildIsRefused()
+    public void Parenting_under_own_child_is_refused()
     {
         var a = new SceneObject("a").Transform;
         var b = new SceneObject("b", a).Transform;
@@ -82,7 +82,7 @@ public class TransformTests : EngineTestBase
     }
 
     [Fact]
-    public void LookRotationFacesTheTargetWithUpKept()
+    public void Look_rotation_faces_the_target_with_up_kept()
     {
         var t = new SceneObject("cam").Transform;
         t.Position = new Vector3(0, 5, -5);

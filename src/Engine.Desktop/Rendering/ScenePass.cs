@@ -33,6 +33,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private readonly GpuMeshCache m_meshes = new();
     private readonly GpuTextureCache m_textures = new();
     private readonly TextTextureCache m_texts = new();
+    private readonly EdgeFilterPass m_edgeFilter = new();
     private EngineCamera[] m_cameras = new EngineCamera[4];
     private DrawItem[] m_opaque = new DrawItem[256];
     private DrawItem[] m_transparent = new DrawItem[64];
@@ -40,6 +41,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private int m_transparentCount;
     private int m_frame;
     private bool m_loaded;
+    private float m_lit = -1f;
 
     private Shader m_meshShader;
     private Shader m_spriteShader;
@@ -59,16 +61,12 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         public int Order;
     }
 
-    private sealed class TransparentOrder : IComparer<DrawItem>
+    // A cached delegate: sorting a span with it allocates nothing (an IComparer would be wrapped anew each call).
+    private static readonly Comparison<DrawItem> s_transparentOrder = static (a, b) =>
     {
-        public static readonly TransparentOrder Instance = new();
-
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : b.Distance.CompareTo(a.Distance);
-        }
-    }
+        int c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : b.Distance.CompareTo(a.Distance);
+    };
 
     /// <summary>The 3D scene draws first; the canvas passes come later.</summary>
     public int Order { get; init; }
@@ -78,6 +76,18 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
 
     /// <summary>Drawn triangles in the last frame (for tests and tuning).</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>
+    /// Smooths the scene's edges with a post-process pass (the scene is drawn into a texture, then
+    /// filtered onto the screen). The canvas passes draw after it, sharp.
+    /// </summary>
+    public bool EdgeFilter { get; set; }
+
+    /// <summary>Asked each frame: true filters this frame even when <see cref="EdgeFilter"/> is off (the frame of a screenshot).</summary>
+    public Func<bool>? EdgeFilterThisFrame { get; set; }
+
+    /// <summary>The colour of the frame where no camera clears it (no camera, or the first one keeps the picture).</summary>
+    public EngineColor FallbackClearColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
     public void Draw()
     {
@@ -89,11 +99,20 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         LastDrawCalls = 0;
         m_texts.Refresh(Engine.Rendering.Renderer.AllRenderers, m_frame);
 
+        bool filtered = (EdgeFilter || EdgeFilterThisFrame?.Invoke() == true) && m_edgeFilter.Begin();
         int count = CollectCameras();
+        if (count == 0 || m_cameras[0].ClearFlags != CameraClearFlags.SolidColor)
+        {
+            Raylib.ClearBackground(ToRl(FallbackClearColor));
+        }
         for (int i = 0; i < count; i++)
         {
             DrawCamera(m_cameras[i]);
             m_cameras[i] = null!;
+        }
+        if (filtered)
+        {
+            m_edgeFilter.End();
         }
         if (m_frame % k_evictEvery == 0)
         {
@@ -157,7 +176,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
 
     private void DrawCamera(EngineCamera camera)
     {
-        ClearFor(camera);
+        bool sky = ClearFor(camera);
 
         Raylib.BeginMode3D(new Camera3D(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ProjectionMatrix(camera)));
@@ -170,16 +189,21 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(k_cullFrontFaces);
+        m_lit = -1f;
         for (int i = 0; i < m_opaqueCount; i++)
         {
             DrawMeshRenderer((MeshRenderer)m_opaque[i].Renderer);
         }
 
         Rlgl.DisableBackfaceCulling();
+        if (sky)
+        {
+            DrawSky(camera);
+        }
         Rlgl.DisableDepthMask();
         DrawShadows(camera);
 
-        Array.Sort(m_transparent, 0, m_transparentCount, TransparentOrder.Instance);
+        m_transparent.AsSpan(0, m_transparentCount).Sort(s_transparentOrder);
         for (int i = 0; i < m_transparentCount; i++)
         {
             switch (m_transparent[i].Renderer)
@@ -208,22 +232,14 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         Array.Clear(m_transparent, 0, m_transparentCount);
     }
 
-    private static void ClearFor(EngineCamera camera)
+    /// <summary>Clears for the camera (one clear call); true when a sky gradient is to fill what the opaque meshes leave.</summary>
+    private static bool ClearFor(EngineCamera camera)
     {
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
-                if (camera.BackgroundBottomColor is EngineColor bottom)
-                {
-                    RlColor top = ToRl(camera.BackgroundColor);
-                    Raylib.ClearBackground(top);
-                    Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), top, ToRl(bottom));
-                }
-                else
-                {
-                    Raylib.ClearBackground(ToRl(camera.BackgroundColor));
-                }
-                break;
+                Raylib.ClearBackground(ToRl(camera.BackgroundColor));
+                return camera.BackgroundBottomColor is not null;
             case CameraClearFlags.DepthOnly:
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.ColorMask(false, false, false, false);
@@ -231,6 +247,38 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
                 Rlgl.ColorMask(true, true, true, true);
                 break;
         }
+        return false;
+    }
+
+    /// <summary>
+    /// The vertical gradient as one screen-filling quad on the far plane, drawn after the opaque
+    /// meshes: the depth test leaves it only the pixels nothing else covered, so the sky costs
+    /// the visible sky, not the whole screen, and the frame needs no second clear.
+    /// </summary>
+    private static void DrawSky(EngineCamera camera)
+    {
+        EngineColor top = camera.BackgroundColor;
+        EngineColor bottom = camera.BackgroundBottomColor ?? top;
+        Rlgl.DrawRenderBatchActive();
+        // Identity matrices for clip-space corners (rlgl's matrix stack would redirect a pushed model-view).
+        Matrix4x4 projection = Rlgl.GetMatrixProjection();
+        Matrix4x4 modelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.SetTexture(0);
+        Rlgl.Begin(k_quads);
+        // Clip space: depth 1 is the far plane, which the cleared depth buffer holds where nothing was drawn.
+        Rlgl.Color4f(top.R, top.G, top.B, 1f);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4f(bottom.R, bottom.G, bottom.B, 1f);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4f(top.R, top.G, top.B, 1f);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
     }
 
     private void SetLight()
@@ -309,7 +357,13 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         Raylib_cs.Mesh gpu = m_meshes.Get(mesh, m_frame);
         m_meshMaterial.Maps[0].Color = ToRl(color);
         m_meshMaterial.Maps[0].Texture = texture is null ? m_white : m_textures.Get(texture);
-        Raylib.SetShaderValue(m_meshShader, m_locLit, lit ? 1f : 0f, ShaderUniformDataType.Float);
+        float litValue = lit ? 1f : 0f;
+        if (litValue != m_lit)
+        {
+            // The program keeps the value: set it when it changes, not for every draw.
+            m_lit = litValue;
+            Raylib.SetShaderValue(m_meshShader, m_locLit, litValue, ShaderUniformDataType.Float);
+        }
         Raylib.DrawMesh(gpu, m_meshMaterial, Matrix4x4.Transpose(world));
         LastDrawCalls++;
     }
@@ -546,6 +600,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         m_meshes.Dispose();
         m_textures.Dispose();
         m_texts.Dispose();
+        m_edgeFilter.Dispose();
         Raylib.UnloadTexture(m_dot);
         Raylib.UnloadShader(m_meshShader);
         Raylib.UnloadShader(m_spriteShader);

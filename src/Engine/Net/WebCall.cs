@@ -4,6 +4,8 @@ namespace Engine.Net;
 /// One asynchronous web call, made by <see cref="Web"/>. Its completion runs on the main
 /// thread, between the frame's updates and its tweens, never inside the caller's frame.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable",
+    Justification = "The cancellation source is disposed when the completion is delivered; a cancelled call keeps it until collected, since the transport may still read its token.")]
 public sealed class WebCall
 {
     private readonly CancellationTokenSource m_Cancel = new();

@@ -70,6 +70,10 @@ public abstract class GameManagerBase : LifeCycleAttacher, IInitializationEvents
         CurrContinuesAmount = 0;
     }
 
+    public virtual void OnCoreLoop_Start()
+    {
+    }
+
     public virtual void OnCoreLoop_Reset()
     {
         GameState = eGameState.Idle;

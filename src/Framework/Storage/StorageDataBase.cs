@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using Engine;
 using VelmorSDK.Core;
 
 namespace VelmorSDK.Storage;
@@ -32,7 +33,7 @@ public class StorageDataBase
     public bool IsHighScoreRound;
 
     [JsonInclude, JsonPropertyName("CurrentLevel")] private int m_CurrentLevel;
-    [JsonInclude, JsonPropertyName("GiftTime")] private DateTime m_GiftTime = DateTime.Now;
+    [JsonInclude, JsonPropertyName("GiftTime")] private DateTime m_GiftTime = Clock.Now;
     [JsonInclude, JsonPropertyName("IsNotificationAllowed")] private bool m_IsNotificationAllowed = true;
     [JsonInclude, JsonPropertyName("Coins")] private int m_Coins;
     [JsonInclude, JsonPropertyName("Diamonds")] private int m_Diamonds;

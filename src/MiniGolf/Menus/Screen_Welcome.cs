@@ -25,10 +25,10 @@ public class Screen_Welcome : MenuScreenBase, IRemoteSettingsEvents
     public ExtendedButton? MoreGamesButton;
 
     /// <summary>Opens the in-app web view; the desktop has none and opens the link in the browser.</summary>
-    public static Action<string> s_OpenWebView = static i_Link => Application.OpenURL(i_Link);
+    internal static Action<string> s_OpenWebView = static i_Link => Application.OpenURL(i_Link);
 
     /// <summary>Closes the in-app web view (nothing to close on the desktop).</summary>
-    public static Action s_CloseWebView = static () => { };
+    internal static Action s_CloseWebView = static () => { };
 
     public override bool OpensItselfWhenEnabled => OpenOnStart;
 

@@ -27,6 +27,9 @@ public static class HudPrefab
     /// <summary>Margin from the screen's edges, canvas units.</summary>
     public const float k_Margin = 36f;
 
+    /// <summary>The bottom buttons (camera right, pause left) share one baseline and margin.</summary>
+    public const float k_ButtonMargin = 40f;
+
     // Daylight palette: deep navy panels under white content read on sky and grass alike.
     public static readonly Color k_Navy = new(0.09f, 0.14f, 0.27f);
     public static readonly Color k_Panel = new(0.09f, 0.14f, 0.27f, 0.78f);
@@ -153,7 +156,7 @@ public static class HudPrefab
     private static Button BuildCameraButton(RectTransform i_Hud)
     {
         const float k_Size = 150f;
-        RectTransform rect = Rect(HUDRefs.k_CameraButton, i_Hud, new Vector2(1f, 0f), new Vector2(k_Size, k_Size), new Vector2(-k_Margin - 8f, k_Margin + 40f));
+        RectTransform rect = Rect(HUDRefs.k_CameraButton, i_Hud, new Vector2(1f, 0f), new Vector2(k_Size, k_Size), new Vector2(-k_ButtonMargin, k_ButtonMargin));
         SoftShadow(rect, Sprite.Circle, null, new Vector2(k_Size, k_Size), 9f);
         Image face = Shape("Face", rect, Sprite.Circle, Color.White, new Vector2(k_Size, k_Size));
         face.RaycastTarget = true;
@@ -178,7 +181,7 @@ public static class HudPrefab
 
     private static CanvasGroup BuildTutorialHand(RectTransform i_Hud, string i_Name, string i_Hint)
     {
-        RectTransform card = Rect(i_Name, i_Hud, new Vector2(1f, 0f), new Vector2(430f, 330f), new Vector2(-k_Margin - 8f, k_Margin + 40f + 150f + 4f));
+        RectTransform card = Rect(i_Name, i_Hud, new Vector2(1f, 0f), new Vector2(430f, 330f), new Vector2(-k_ButtonMargin, k_ButtonMargin + 150f + 4f));
         CanvasGroup group = card.SceneObject.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         group.Interactable = false;

@@ -156,7 +156,8 @@ public static class MainGameScene
         designer.SizeMultiplier = 0.93f;
 
         var background = new SceneObject("TrajectoryBG", obj.Transform);
-        background.Transform.LocalPosition = new Vector3(0f, -k_BallRadius + 0.004f, 0f);
+        // Clear of the green even where a resting ball sinks a few millimetres into it.
+        background.Transform.LocalPosition = new Vector3(0f, -k_BallRadius + 0.009f, 0f);
         background.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         background.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
         SpriteRenderer bg = background.AddComponent<SpriteRenderer>();
@@ -256,9 +257,9 @@ public static class MainGameScene
         ExtendedButton button = touch.SceneObject.AddComponent<ExtendedButton>();
         InputButton input = touch.SceneObject.AddComponent<InputButton>();
         input.Input = button;
-        PauseButtonPrefab.Build(canvasObject.Transform);
-
         HudPrefab.Build((RectTransform)canvasObject.Transform);
+        // Over the HUD's cloud strip, in the corner the HUD leaves free for it.
+        PauseButtonPrefab.Build(canvasObject.Transform);
         _ = i_WorldCamera;
     }
 }

@@ -6,14 +6,11 @@ namespace MiniGolf.Storage;
 /// <summary>The game's storage manager: per-launch counters and the daily ad-counter resets.</summary>
 public class StorageManager : StorageManagerBase
 {
-    /// <summary>The local clock; tests move it to other days.</summary>
-    internal static Func<DateTime> s_Now = static () => DateTime.Now;
-
     public override void OnInit_Init()
     {
         StorageData data = StorageData;
         data.CurrSessionAttempts = 0;
-        DateTime today = s_Now().Date;
+        DateTime today = Clock.Today;
 
         // Stamps hold midnights, so a reset happens at the first initialisation on a later date; a
         // clock set back before the stamp waits until today is a full day past it again.

@@ -16,7 +16,7 @@ public class InputScriptTests : EngineTestBase
     [InlineData("3 key 7", InputScriptAction.Key, 3f, 0f, 0f, KeyCode.Alpha7)]
     [InlineData("3 key left", InputScriptAction.Key, 3f, 0f, 0f, KeyCode.LeftArrow)]
     [InlineData("4e0 quit", InputScriptAction.Quit, 4f, 0f, 0f, KeyCode.None)]
-    public void GoodLinesParse(string line, InputScriptAction action, float time, float x, float y, KeyCode key)
+    public void Good_lines_parse(string line, InputScriptAction action, float time, float x, float y, KeyCode key)
     {
         InputScript script = InputScript.Parse("# header\n\n" + line + "\n");
         InputScriptEvent e = Assert.Single(script.Events);
@@ -37,7 +37,7 @@ public class InputScriptTests : EngineTestBase
     [InlineData("1 quit now", 2, "no arguments")]
     [InlineData("5", 2, "expected")]
     [InlineData("0.5 up 1 2", 2, "earlier")]
-    public void BadLinesReportTheirLineNumber(string line, int expectedLine, string fragment)
+    public void Bad_lines_report_their_line_number(string line, int expectedLine, string fragment)
     {
         string text = "1 down 5 5\n" + line + "\n2 up 5 5\n";
         var ex = Assert.Throws<InputScriptFormatException>(() => InputScript.Parse(text));
@@ -71,7 +71,7 @@ public class InputScriptTests : EngineTestBase
     }
 
     [Fact]
-    public void PlayerInjectsAtItsTimesFlipsYAndQuits()
+    public void Player_injects_at_its_times_flips_Y_and_quits()
     {
         Watcher w = new SceneObject("w").AddComponent<Watcher>();
         new SceneObject("camera").AddComponent<Engine.Rendering.Camera>();
@@ -110,7 +110,7 @@ public class InputScriptTests : EngineTestBase
     }
 
     [Fact]
-    public void ScriptPlaysThroughTheSameQueueAsABackendInItsOrder()
+    public void Script_plays_through_the_same_queue_as_a_backend_in_its_order()
     {
         Watcher w = new SceneObject("w").AddComponent<Watcher>();
         int backendPolls = 0;

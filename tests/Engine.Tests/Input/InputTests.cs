@@ -8,7 +8,7 @@ namespace Engine.Tests.Input;
 public class InputTests : EngineTestBase
 {
     [Fact]
-    public void DownAndUpInOneFrameAreBothSeenThenClear()
+    public void Down_and_up_in_one_frame_are_both_seen_then_clear()
     {
         EngineInput.QueuePointerDown(new Vector2(10, 20));
         EngineInput.QueuePointerUp(new Vector2(30, 40));
@@ -34,7 +34,7 @@ public class InputTests : EngineTestBase
     }
 
     [Fact]
-    public void HeldButtonStaysHeldAndARepeatedDownIsIgnored()
+    public void Held_button_stays_held_and_a_repeated_down_is_ignored()
     {
         EngineInput.QueuePointerDown(new Vector2(1, 1));
         Host.Step();

@@ -23,7 +23,7 @@ public class CameraTests : EngineTestBase
     [InlineData(0f, 90f, 0f, 5f, 0f, -1f, 1, 0)]  // facing +x: −z is on the right
     [InlineData(90f, 0f, 0f, 0f, -5f, 1f, 0, 1)]  // looking straight down: +z is at the top
     [InlineData(90f, 0f, 0f, 1f, -5f, 0f, 1, 0)]  //   and +x still on the right
-    public void WorldShowsLeftHandedOnScreen(float pitch, float yaw, float roll, float x, float y, float z, int sideX, int sideY)
+    public void World_shows_left_handed_on_screen(float pitch, float yaw, float roll, float x, float y, float z, int sideX, int sideY)
     {
         Screen.SetSize(540, 960);
         Camera cam = NewCamera(Vector3.Zero, new Vector3(pitch, yaw, roll));
@@ -37,7 +37,7 @@ public class CameraTests : EngineTestBase
     [InlineData(false, 10f, 700f, 4f)]
     [InlineData(false, 530f, 20f, 12f)]
     [InlineData(true, 100f, 300f, 3f)]
-    public void ScreenRayAndWorldToScreenRoundTrip(bool ortho, float px, float py, float depth)
+    public void Screen_ray_and_world_to_screen_round_trip(bool ortho, float px, float py, float depth)
     {
         Screen.SetSize(540, 960);
         Camera cam = NewCamera(new Vector3(0.5f, 3f, -4f), new Vector3(30f, -15f, 0f), ortho);
@@ -55,7 +55,7 @@ public class CameraTests : EngineTestBase
     }
 
     [Fact]
-    public void CullingMaskSelectsLayersAndMainIsTheLowestTaggedCamera()
+    public void Culling_mask_selects_layers_and_main_is_the_lowest_tagged_camera()
     {
         Camera far = NewCamera(Vector3.Zero, Vector3.Zero);
         far.Depth = 5f;

@@ -12,7 +12,7 @@ public class MaterialTests : EngineTestBase
     }
 
     [Fact]
-    public void ReadingMaterialGivesThisRendererItsOwnCopy()
+    public void Reading_material_gives_this_renderer_its_own_copy()
     {
         var shared = new Material(Color.Green, "Tile");
         MeshRenderer a = NewRenderer("a", shared);
@@ -34,7 +34,7 @@ public class MaterialTests : EngineTestBase
     }
 
     [Fact]
-    public void ChangingTheSharedMaterialReachesEveryRendererUsingIt()
+    public void Changing_the_shared_material_reaches_every_renderer_using_it()
     {
         var dots = new Material(Color.White, "Dots");
         MeshRenderer a = NewRenderer("a", dots);
@@ -45,7 +45,7 @@ public class MaterialTests : EngineTestBase
     }
 
     [Fact]
-    public void NamedPropertiesAreKeptAndCopied()
+    public void Named_properties_are_kept_and_copied()
     {
         var m = new Material("Rounded", MaterialShader.RoundedSquare);
         Assert.False(m.HasProperty("_Radius"));
@@ -71,7 +71,7 @@ public class MaterialTests : EngineTestBase
     }
 
     [Fact]
-    public void NotANumberIsRefusedAndLogged()
+    public void Not_a_number_is_refused_and_logged()
     {
         var m = new Material("Tile");
         m.SetFloat("_Radius", 0.25f);

@@ -16,7 +16,7 @@ public class MeshTests : EngineTestBase
 
     [Theory]
     [MemberData(nameof(ClosedShapes))]
-    public void ClosedShapeIsWatertightWithFrontsOutwardAndRightVolume(PrimitiveType type, float volume)
+    public void Closed_shape_is_watertight_with_fronts_outward_and_right_volume(PrimitiveType type, float volume)
     {
         Mesh mesh = PrimitiveMeshes.Get(type);
         Assert.True(mesh.Validate(out string problem), problem);
@@ -45,7 +45,7 @@ public class MeshTests : EngineTestBase
     }
 
     [Fact]
-    public void BoxHasFlatOutwardNormalsAndUnitBounds()
+    public void Box_has_flat_outward_normals_and_unit_bounds()
     {
         Mesh box = PrimitiveMeshes.Box(new Vector3(2f, 1f, 4f));
         Assert.Equal(24, box.VertexCount);
@@ -65,7 +65,7 @@ public class MeshTests : EngineTestBase
     [InlineData(PrimitiveType.Quad, 0f, 0f, -1f)]
     [InlineData(PrimitiveType.Ring, 0f, 1f, 0f)]
     [InlineData(PrimitiveType.Disc, 0f, 1f, 0f)]
-    public void FlatShapesFaceTheirDocumentedSide(PrimitiveType type, float x, float y, float z)
+    public void Flat_shapes_face_their_documented_side(PrimitiveType type, float x, float y, float z)
     {
         Mesh mesh = PrimitiveMeshes.Get(type);
         var expected = new Vector3(x, y, z);
@@ -78,7 +78,7 @@ public class MeshTests : EngineTestBase
     }
 
     [Fact]
-    public void BoundsFollowTheTransform()
+    public void Bounds_follow_the_transform()
     {
         var so = new SceneObject("box");
         so.Transform.Position = new Vector3(1f, 2f, 3f);
@@ -95,7 +95,7 @@ public class MeshTests : EngineTestBase
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]
-    public void BadMeshIsNotDrawnAndLoggedOnce(int fault)
+    public void Bad_mesh_is_not_drawn_and_logged_once(int fault)
     {
         var mesh = new Mesh("bad") { Vertices = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY } };
         mesh.Triangles = fault switch
@@ -116,7 +116,7 @@ public class MeshTests : EngineTestBase
     }
 
     [Fact]
-    public void RecalculateNormalsAveragesSharedFaces()
+    public void Recalculate_normals_averages_shared_faces()
     {
         var mesh = new Mesh
         {

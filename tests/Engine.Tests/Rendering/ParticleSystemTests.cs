@@ -16,7 +16,7 @@ public class ParticleSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void BurstLivesItsLifetimeThenTheSystemStops()
+    public void Burst_lives_its_lifetime_then_the_system_stops()
     {
         ParticleSystem ps = NewSystem();
         ps.StartLifetime = 0.5f;
@@ -44,7 +44,7 @@ public class ParticleSystemTests : EngineTestBase
     [InlineData(10f, 1f, false, 10)]
     [InlineData(30f, 0.5f, false, 15)]
     [InlineData(10f, 0.5f, true, 20)]
-    public void EmissionRateEmitsItsCountOverTheCycle(float rate, float duration, bool looping, int expectedInTwoSeconds)
+    public void Emission_rate_emits_its_count_over_the_cycle(float rate, float duration, bool looping, int expectedInTwoSeconds)
     {
         ParticleSystem ps = NewSystem();
         ps.EmissionRate = rate;
@@ -59,7 +59,7 @@ public class ParticleSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void ParticlesFallChangeColourAndSizeAndStayInTheirCone()
+    public void Particles_fall_change_colour_and_size_and_stay_in_their_cone()
     {
         ParticleSystem ps = NewSystem();
         ps.StartSpeed = 2f;
@@ -87,7 +87,7 @@ public class ParticleSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void SameSeedGivesTheSameParticles()
+    public void Same_seed_gives_the_same_particles()
     {
         ParticleSystem a = NewSystem(42);
         ParticleSystem b = NewSystem(42);
@@ -105,7 +105,7 @@ public class ParticleSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void StopLetsParticlesLiveOutAndClearRemovesThem()
+    public void Stop_lets_particles_live_out_and_clear_removes_them()
     {
         ParticleSystem ps = NewSystem();
         ps.Looping = true;
@@ -126,7 +126,7 @@ public class ParticleSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void CapacityCapsTheCount()
+    public void Capacity_caps_the_count()
     {
         ParticleSystem ps = NewSystem();
         ps.MaxParticles = 16;

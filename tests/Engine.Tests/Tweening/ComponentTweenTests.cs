@@ -8,7 +8,7 @@ namespace Engine.Tests.Tweening;
 public class ComponentTweenTests : EngineTestBase
 {
     [Fact]
-    public void FillFadeAndFieldOfViewReachTheirEnds()
+    public void Fill_fade_and_field_of_view_reach_their_ends()
     {
         SceneObject ui = SceneObject.CreateWith<RectTransform>("img");
         Image image = ui.AddComponent<Image>();
@@ -27,7 +27,7 @@ public class ComponentTweenTests : EngineTestBase
     }
 
     [Fact]
-    public void DestroyingTheComponentEndsItsTween()
+    public void Destroying_the_component_ends_its_tween()
     {
         SceneObject ui = SceneObject.CreateWith<RectTransform>("img");
         Image image = ui.AddComponent<Image>();

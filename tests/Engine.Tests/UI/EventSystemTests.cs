@@ -18,7 +18,7 @@ public class EventSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void ClickGoesToTheTopmostButtonAcrossSiblingsAndCanvases()
+    public void Click_goes_to_the_topmost_button_across_siblings_and_canvases()
     {
         UITestScene.MakeEventSystem();
         Canvas back = UITestScene.MakeCanvas(sortingOrder: 0);
@@ -40,7 +40,7 @@ public class EventSystemTests : EngineTestBase
     [InlineData(1f, false, true, "")]         // not interactable: the hit stops there and nothing clicks
     [InlineData(1f, true, false, "under")]    // not blocking raycasts: passes through
     [InlineData(1f, true, true, "top")]
-    public void CanvasGroupGatesTheButtonsUnderIt(float alpha, bool interactable, bool blocks, string expected)
+    public void Canvas_group_gates_the_buttons_under_it(float alpha, bool interactable, bool blocks, string expected)
     {
         UITestScene.MakeEventSystem();
         Canvas canvas = UITestScene.MakeCanvas();
@@ -60,7 +60,7 @@ public class EventSystemTests : EngineTestBase
     [Theory]
     [InlineData(9f, true)]
     [InlineData(11f, false)]
-    public void MovingPastTheDragThresholdTurnsAClickIntoADrag(float move, bool clicked)
+    public void Moving_past_the_drag_threshold_turns_a_click_into_a_drag(float move, bool clicked)
     {
         UITestScene.MakeEventSystem(threshold: 10);
         Canvas canvas = UITestScene.MakeCanvas();
@@ -81,7 +81,7 @@ public class EventSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void DownAndUpInOneFrameStillClickAndButtonTintsWhilePressed()
+    public void Down_and_up_in_one_frame_still_click_and_button_tints_while_pressed()
     {
         UITestScene.MakeEventSystem();
         Canvas canvas = UITestScene.MakeCanvas();
@@ -108,7 +108,7 @@ public class EventSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void ListenerRemovingAllListenersDuringAClickLetsTheRestOfThatClickRun()
+    public void Listener_removing_all_listeners_during_a_click_lets_the_rest_of_that_click_run()
     {
         UITestScene.MakeEventSystem();
         Canvas canvas = UITestScene.MakeCanvas();
@@ -125,7 +125,7 @@ public class EventSystemTests : EngineTestBase
     }
 
     [Fact]
-    public void SliderFollowsTheDragAndToggleFlipsOnClick()
+    public void Slider_follows_the_drag_and_toggle_flips_on_click()
     {
         UITestScene.MakeEventSystem(threshold: 4);
         Canvas canvas = UITestScene.MakeCanvas();

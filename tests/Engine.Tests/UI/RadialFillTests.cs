@@ -21,7 +21,7 @@ public class RadialFillTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void FanCoversTheSweptPartOfTheRectangle(float amount, FillOrigin origin, bool clockwise, Vector2[] expected)
+    public void Fan_covers_the_swept_part_of_the_rectangle(float amount, FillOrigin origin, bool clockwise, Vector2[] expected)
     {
         var fan = new List<Vector2>();
         RadialFill.BuildFan(s_rect, amount, origin, clockwise, fan);
@@ -42,7 +42,7 @@ public class RadialFillTests
     }
 
     [Fact]
-    public void AreaGrowsWithTheAmountOnAWideRectangle()
+    public void Area_grows_with_the_amount_on_a_wide_rectangle()
     {
         var rect = new UIRect(new Vector2(0, 0), new Vector2(400, 100));
         var fan = new List<Vector2>();

@@ -44,7 +44,7 @@ public class RectTransformTests : EngineTestBase
     }
 
     [Fact]
-    public void PlacingInsideAParentWhoseCentreIsOffItsOriginKeepsTheAnchoredPosition()
+    public void Placing_inside_a_parent_whose_centre_is_off_its_origin_keeps_the_anchored_position()
     {
         // A row pinned by its top-left corner: its centre is not its origin, so a child's first
         // layout lands off zero and must not be taken for a placement made from outside.
@@ -67,7 +67,7 @@ public class RectTransformTests : EngineTestBase
     }
 
     [Fact]
-    public void StretchedPanelKeepsMarginsWhenTheWindowResizes()
+    public void Stretched_panel_keeps_margins_when_the_window_resizes()
     {
         Canvas canvas = UITestScene.MakeCanvas();
         var panel = (RectTransform)SceneObject.CreateWith<RectTransform>("panel", canvas.Transform).Transform;
@@ -88,7 +88,7 @@ public class RectTransformTests : EngineTestBase
     }
 
     [Fact]
-    public void MovingTheTransformDirectlyUpdatesTheAnchoredPosition()
+    public void Moving_the_transform_directly_updates_the_anchored_position()
     {
         Canvas canvas = UITestScene.MakeCanvas();
         RectTransform rt = UITestScene.Rect("r", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(100, 100), Vector2.Zero);
@@ -103,7 +103,7 @@ public class RectTransformTests : EngineTestBase
     }
 
     [Fact]
-    public void OverlayConversionsRoundTripAndCameraCanvasLiesOnItsPlane()
+    public void Overlay_conversions_round_trip_and_camera_canvas_lies_on_its_plane()
     {
         Canvas canvas = UITestScene.MakeCanvas();
         canvas.UpdateLayout();

@@ -33,7 +33,7 @@ public class ListenerHandlerTests
     public void Every_event_group_has_handlers_to_check()
     {
         Assert.Equal(14, s_EventInterfaces.Length);
-        Assert.True(Listeners().Count<object[]>() > 20);
+        Assert.True(Listeners().Count > 20);
     }
 
     [Theory]

@@ -25,11 +25,11 @@ public class UtilitiesTests : FrameworkTestBase
         var root = new SceneObject("Root", Scene);
         var a = new SceneObject("A", root.Transform);
         var a1 = new SceneObject("A1", a.Transform);
-        new SceneObject("Target", a1.Transform);
-        new SceneObject("Twin", a.Transform);
+        _ = new SceneObject("Target", a1.Transform);
+        _ = new SceneObject("Twin", a.Transform);
         var b = new SceneObject("B", root.Transform);
-        new SceneObject("Target", b.Transform);
-        new SceneObject("Twin", root.Transform);
+        _ = new SceneObject("Target", b.Transform);
+        _ = new SceneObject("Twin", root.Transform);
 
         Transform? found = root.Transform.FindDeepChild(i_Name);
 

@@ -177,6 +177,19 @@ public class HudScenarioTests : GameScenarioBase
     }
 
     [Fact]
+    public void Restarting_on_the_tutorial_field_shows_the_first_hand_on_the_reloaded_hud()
+    {
+        HUDRefs before = Refs;
+        Game!.CurrFieldNum = Game.LevelToShowTutorial1 - 1;
+        Game.SetNextGame(false); // a full restart: the play scene is loaded again
+        Assert.True(Host.RunUntil(() => Hud.Refs is { } refs && !ReferenceEquals(refs, before), 120), "the play scene was not reloaded");
+        Host.Run(60);
+        Assert.True(Refs.TutorialCanvas[0].SceneObject.ActiveSelf, "no tutorial hand after the restart");
+        Assert.Equal(1f, Refs.TutorialCanvas[0].Alpha);
+        Assert.False(Refs.TutorialCanvas[1].SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_camera_button_hides_a_shown_hand()
     {
         Hud.SetTutorial(true, 0);

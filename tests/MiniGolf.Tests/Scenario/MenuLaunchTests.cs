@@ -18,7 +18,7 @@ public class MenuLaunchTests : IDisposable
         string script = Path.Combine(m_Dir, "menus.script");
         File.WriteAllText(script, i_Script);
         string state = Path.Combine(m_Dir, "state.json");
-        (int code, string output) = Window.WindowTest.RunGame($"--headless --frames 1200 --input-script {script} --dump-state {state} --data-dir {m_Dir} --log {Log}");
+        (int code, string output) = WindowTest.RunGame($"--headless --frames 1200 --input-script {script} --dump-state {state} --data-dir {m_Dir} --log {Log}");
         Assert.True(code == 0, output);
         using JsonDocument save = JsonDocument.Parse(File.ReadAllText(Path.Combine(m_Dir, "SavedGame.json")));
         using JsonDocument dump = JsonDocument.Parse(File.ReadAllText(state));

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using TestSupport;
 
 namespace MiniGolf.Tests.State;
 
@@ -11,7 +12,7 @@ public class RealLaunchTests : IDisposable
 
     private int Launch()
     {
-        (int code, string output) = Window.WindowTest.RunGame($"--headless --frames 20 --data-dir {m_Dir} --log {Path.Combine(m_Dir, "game.log")}");
+        (int code, string output) = WindowTest.RunGame($"--headless --frames 20 --data-dir {m_Dir} --log {Path.Combine(m_Dir, "game.log")}");
         Assert.True(code == 0, output);
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(SavePath));
         return doc.RootElement.GetProperty("GameData").GetProperty("GameLaunch").GetInt32();

@@ -19,7 +19,7 @@ public abstract class StateTestBase : EngineTestBase
     protected StateTestBase()
     {
         ConfigAssets.ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
-        StorageManager.s_Now = () => Now;
+        Clock.Set(() => Now);
         StorageManagerBase.ForgetSaveFile();
         Journal.Clear();
     }
@@ -83,7 +83,7 @@ public abstract class StateTestBase : EngineTestBase
 
     public override void Dispose()
     {
-        StorageManager.s_Now = static () => DateTime.Now;
+        Clock.Set(null);
         StorageManagerBase.ForgetSaveFile();
         base.Dispose();
     }

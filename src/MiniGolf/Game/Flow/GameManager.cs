@@ -36,6 +36,7 @@ public class GameManager : GameManagerBase
     public int LevelToShowTutorial1 = 4;
     public int LevelToShowTutorial2 = 5;
     protected int m_LastShowRateUs;
+    private bool m_CheckTutorialAfterReload;
 
     /// <summary>Level → diamond price of skipping it or of jumping to it.</summary>
     public AnimationCurve DiamondCostPerLevel = new();
@@ -97,6 +98,17 @@ public class GameManager : GameManagerBase
         m_CurrTrys = 0;
         MaxTrys = m_OriginalMaxTrys;
         InitAfterAll();
+    }
+
+    public override void OnCoreLoop_Start()
+    {
+        base.OnCoreLoop_Start();
+        // After a reload the new play scene's HUD is awake (and has put its hands away) by now.
+        if (m_CheckTutorialAfterReload)
+        {
+            m_CheckTutorialAfterReload = false;
+            CheckForTutorial();
+        }
     }
 
     public void InitAfterAll()
@@ -286,7 +298,15 @@ public class GameManager : GameManagerBase
         {
             OpenMenuScreen(k_ScreenWelcome);
         }
-        CheckForTutorial();
+        // A full restart reloads the play scene: a hand shown now would go with the old HUD.
+        if (FullReload)
+        {
+            m_CheckTutorialAfterReload = true;
+        }
+        else
+        {
+            CheckForTutorial();
+        }
         FieldRefs? field = Refs?.FieldSwitch?.CurrField;
         if (field is not null)
         {

@@ -360,8 +360,7 @@ public class HUDManager : HUDManagerBase, IFlowHUD, IGameLoopEvents, IStorageEve
             Log.Warning($"{Name}-DebugButton: no menu manager is registered; {k_ScreenDebug} is not shown");
             return;
         }
-        // Opening screens by name arrives with the menu screens; until then the press is logged.
-        Log.Warning($"{Name}-DebugButton: the menu manager cannot open screens yet; {k_ScreenDebug} is not shown");
+        MenuManager.OpenMenuScreen(k_ScreenDebug);
     }
 
     private void SetCameraButton(bool i_Interactable)

@@ -29,7 +29,7 @@ public class StorageManagerTests : StateTestBase
             + data.TotalInterstitialViewedInDay + data.TotalLevelCompletedInSession + data.CurrSessionAttempts);
         Assert.False(data.IsMusicMuted || data.IsSFXMuted || data.IsTutorialFinished || data.HasSeenTutorial
             || data.NeverShowDiamondScreen || data.ShowedRateUsScreen || data.IsHighScoreRound);
-        Assert.InRange(data.GiftTime, DateTime.Now.AddMinutes(-1), DateTime.Now);
+        Assert.InRange(data.GiftTime, Clock.Now.AddMinutes(-1), Clock.Now);
         // The default stamps lie far in the past, so the first launch resets both to today.
         Assert.Equal(k_Day.Date, data.RewardVideoTimeStamp);
         Assert.Equal(k_Day.Date, data.InterstitialTimeStamp);

@@ -8,14 +8,15 @@ public class CommandLineTests
     [InlineData("--seconds -1", "--seconds")]
     [InlineData("--size 540", "--size")]
     [InlineData("--size 10x10", "--size")]
+    [InlineData("--aa msaa8", "--aa")]
     [InlineData("--log-level loud", "--log-level")]
     [InlineData("--seed 1.5", "--seed")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--headless --screenshot a.png", "--screenshot")]
     [InlineData("--bogus", "--bogus")]
-    public void BadValueExitsWithCodeTwoAndNamesTheOption(string args, string option)
+    public void Bad_value_exits_with_code_two_and_names_the_option(string args, string option)
     {
-        (int code, string output) = Window.WindowTest.RunGame(args);
+        (int code, string output) = WindowTest.RunGame(args);
         Assert.Equal(2, code);
         string line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(option, line);
@@ -38,7 +39,7 @@ public class CommandLineTests
         string script = Path.Combine(dir, "shot.script");
         File.WriteAllText(script, "1.0 down 270 638\n1.2 move 270 706\n1.4 move 270 788\n1.6 up 270 788\n");
         string state = Path.Combine(dir, "state.json");
-        (int code, string output) = Window.WindowTest.RunGame($"--headless --frames 480 --input-script {script} --dump-state {state} --data-dir {dir}");
+        (int code, string output) = WindowTest.RunGame($"--headless --frames 480 --input-script {script} --dump-state {state} --data-dir {dir}");
         Assert.True(code == 0, output);
         using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(state));
         System.Text.Json.JsonElement root = doc.RootElement;
@@ -67,14 +68,14 @@ public class CommandLineTests
         string first = Path.Combine(dir, "first.json");
         string second = Path.Combine(dir, "second.json");
 
-        (int code, string output) = Window.WindowTest.RunGame(
+        (int code, string output) = WindowTest.RunGame(
             $"--headless --frames 1600 --input-script {script} --record {recorded} --dump-state {first} --data-dir {Path.Combine(dir, "a")}");
         Assert.True(code == 0, output);
         string[] lines = File.ReadAllLines(recorded).Where(l => !l.StartsWith('#')).ToArray();
         Assert.Equal(3, lines.Count(l => l.Contains(" down ")));
         Assert.Equal(3, lines.Count(l => l.Contains(" up ")));
 
-        (code, output) = Window.WindowTest.RunGame(
+        (code, output) = WindowTest.RunGame(
             $"--headless --frames 1600 --input-script {recorded} --dump-state {second} --data-dir {Path.Combine(dir, "b")}");
         Assert.True(code == 0, output);
 
@@ -84,10 +85,10 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void HeadlessRunEndsAfterItsFrames()
+    public void Headless_run_ends_after_its_frames()
     {
         string dir = Path.Combine(Path.GetTempPath(), "minigolf-cli", Guid.NewGuid().ToString("N"));
-        (int code, string output) = Window.WindowTest.RunGame($"--headless --frames 120 --seed 7 --data-dir {dir}");
+        (int code, string output) = WindowTest.RunGame($"--headless --frames 120 --seed 7 --data-dir {dir}");
         Assert.True(code == 0, output);
         Assert.True(Directory.Exists(dir));
     }

@@ -3,7 +3,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 
-namespace MiniGolf.Tests.Window.Showcase;
+namespace Engine.Desktop.Tests.Showcase;
 
 /// <summary>
 /// Bounces the ball off rails: the engine's restitution does not bounce a ball this small, so the
@@ -25,13 +25,13 @@ public sealed class ShowcaseBounce : Behaviour
 
     protected override void Awake() => m_body = GetComponent<RigidBody>();
 
-    protected override void OnCollisionEnter(Collision i_collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
-        if (m_body is null || i_collision.ContactCount == 0 || i_collision.SceneObject.Tag != m_railTag)
+        if (m_body is null || collision.ContactCount == 0 || collision.SceneObject.Tag != m_railTag)
         {
             return;
         }
-        ContactPoint contact = i_collision.GetContact(0);
+        ContactPoint contact = collision.GetContact(0);
         // Only the horizontal part of the normal: a rail must not throw the ball into the air.
         var n = new Vector3(contact.Normal.X, 0f, contact.Normal.Z);
         if (n.LengthSquared() < 1e-6f)
@@ -39,7 +39,7 @@ public sealed class ShowcaseBounce : Behaviour
             return;
         }
         n = Vector3.Normalize(n);
-        Vector3 before = i_collision.RelativeVelocity;
+        Vector3 before = collision.RelativeVelocity;
         if (Vector3.Dot(before, n) >= 0f)
         {
             return;

@@ -7,7 +7,7 @@ using Color = Engine.Color;
 using Image = Engine.UI.Image;
 using Transform = Engine.Transform;
 
-namespace MiniGolf.Tests.Window.Showcase;
+namespace Engine.Desktop.Tests.Showcase;
 
 /// <summary>
 /// A small course for the window tests (never in the game's scene list): a lit green slab of

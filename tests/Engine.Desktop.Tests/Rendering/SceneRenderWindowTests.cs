@@ -10,7 +10,7 @@ using Material = Engine.Rendering.Material;
 using Mesh = Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
 
-namespace MiniGolf.Tests.Window;
+namespace Engine.Desktop.Tests.Rendering;
 
 /// <summary>Opens a real window, draws a small lit scene through the scene pass and inspects the screenshot.</summary>
 public sealed class SceneRenderWindowTests : EngineTestBase

@@ -100,7 +100,7 @@ public abstract class FlowTestBase : EngineTestBase
         fake.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
         Fields.FakeBall = fake.Transform;
         Fields.Pole = new SceneObject("Pole", play.Transform).Transform;
-        new SceneObject("Flag", Fields.Pole);
+        _ = new SceneObject("Flag", Fields.Pole);
         Fields.PoleText = new SceneObject("PoleText", Fields.Pole).AddComponent<Engine.Rendering.TextMesh>();
         Fields.TutorialHandDrag = new SceneObject("TutorialHandDrag", play.Transform);
 
@@ -122,7 +122,7 @@ public abstract class FlowTestBase : EngineTestBase
         Tile end = new SceneObject("Tile 1", root.Transform).AddComponent<Tile>();
         end.Transform.LocalPosition = new Vector3(0f, 0.5f, 2f);
         end.Hole = new SceneObject("Hole", end.Transform).Transform;
-        new SceneObject("PolePoint", end.Hole);
+        _ = new SceneObject("PolePoint", end.Hole);
         var hiddenHole = new SceneObject("Hole", start.Transform);
         hiddenHole.SetActive(false);
         start.Hole = hiddenHole.Transform;

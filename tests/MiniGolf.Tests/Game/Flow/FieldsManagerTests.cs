@@ -174,7 +174,7 @@ public class FieldsManagerTests : FlowTestBase
         Tile b = new SceneObject("B", root.Transform).AddComponent<Tile>();
         b.Transform.LocalPosition = new Vector3(2f, 0f, 4f);
         b.Tops = new SceneObject("Tops", b.Transform).Transform;
-        new SceneObject("Hole", b.Tops);
+        _ = new SceneObject("Hole", b.Tops);
         Tile c = new SceneObject("C", root.Transform).AddComponent<Tile>();
         c.Transform.LocalPosition = new Vector3(0f, 0f, -2f);
         new SceneObject("Diamond", root.Transform).AddComponent<RecordingCollectible>().Diamond = true;

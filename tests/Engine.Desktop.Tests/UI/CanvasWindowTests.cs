@@ -8,7 +8,7 @@ using Color = Engine.Color;
 using Image = Engine.UI.Image;
 using Transform = Engine.Transform;
 
-namespace MiniGolf.Tests.Window;
+namespace Engine.Desktop.Tests.UI;
 
 [Trait("Category", "Window")]
 public class CanvasWindowTests : EngineTestBase
@@ -42,7 +42,7 @@ public class CanvasWindowTests : EngineTestBase
     }
 
     [SkippableFact]
-    public void MenuDrawsPanelRoundedButtonTextAndRadialFill()
+    public void Menu_draws_panel_rounded_button_text_and_radial_fill()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !DisplayRequired,
             "no DISPLAY to open a window on (run under xvfb-run -a, or set MINIGOLF_REQUIRE_DISPLAY=1 to fail instead)");

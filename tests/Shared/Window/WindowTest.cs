@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace MiniGolf.Tests.Window;
+namespace TestSupport;
 
 /// <summary>
 /// Shared checks for tests that open the real window. Without a display they skip, saying
@@ -47,7 +47,10 @@ public static class WindowTest
             p.Kill(true);
             Assert.Fail($"the game did not exit within {timeoutMs} ms");
         }
+        p.WaitForExit();
+#pragma warning disable RS0030 // the process has exited and its streams are closed, so both reads have finished
         return (p.ExitCode, outp.Result + err.Result);
+#pragma warning restore RS0030
     }
 
     /// <summary>Width, height and the number of distinct colours of a PNG (sampled on a grid).</summary>

@@ -2,13 +2,13 @@ using System.Numerics;
 using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Rendering;
+using Engine.Desktop.Tests.Showcase;
 using Engine.Desktop.UI;
 using Engine.Physics;
 using Engine.Rendering;
-using MiniGolf.Tests.Window.Showcase;
 using Xunit.Abstractions;
 
-namespace MiniGolf.Tests.Window;
+namespace Engine.Desktop.Tests;
 
 /// <summary>Runs the showcase course in the real window and looks at the last frame.</summary>
 public sealed class ShowcaseWindowTests : EngineTestBase

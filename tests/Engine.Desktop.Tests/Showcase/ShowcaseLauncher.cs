@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 
-namespace MiniGolf.Tests.Window.Showcase;
+namespace Engine.Desktop.Tests.Showcase;
 
 /// <summary>Gives the ball its shot on the first frame, with the spin of a rolling ball so it rolls instead of sliding.</summary>
 public sealed class ShowcaseLauncher : Behaviour

@@ -1,0 +1,32 @@
+#!/usr/bin/env bash
+# Row "managed bytes allocated per frame" and the allocation benchmark of the real loop: a minute
+# of aiming, rolling, holing and restarting (scenarios/play-minute.txt), in the window and
+# headless; the main thread's allocated bytes per frame after 120 warm-up frames, measured by the
+# frame probe. Median and mean per frame, the number of frames that allocated at all, and the
+# heaviest frames (index:bytes) so that one-time costs (a restart rebuilding the scene) show.
+source "$(dirname "$0")/lib.sh"
+build_tools
+mapfile -t B < <(builds)
+S="$BENCH_DIR/scenarios"
+for r in $(seq "$ROUNDS"); do
+    for b in "${B[@]}"; do
+        name=${b%%=*}; app=${b#*=}
+        dev=$(dev_flag "$app")
+        out=$(run_game "$app" 62 "$S/play-minute.txt" $dev)
+        record "$name" wmed "$(pick bytes_per_frame_median <<<"$out")"; record "$name" wmean "$(pick bytes_per_frame_mean <<<"$out")"
+        record "$name" wn "$(pick allocating_frames <<<"$out")/$(pick measured_frames <<<"$out")"
+        [ "$r" = 1 ] && echo "$name window heaviest: $(grep top_alloc_frames <<<"$out")" >&2
+        out=$(run_headless "$app" 62 "$S/play-minute.txt" $dev)
+        record "$name" hmed "$(pick bytes_per_frame_median <<<"$out")"; record "$name" hmean "$(pick bytes_per_frame_mean <<<"$out")"
+        record "$name" hn "$(pick allocating_frames <<<"$out")/$(pick measured_frames <<<"$out")"
+        [ "$r" = 1 ] && echo "$name headless heaviest: $(grep top_alloc_frames <<<"$out")" >&2
+    done
+    echo "round $r done" >&2
+done
+echo "# managed bytes per frame, a minute of play (median of $ROUNDS rounds): median / mean per frame; frames that allocated"
+for b in "${B[@]}"; do
+    name=${b%%=*}
+    echo "$name window: $(report "$name" wmed) / $(report "$name" wmean) B; allocating $(values "$name" wn)"
+    echo "$name headless: $(report "$name" hmed) / $(report "$name" hmean) B; allocating $(values "$name" hn)"
+done
+cleanup_records

@@ -1,0 +1,30 @@
+#!/usr/bin/env bash
+# Row "CPU time per drawn frame": process CPU (user + sys, all threads, software GL included) per
+# presented frame, steady state, at 540 x 960 on a virtual X screen: idle on the first tee,
+# aiming (finger held and moving), rolling (a medium shot); Neverputt's hole 1 beside it.
+# LP_NUM_THREADS=1 in the environment gives the one-rasteriser-thread row (frame-cpu-1thread.sh).
+#   bench/scripts/frame-cpu.sh            ROUNDS=5 MINIGOLF_BUILDS="a=DIR b=DIR" bench/scripts/frame-cpu.sh
+source "$(dirname "$0")/lib.sh"
+build_tools
+have_np=0; find_neverputt && have_np=1
+mapfile -t B < <(builds)
+S="$BENCH_DIR/scenarios"
+for r in $(seq "$ROUNDS"); do
+    for b in "${B[@]}"; do
+        name=${b%%=*}; app=${b#*=}
+        v=$(FRAMECOUNT_WARMUP_MS=2000 run_game "$app" 7 - | pick cpu_ms_per_frame); record "$name" idle "$v"
+        v=$(FRAMECOUNT_WARMUP_MS=2000 run_game "$app" 7 "$S/aim.txt" | pick cpu_ms_per_frame); record "$name" aim "$v"
+        v=$(FRAMECOUNT_WARMUP_MS=1600 run_game "$app" 5 "$S/roll.txt" | pick cpu_ms_per_frame); record "$name" roll "$v"
+    done
+    if [ $have_np = 1 ]; then
+        v=$(FRAMECOUNT_WARMUP_MS=2000 run_neverputt 8 | pick cpu_ms_per_frame); record neverputt idle "$v"
+    fi
+    echo "round $r done" >&2
+done
+echo "# CPU ms per drawn frame (median of $ROUNDS rounds; LP_NUM_THREADS=${LP_NUM_THREADS:-default}); rounds in brackets"
+for b in "${B[@]}"; do
+    name=${b%%=*}
+    echo "$name idle/aiming/rolling: $(report "$name" idle) / $(report "$name" aim) / $(report "$name" roll)   [$(values "$name" idle)| $(values "$name" aim)| $(values "$name" roll)]"
+done
+[ $have_np = 1 ] && echo "neverputt hole 1: $(report neverputt idle)   [$(values neverputt idle)]"
+cleanup_records

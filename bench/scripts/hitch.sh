@@ -1,0 +1,23 @@
+#!/usr/bin/env bash
+# Row "longest frame at a restart / at a field switch (headless)": the longest frame's wall time
+# in a headless minute of restarts every 2 s (scenarios/restarts.txt), and in 8 s with one holed
+# full-power shot and the switch to the next field (scenarios/switches.txt), after 120 warm-up frames.
+source "$(dirname "$0")/lib.sh"
+build_tools
+mapfile -t B < <(builds)
+S="$BENCH_DIR/scenarios"
+for r in $(seq "$ROUNDS"); do
+    for b in "${B[@]}"; do
+        name=${b%%=*}; app=${b#*=}
+        dev=$(dev_flag "$app")
+        record "$name" restart "$(run_headless "$app" 60 "$S/restarts.txt" $dev | pick frame_ms_max)"
+        record "$name" switch "$(run_headless "$app" 8 "$S/switches.txt" $dev | pick frame_ms_max)"
+    done
+    echo "round $r done" >&2
+done
+echo "# longest headless frame, ms (median of $ROUNDS rounds): restart / field switch"
+for b in "${B[@]}"; do
+    name=${b%%=*}
+    echo "$name: $(report "$name" restart) / $(report "$name" switch)   [$(values "$name" restart)| $(values "$name" switch)]"
+done
+cleanup_records

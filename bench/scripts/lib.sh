@@ -1,0 +1,133 @@
+#!/usr/bin/env bash
+# Shared by the bench/scripts/*.sh figures. Builds the frame counter (framecount.so, LD_PRELOAD)
+# and the frame probe (a .NET startup hook), finds the builds to compare and Neverputt.
+#   MINIGOLF_BUILDS="after=/path/to/app before=/path/to/old/app"  builds to measure (folders
+#                    holding MiniGolf.Desktop); default: this tree's Release build as "now".
+#   ROUNDS=N         interleaved rounds (default 3); figures are medians over the rounds.
+#   BENCH_OUT=DIR    scratch folder (default /tmp/minigolf-bench).
+# The machine may be shared: every figure is a median of interleaved rounds.
+set -uo pipefail
+BENCH_DIR="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+REPO="$(cd "$BENCH_DIR/../.." && pwd)"
+BENCH_OUT="${BENCH_OUT:-/tmp/minigolf-bench}"
+ROUNDS="${ROUNDS:-3}"
+SCREEN_SPEC="-screen 0 1280x1024x24"
+mkdir -p "$BENCH_OUT"
+
+die() { echo "bench: $*" >&2; exit 1; }
+
+build_tools() {
+    if [ ! -f "$BENCH_OUT/framecount.so" ] || [ "$BENCH_DIR/framecount.c" -nt "$BENCH_OUT/framecount.so" ]; then
+        cc -shared -fPIC -O2 -o "$BENCH_OUT/framecount.so" "$BENCH_DIR/framecount.c" -ldl || die "cannot build framecount.so (needs cc and libx11-dev)"
+    fi
+    if [ ! -f "$BENCH_OUT/probe/FrameProbe.dll" ]; then
+        dotnet build "$REPO/bench/FrameProbe" -c Release -o "$BENCH_OUT/probe" >/dev/null || die "cannot build the frame probe"
+    fi
+    command -v xvfb-run >/dev/null || die "xvfb-run is missing (apt-get install xvfb xauth)"
+}
+
+# "name=folder" pairs of the builds to measure.
+builds() {
+    if [ -n "${MINIGOLF_BUILDS:-}" ]; then
+        echo "$MINIGOLF_BUILDS" | tr ' ' '\n'
+        return
+    fi
+    local app="$REPO/src/MiniGolf.Desktop/bin/Release/net10.0"
+    if [ ! -x "$app/MiniGolf.Desktop" ]; then
+        dotnet build "$REPO/src/MiniGolf.Desktop" -c Release >/dev/null || die "cannot build the game"
+    fi
+    echo "now=$app"
+}
+
+# Developer keys (R restart, W win) sit behind --developer in newer builds.
+dev_flag() {
+    local app="$1"
+    if "$app/MiniGolf.Desktop" --developer --headless --frames 1 --data-dir "$BENCH_OUT/data-probe" >/dev/null 2>&1; then
+        echo "--developer"
+    fi
+}
+
+NEVERPUTT=""
+find_neverputt() {
+    NEVERPUTT="$(command -v neverputt || true)"
+    [ -z "$NEVERPUTT" ] && [ -x /usr/games/neverputt ] && NEVERPUTT=/usr/games/neverputt
+    if [ -z "$NEVERPUTT" ] && command -v apt-get >/dev/null; then
+        local sudo=""
+        [ "$(id -u)" -ne 0 ] && sudo="sudo -n"
+        DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq neverputt >/dev/null 2>&1 || true
+        [ -x /usr/games/neverputt ] && NEVERPUTT=/usr/games/neverputt
+    fi
+    if [ -z "$NEVERPUTT" ]; then
+        echo "bench: Neverputt is not installed and cannot be installed here; its column is skipped" >&2
+        return 1
+    fi
+    # Its own home: 540 x 960 like ours, no multisampling (its default), sound off.
+    mkdir -p "$BENCH_OUT/np-home/.neverball"
+    printf 'width 540\nheight 960\nfullscreen 0\nsound_volume 0\nmusic_volume 0\n' > "$BENCH_OUT/np-home/.neverball/neverballrc"
+    return 0
+}
+
+# run_game APP SECONDS SCRIPT|- [extra args...]: one windowed run under a fresh virtual screen.
+# Prints the frame counter's, the probe's and GNU time's figures as "key value" lines.
+run_game() {
+    local app="$1" seconds="$2" script="$3"
+    shift 3
+    local out="$BENCH_OUT/run.$$"
+    rm -f "$out".*
+    local args=(--seconds "$seconds" --data-dir "$BENCH_OUT/data-$$")
+    [ "$script" != "-" ] && args+=(--input-script "$script")
+    rm -rf "$BENCH_OUT/data-$$"
+    xvfb-run -a -s "$SCREEN_SPEC" /usr/bin/time -f "maxrss_kb %M" -o "$out.time" \
+        env LD_PRELOAD="$BENCH_OUT/framecount.so" FRAMECOUNT_OUT="$out.fc" \
+        DOTNET_STARTUP_HOOKS="$BENCH_OUT/probe/FrameProbe.dll" FRAMEPROBE_OUT="$out.probe" \
+        "$app/MiniGolf.Desktop" "${args[@]}" "$@" >"$out.log" 2>&1
+    flatten "$out.fc"
+    cat "$out.probe" 2>/dev/null
+    cat "$out.time" 2>/dev/null
+    rm -rf "$BENCH_OUT/data-$$"
+}
+
+# run_headless APP SECONDS SCRIPT [extra args...]
+run_headless() {
+    local app="$1" seconds="$2" script="$3"
+    shift 3
+    local out="$BENCH_OUT/run.$$"
+    rm -f "$out".*
+    rm -rf "$BENCH_OUT/data-$$"
+    local args=(--headless --seconds "$seconds" --data-dir "$BENCH_OUT/data-$$")
+    [ "$script" != "-" ] && args+=(--input-script "$script")
+    /usr/bin/time -f "maxrss_kb %M" -o "$out.time" \
+        env DOTNET_STARTUP_HOOKS="$BENCH_OUT/probe/FrameProbe.dll" FRAMEPROBE_OUT="$out.probe" \
+        "$app/MiniGolf.Desktop" "${args[@]}" "$@" >"$out.log" 2>&1
+    cat "$out.probe" 2>/dev/null
+    cat "$out.time" 2>/dev/null
+    rm -rf "$BENCH_OUT/data-$$"
+}
+
+# run_neverputt SECONDS: hole 1 of the first course, left alone (aiming), for SECONDS.
+run_neverputt() {
+    local seconds="$1"
+    local out="$BENCH_OUT/run.$$"
+    rm -f "$out".*
+    HOME="$BENCH_OUT/np-home" timeout -s INT "$((seconds + 4))" xvfb-run -a -s "$SCREEN_SPEC" \
+        /usr/bin/time -f "maxrss_kb %M" -o "$out.time" \
+        env LD_PRELOAD="$BENCH_OUT/framecount.so" FRAMECOUNT_OUT="$out.fc" \
+        timeout -s INT "$seconds" "$NEVERPUTT" --hole map-putt/01_easy.sol >"$out.log" 2>&1
+    flatten "$out.fc"
+    cat "$out.time" 2>/dev/null
+}
+
+# "frames N first_ms F ..." -> one "key value" line each (the line of the process that presented most).
+flatten() { [ -f "$1" ] && sort -k2,2n "$1" | tail -n 1 | awk '{for (i = 1; i < NF; i += 2) print $i, $(i + 1)}'; }
+
+# pick KEY < lines: the value of KEY.
+pick() { awk -v k="$1" '$1 == k {print $2; exit}'; }
+
+# median of the numbers on stdin.
+median() { sort -g | awk '{a[NR] = $1} END {if (NR == 0) print "-"; else if (NR % 2) print a[(NR + 1) / 2]; else printf "%.2f\n", (a[NR / 2] + a[NR / 2 + 1]) / 2}'; }
+
+# record TABLE KEY VALUE: keeps one value per round for the final medians.
+record() { echo "$3" >> "$BENCH_OUT/rec.$$.$1.$2"; }
+report() { local f="$BENCH_OUT/rec.$$.$1.$2"; [ -f "$f" ] && median < "$f" || echo "-"; }
+values() { local f="$BENCH_OUT/rec.$$.$1.$2"; [ -f "$f" ] && tr '\n' ' ' < "$f"; }
+cleanup_records() { rm -f "$BENCH_OUT"/rec.$$.* "$BENCH_OUT"/run.$$.*; }

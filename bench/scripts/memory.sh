@@ -1,0 +1,27 @@
+#!/usr/bin/env bash
+# Row "peak resident memory": playing (20 s: aiming, a shot, holing) and after a minute of play
+# with a restart every 5 s (scenarios/play-minute.txt); Neverputt's hole 1 for 20 s.
+source "$(dirname "$0")/lib.sh"
+build_tools
+have_np=0; find_neverputt && have_np=1
+mapfile -t B < <(builds)
+S="$BENCH_DIR/scenarios"
+for r in $(seq "$ROUNDS"); do
+    for b in "${B[@]}"; do
+        name=${b%%=*}; app=${b#*=}
+        dev=$(dev_flag "$app")
+        v=$(run_game "$app" 20 "$S/play-minute.txt" $dev | pick maxrss_kb); record "$name" play "$((v / 1024))"
+        v=$(run_game "$app" 62 "$S/play-minute.txt" $dev | pick maxrss_kb); record "$name" minute "$((v / 1024))"
+    done
+    if [ $have_np = 1 ]; then
+        v=$(run_neverputt 20 | pick maxrss_kb); record neverputt play "$((v / 1024))"
+    fi
+    echo "round $r done" >&2
+done
+echo "# peak resident MB (median of $ROUNDS rounds): playing 20 s / a minute with a restart every 5 s"
+for b in "${B[@]}"; do
+    name=${b%%=*}
+    echo "$name: $(report "$name" play) / $(report "$name" minute)   [$(values "$name" play)| $(values "$name" minute)]"
+done
+[ $have_np = 1 ] && echo "neverputt hole 1, 20 s: $(report neverputt play)   [$(values neverputt play)]"
+cleanup_records
