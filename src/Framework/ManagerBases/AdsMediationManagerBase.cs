@@ -149,7 +149,7 @@ public abstract class AdsMediationManagerBase : LifeCycleAttacher, IRemoteSettin
         }
     }
 
-    protected override void OnApplicationPause(bool i_Paused) => IronSourceMediation.OnApplicationPause(i_Paused);
+    protected override void OnApplicationPause(bool paused) => IronSourceMediation.OnApplicationPause(paused);
 
     public void ShowTestSuiteDebugClick()
     {

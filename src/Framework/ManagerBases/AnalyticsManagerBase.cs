@@ -113,23 +113,31 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
         }
     }
 
-    private void CheckDependencies()
+    private void CheckDependencies() => _ = Task.Run(CheckDependenciesAsync);
+
+    // Ends on the library's worker: it only sets the flag and queues the main thread's part.
+    private async Task CheckDependenciesAsync()
     {
-        AnalyticsServices.App.CheckAndFixDependenciesAsync().ContinueWith(task =>
+        DependencyStatus status;
+        try
         {
-            DependencyStatus status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
-            if (status == DependencyStatus.Available)
-            {
-                Log.Info("Firebase-Init: Available");
-                m_IsFirebaseInitialized = true;
-                DoOnMainThread.QueueOnMainThread(OnFirebaseInitialized);
-            }
-            else
-            {
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "Firebase-Init: Could not resolve all Firebase dependencies: {0}", status));
-                m_IsFirebaseInitialized = false;
-            }
-        }, TaskScheduler.Default);
+            status = await AnalyticsServices.App.CheckAndFixDependenciesAsync().ConfigureAwait(false);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            status = DependencyStatus.UnavailableOther;
+        }
+        if (status == DependencyStatus.Available)
+        {
+            Log.Info("Firebase-Init: Available");
+            m_IsFirebaseInitialized = true;
+            DoOnMainThread.QueueOnMainThread(OnFirebaseInitialized);
+        }
+        else
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "Firebase-Init: Could not resolve all Firebase dependencies: {0}", status));
+            m_IsFirebaseInitialized = false;
+        }
     }
 
     protected virtual void OnFirebaseInitialized()
@@ -188,9 +196,9 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
         });
     }
 
-    protected override void OnApplicationPause(bool i_Paused)
+    protected override void OnApplicationPause(bool paused)
     {
-        if (!i_Paused && AnalyticsServices.Social.IsInitialized)
+        if (!paused && AnalyticsServices.Social.IsInitialized)
         {
             AnalyticsServices.Social.ActivateApp();
         }

@@ -122,10 +122,10 @@ public class RemoteSettingsManager : LifeCycleAttacher, IRemoteSettingsEvents, I
         yield return null;
     }
 
-    public void OnRemote_SettingsUpdate(GameRemoteSettings i_GameRemoteSettings, RemoteSettingsUpdateState i_RemoteState)
+    public void OnRemote_SettingsUpdate(GameRemoteSettings i_GameRemoteSettings, RemoteSettingsUpdateState i_UpdateState)
     {
         Log.Info("OnRemote_SettingsUpdate: " + RemoteState);
-        LifeCycleManager.Instance?.OnRemote_SettingsUpdate(i_GameRemoteSettings, i_RemoteState);
+        LifeCycleManager.Instance?.OnRemote_SettingsUpdate(i_GameRemoteSettings, i_UpdateState);
         if (i_GameRemoteSettings.IsAmazingEnabled)
         {
             byeApp();

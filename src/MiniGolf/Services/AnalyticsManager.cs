@@ -216,27 +216,27 @@ public class AnalyticsManager : AnalyticsManagerBase
         }
     }
 
-    public void SetUserAnalyticsInstanceIdProperty()
+    public void SetUserAnalyticsInstanceIdProperty() => _ = Task.Run(SetInstanceIdAsync);
+
+    // Runs on the worker that answered: setting a property is safe from any thread.
+    private async Task SetInstanceIdAsync()
     {
-        AnalyticsServices.App.GetAnalyticsInstanceIdAsync().ContinueWith(task =>
+        try
         {
-            // Runs on the worker that answered: setting a property is safe from any thread.
-            if (task.IsCanceled)
-            {
-                SetProperty("InstanceId", "App instance ID fetch was canceled.");
-                Log.Info("Firebase InstanceId: App instance ID fetch was canceled.");
-            }
-            else if (task.IsFaulted)
-            {
-                string text = "Encounted an error fetching app instance ID " + task.Exception!.GetBaseException().Message;
-                SetProperty("InstanceId", text);
-                Log.Info("Firebase InstanceId: " + text);
-            }
-            else
-            {
-                SetProperty("InstanceId", task.Result);
-                Log.Info("Firebase InstanceId: " + task.Result);
-            }
-        }, TaskScheduler.Default);
+            string id = await AnalyticsServices.App.GetAnalyticsInstanceIdAsync().ConfigureAwait(false);
+            SetProperty("InstanceId", id);
+            Log.Info("Firebase InstanceId: " + id);
+        }
+        catch (OperationCanceledException)
+        {
+            SetProperty("InstanceId", "App instance ID fetch was canceled.");
+            Log.Info("Firebase InstanceId: App instance ID fetch was canceled.");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            string text = "Encounted an error fetching app instance ID " + ex.Message;
+            SetProperty("InstanceId", text);
+            Log.Info("Firebase InstanceId: " + text);
+        }
     }
 }

@@ -14,7 +14,6 @@ public static class AdNetwork
 {
     public const string k_DefaultRewardName = "Reward";
 
-    private static Random? s_Random;
     private static bool s_Started;
     private static bool s_RewardedLoaded;
     private static bool s_InterstitialLoaded;
@@ -98,8 +97,26 @@ public static class AdNetwork
 
     private static bool RollFill()
     {
-        s_Random ??= new Random(EngineRandom.Seed ^ 0x41D5);
-        return s_Random.NextDouble() < ServiceOptions.AdFill;
+        double fill = ServiceOptions.AdFill;
+        return fill >= 1.0 || (fill > 0.0 && NextDouble() < fill);
+    }
+
+    private static ulong s_RandomState;
+    private static bool s_RandomSeeded;
+
+    // The network's own stream (SplitMix64) from the run's seed: drawing ads never shifts the game's random numbers.
+    private static double NextDouble()
+    {
+        if (!s_RandomSeeded)
+        {
+            s_RandomState = unchecked((ulong)EngineRandom.Seed ^ 0x41D5_0000_0000UL);
+            s_RandomSeeded = true;
+        }
+        ulong z = s_RandomState += 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        z ^= z >> 31;
+        return (z >> 11) * (1.0 / (1UL << 53));
     }
 
     private static void LoadRewarded()
@@ -250,8 +267,7 @@ public static class AdNetwork
         {
             return new HousePromotion(Application.ProductName, "Thanks for playing!");
         }
-        s_Random ??= new Random(EngineRandom.Seed ^ 0x41D5);
-        return list[s_Random.Next(list.Count)];
+        return list[Math.Min(list.Count - 1, (int)(NextDouble() * list.Count))];
     }
 
     /// <summary>Stops the network and forgets its state and listeners (tests and a fresh boot).</summary>
@@ -271,7 +287,7 @@ public static class AdNetwork
         s_RewardedLoaded = false;
         s_InterstitialLoaded = false;
         s_BannerLoaded = false;
-        s_Random = null;
+        s_RandomSeeded = false;
         Consent = false;
         ClientSideCallbacks = false;
         AdaptersDebug = false;

@@ -135,7 +135,7 @@ public sealed class AnalyticsOutbox
         return result;
     }
 
-    private static IEnumerable<string> ReadLinesShared(string i_Path)
+    private static string[] ReadLinesShared(string i_Path)
     {
         string text;
         try
@@ -219,7 +219,7 @@ public sealed class AnalyticsOutbox
                 {
                     continue;
                 }
-                string[] lines = ReadLinesShared(path).ToArray();
+                string[] lines = ReadLinesShared(path);
                 for (int i = lines.Length - 1; i >= 0; i--)
                 {
                     if (TrySeq(lines[i], out long seq))

@@ -20,7 +20,6 @@ public sealed class AnalyticsUploader : IDisposable
     private readonly Dictionary<AnalyticsOutbox, long> m_Acked = new();
     private readonly SemaphoreSlim m_Signal = new(0);
     private readonly CancellationTokenSource m_Stop = new();
-    private readonly Task m_Loop;
     private int m_Failures;
     private long m_Posted;
 
@@ -35,7 +34,7 @@ public sealed class AnalyticsUploader : IDisposable
             m_Acked[outbox] = acked;
             outbox.Appended += Wake;
         }
-        m_Loop = Task.Run(RunAsync);
+        _ = Task.Run(RunAsync);
     }
 
     /// <summary>The first pause after a failed post; doubles up to <see cref="MaxBackoff"/>.</summary>
@@ -157,13 +156,7 @@ public sealed class AnalyticsUploader : IDisposable
         {
             outbox.Appended -= Wake;
         }
+        // The worker sees the stop at its next wait; a post in flight ends by its own time-out.
         m_Stop.Cancel();
-        try
-        {
-            m_Loop.Wait(TimeSpan.FromSeconds(1));
-        }
-        catch (AggregateException)
-        {
-        }
     }
 }

@@ -14,8 +14,10 @@ namespace MiniGolf.Tests.Services;
 /// </summary>
 public abstract class ServicesScenarioBase : PlaythroughScenarioBase
 {
-    // Field initialisers run before the base constructor boots the game.
+    // Field initialisers run before the base constructor boots the game; no frame runs yet, so waiting here stalls nothing.
+#pragma warning disable RS0030
     protected readonly LocalServiceServer Server = LocalServiceServer.StartAsync().GetAwaiter().GetResult();
+#pragma warning restore RS0030
 
     protected virtual string ConfigDocument => "{}";
 
@@ -50,7 +52,9 @@ public abstract class ServicesScenarioBase : PlaythroughScenarioBase
     public override void Dispose()
     {
         ServiceOptions.Reset();
+#pragma warning disable RS0030 // the test is over: no frame runs
         Server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+#pragma warning restore RS0030
         base.Dispose();
     }
 
