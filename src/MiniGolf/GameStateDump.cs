@@ -18,10 +18,10 @@ public static class GameStateDump
     public static string ToJson()
     {
         ManagersGlobal? global = Managers.Instance?.Global;
-        var game = global?.Game as GameManager;
+        GameManager? game = GameRegistry.Game;
         FieldsManager? fields = game?.Refs?.FieldSwitch;
-        BallBehaviour? ball = game?.Refs?.Ball as BallBehaviour;
-        var camera = game?.Refs?.CameraManager as CameraManager;
+        BallBehaviour? ball = GameRegistry.Ball;
+        CameraManager? camera = GameRegistry.Camera;
 
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -46,7 +46,7 @@ public static class GameStateDump
             w.WriteNumber("Diamonds", global?.Storage?.StorageData.Diamonds ?? 0);
             w.WriteBoolean("IsTopView", camera?.IsTopView ?? false);
             w.WriteStartArray("OpenScreens");
-            foreach (string screen in OpenScreens(global?.Menu as MenuManager))
+            foreach (string screen in OpenScreens(GameRegistry.Menu))
             {
                 w.WriteStringValue(screen);
             }

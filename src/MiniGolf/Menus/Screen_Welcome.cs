@@ -48,7 +48,7 @@ public class Screen_Welcome : MenuScreenBase, IRemoteSettingsEvents
     public override void Late_OnEnable()
     {
         base.Late_OnEnable();
-        if (OpenOnStart && (GameManager as GameManager)?.StartWithMenu == true)
+        if (OpenOnStart && GameRegistry.Game?.StartWithMenu == true)
         {
             Open();
         }

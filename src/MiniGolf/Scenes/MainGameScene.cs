@@ -185,16 +185,9 @@ public static class MainGameScene
         parkedBonus.SetActive(false);
         fields.FieldsBonusParent = parkedBonus.Transform;
 
-        FieldLibrary library = FieldLibrary.Load(FieldLibrary.DefaultFolder);
-        var builder = new FieldBuilder { Tuning = k_PieceTuning };
-        foreach (FieldData data in library.NormalFields)
-        {
-            builder.Build(data, parked.Transform);
-        }
-        foreach (FieldData data in library.BonusFields)
-        {
-            builder.Build(data, parkedBonus.Transform);
-        }
+        // Fields are built when first needed (the one played and the next at set-up), not all here.
+        FieldLibrary library = FieldSource.LoadLibrary(FieldLibrary.DefaultFolder);
+        fields.Source = new FieldSource(library, new FieldBuilder { Tuning = k_PieceTuning });
         if (library.NormalFields.Count == 0)
         {
             Log.Error("MainGameScene-Build: no playable field was found; the course is empty");

@@ -14,7 +14,7 @@ public sealed class RegistryCourseLinks : ICourseLinks
 {
     private eGameState m_LocalState = eGameState.Idle;
 
-    private static GameManager? Game => Managers.Instance?.Global.Game as GameManager;
+    private static GameManager? Game => GameRegistry.Game;
 
     public eGameState GameState
     {
@@ -31,11 +31,11 @@ public sealed class RegistryCourseLinks : ICourseLinks
 
     public Transform? Ball => Game?.Refs?.Ball?.Transform;
 
-    public CameraManager? CameraManager => Game?.Refs?.CameraManager as CameraManager;
+    public CameraManager? CameraManager => GameRegistry.Camera;
 
     public StorageData? StorageData => Managers.Instance?.Global.Storage?.StorageData;
 
-    public AudioClip? DiamondPickUp => (Managers.Instance?.Global.Sound as SoundManager)?.DiamondPickUp;
+    public AudioClip? DiamondPickUp => GameRegistry.Sound?.DiamondPickUp;
 
     public Transform? TrajectoryBG => Game?.Refs?.TrajectoryBG?.Transform;
 
@@ -66,7 +66,7 @@ public sealed class RegistryCourseLinks : ICourseLinks
         analytics.OnEarnVirtualCurrency(source, i_Amount);
     }
 
-    public void ShowTrajectoryBG() => (Managers.Instance?.Global.HUD as IFlowHUD)?.ShowTrajectoryBG();
+    public void ShowTrajectoryBG() => GameRegistry.HUD?.ShowTrajectoryBG();
 
     public bool TryGetHole(out Vector3 o_Hole)
     {

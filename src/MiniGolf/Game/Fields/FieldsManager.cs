@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.Tweening;
+using MiniGolf.Game.Fields.Loading;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
@@ -36,8 +37,18 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
     public Vector3 Field2InitPos;
     public Transform? FieldsParent;
     public Transform? FieldsBonusParent;
-    public List<FieldRefs> Fields = new();
-    public List<FieldRefs> FieldsBonus = new();
+    /// <summary>
+    /// Every field in file order. With a <see cref="Source"/>, an entry stays null until the field
+    /// is first needed (<see cref="GetFieldByFieldNum"/> builds it).
+    /// </summary>
+    public List<FieldRefs?> Fields = new();
+    public List<FieldRefs?> FieldsBonus = new();
+
+    /// <summary>
+    /// Builds fields on demand instead of taking the built children of <see cref="FieldsParent"/>:
+    /// the field played and the next are built at set-up, the one after while the player aims.
+    /// </summary>
+    public FieldSource? Source;
     public List<int> m_FieldsOrder = new();
     public FieldRefs? CurrField;
     public FieldRefs? NextField;
@@ -59,7 +70,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
 
     private Action? m_OnFakeBallLanded;
 
-    private GameManager? Game => GameManager as GameManager;
+    private GameManager? Game => GameRegistry.Game;
 
     private IFlowCamera? Camera => Game?.Refs?.CameraManager;
 
@@ -106,7 +117,56 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
             Log.Error($"{Name}-GetFieldByFieldNum: order entry {index} of position {position} is not a field; using the field at that position");
             index = position;
         }
-        return Fields[index];
+        return Fields[index] ?? BuildField(index);
+    }
+
+    /// <summary>True when the field at this order position is built (always, without a <see cref="Source"/>).</summary>
+    public bool IsFieldBuilt(int i_Num)
+    {
+        if (Fields.Count == 0)
+        {
+            return false;
+        }
+        int position = ((i_Num % Fields.Count) + Fields.Count) % Fields.Count;
+        int index = position < m_FieldsOrder.Count ? m_FieldsOrder[position] : position;
+        return index < 0 || index >= Fields.Count || Fields[index] is not null;
+    }
+
+    private FieldRefs? BuildField(int i_Index)
+    {
+        if (Source is null || i_Index >= Source.NormalCount)
+        {
+            return null;
+        }
+        FieldRefs? field = Source.BuildNormal(i_Index, FieldsParent);
+        if (field is not null)
+        {
+            Park(field, FieldsParent);
+        }
+        Fields[i_Index] = field;
+        return field;
+    }
+
+    /// <summary>The bonus field, built the first time it is needed.</summary>
+    private FieldRefs? BonusField
+    {
+        get
+        {
+            if (FieldsBonus.Count == 0)
+            {
+                return null;
+            }
+            if (FieldsBonus[0] is null && Source is not null && Source.BonusCount > 0)
+            {
+                FieldRefs? bonus = Source.BuildBonus(0, FieldsBonusParent);
+                if (bonus is not null)
+                {
+                    Park(bonus, FieldsBonusParent);
+                }
+                FieldsBonus[0] = bonus;
+            }
+            return FieldsBonus[0];
+        }
     }
 
     public virtual void OnInit_Init()
@@ -122,7 +182,19 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         Fields.Clear();
         m_FieldsOrder.Clear();
         FieldsBonus.Clear();
-        if (FieldsParent is not null)
+        if (Source is not null)
+        {
+            for (int i = 0; i < Source.NormalCount; i++)
+            {
+                m_FieldsOrder.Add(i);
+                Fields.Add(null);
+            }
+            for (int i = 0; i < Source.BonusCount; i++)
+            {
+                FieldsBonus.Add(null);
+            }
+        }
+        else if (FieldsParent is not null)
         {
             for (int i = 0; i < FieldsParent.ChildCount; i++)
             {
@@ -136,7 +208,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
                 Fields.Add(field);
             }
         }
-        if (FieldsBonusParent is not null)
+        if (Source is null && FieldsBonusParent is not null)
         {
             for (int i = 0; i < FieldsBonusParent.ChildCount; i++)
             {
@@ -167,6 +239,27 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         if (Pole is not null && rig is not null)
         {
             Pole.Rotation = rig.Rotation;
+        }
+        BuildAheadWhileAiming();
+    }
+
+    /// <summary>
+    /// While the player aims, builds the field after the next one (and the bonus field), one a
+    /// frame, so that a switch finds its next field ready instead of building it in its frame.
+    /// </summary>
+    private void BuildAheadWhileAiming()
+    {
+        if (Source is null || Game?.GameState != eGameState.Idle || CurrFieldNum < 0)
+        {
+            return;
+        }
+        if (!IsFieldBuilt(CurrFieldNum + 2))
+        {
+            GetFieldByFieldNum(CurrFieldNum + 2);
+        }
+        else if (FieldsBonus.Count > 0 && FieldsBonus[0] is null)
+        {
+            _ = BonusField;
         }
     }
 
@@ -200,13 +293,19 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
             FakeBall.LocalPosition = FakerBallInitPos;
         }
 
-        foreach (FieldRefs field in Fields)
+        foreach (FieldRefs? field in Fields)
         {
-            Park(field, FieldsParent);
+            if (field is not null)
+            {
+                Park(field, FieldsParent);
+            }
         }
-        foreach (FieldRefs field in FieldsBonus)
+        foreach (FieldRefs? field in FieldsBonus)
         {
-            Park(field, FieldsBonusParent);
+            if (field is not null)
+            {
+                Park(field, FieldsBonusParent);
+            }
         }
 
         SpawnField(Field1Parent, CurrFieldNum);
@@ -225,7 +324,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
             Log.Error($"{Name}-SpawnBonusField: there is no bonus field");
             return;
         }
-        Place(FieldsBonus[0], i_Parent);
+        Place(BonusField, i_Parent);
     }
 
     public void DespawnField()
@@ -251,7 +350,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
             Field2Parent.Position = new Vector3(0f, Field2InitPos.Y, 0f);
             return;
         }
-        FieldRefs? played = m_IsBonusField && FieldsBonus.Count > 0 ? FieldsBonus[0] : CurrField;
+        FieldRefs? played = m_IsBonusField && FieldsBonus.Count > 0 ? BonusField : CurrField;
         Vector3 endTile = played?.EndTile?.Position ?? Vector3.Zero;
         Field2Parent.Position = endTile + Vector3.Transform(Field2InitPos, rigRotation);
     }
@@ -334,7 +433,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
             Tweens.LocalMove(Field2Parent, Vector3.Zero, Field2AnimDuration);
         }
 
-        FieldRefs? arriving = m_IsBonusField && FieldsBonus.Count > 0 ? FieldsBonus[0] : NextField;
+        FieldRefs? arriving = m_IsBonusField && FieldsBonus.Count > 0 ? BonusField : NextField;
         if (camera is not null && arriving is not null)
         {
             camera.SetTopCamera(arriving);
@@ -375,7 +474,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         if (m_IsBonusField && FieldsBonus.Count > 0)
         {
             // The bonus field is played between two normal fields: the number stays.
-            CurrField = FieldsBonus[0];
+            CurrField = BonusField;
             SpawnField(Field2Parent, CurrFieldNum + 1);
         }
         else
@@ -516,13 +615,19 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
     {
         for (int i = 0; i < Fields.Count; i++)
         {
-            Fields[i].Transform.LocalPosition = new Vector3(i * 2f, 0f, 0f);
-            Fields[i].SceneObject.Name = "Field " + i.ToString(CultureInfo.InvariantCulture);
+            if (Fields[i] is FieldRefs field)
+            {
+                field.Transform.LocalPosition = new Vector3(i * 2f, 0f, 0f);
+                field.SceneObject.Name = "Field " + i.ToString(CultureInfo.InvariantCulture);
+            }
         }
         for (int i = 0; i < FieldsBonus.Count; i++)
         {
-            FieldsBonus[i].Transform.LocalPosition = new Vector3(i * 2f, 0f, -10f);
-            FieldsBonus[i].SceneObject.Name = "Field Bonus " + i.ToString(CultureInfo.InvariantCulture);
+            if (FieldsBonus[i] is FieldRefs field)
+            {
+                field.Transform.LocalPosition = new Vector3(i * 2f, 0f, -10f);
+                field.SceneObject.Name = "Field Bonus " + i.ToString(CultureInfo.InvariantCulture);
+            }
         }
     }
 

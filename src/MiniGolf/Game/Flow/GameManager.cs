@@ -59,7 +59,7 @@ public class GameManager : GameManagerBase
     /// <summary>All diamonds of the field collected; a field without diamonds counts as all picked.</summary>
     public bool PickedAllDiamonds => DiamondsPicked >= (Refs?.FieldSwitch?.CurrField?.DiamondsAmount ?? 0);
 
-    private LevelManager? Levels => LevelManager as LevelManager;
+    private LevelManager? Levels => GameRegistry.Level;
 
     private FirebaseRemoteConfig Remote => RemoteSettingsManager?.FirebaseRemoteConfig ?? s_DefaultRemote;
 

@@ -16,6 +16,15 @@ public class GameManagerRefs : LifeCycleAttacher, IInitializationEvents
     public ParticleSystem? WaterSplash;
     public SpriteRenderer? TrajectoryBG;
 
+    /// <summary><see cref="Ball"/> as the game's ball (null when another ball is referenced).</summary>
+    public BallBehaviour? BallBehaviour => Ball as BallBehaviour;
+
+    /// <summary><see cref="TrajectoryDesigner"/> as the game's shot preview.</summary>
+    public TrajectoryDesigner? Designer => TrajectoryDesigner as TrajectoryDesigner;
+
+    /// <summary><see cref="CameraManager"/> as the game's camera manager.</summary>
+    public CameraManager? Camera => CameraManager as CameraManager;
+
     protected override void Awake() => Attach(nameof(Awake));
 
     public virtual void OnInit_Init() => Attach(nameof(OnInit_Init));

@@ -14,7 +14,7 @@ public class LevelManager : LevelManagerBase, IInitializationEvents
 {
     public const string k_BonusLevelName = "Bonus-{0}";
 
-    private GameManager? Game => GameManager as GameManager;
+    private GameManager? Game => GameRegistry.Game;
 
     private bool IsBonusField => Game?.Refs?.FieldSwitch?.m_IsBonusField == true;
 

@@ -55,7 +55,7 @@ public class HUDManager : HUDManagerBase, IFlowHUD, IGameLoopEvents, IStorageEve
     /// <summary>The running star timer (inactive when none runs).</summary>
     public Tween StarTimer => m_StarTimer;
 
-    private GameManager? Game => GameManager as GameManager;
+    private GameManager? Game => GameRegistry.Game;
 
     private FirebaseRemoteConfig Remote => RemoteSettingsManager?.FirebaseRemoteConfig ?? s_DefaultRemote;
 
@@ -340,7 +340,7 @@ public class HUDManager : HUDManagerBase, IFlowHUD, IGameLoopEvents, IStorageEve
 
     private void CameraButtonClicked()
     {
-        CameraManager? camera = Game?.Refs?.CameraManager as CameraManager;
+        CameraManager? camera = GameRegistry.Camera;
         if (camera == null)
         {
             Log.Error($"{Name}-CameraButton: no camera is referenced; the view stays");

@@ -8,6 +8,7 @@ using MiniGolf.Sound;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Utilities;
 
 namespace MiniGolf.Game;
 
@@ -82,8 +83,12 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
             Log.Error($"{Name}-PlayBall: no rigid body");
             return;
         }
-        TrajectoryDesigner? designer = ShotContext.Designer;
-        Vector3 axis = ShotMath.CurveAxis(ShotContext.Camera?.CameraRig);
+        TrajectoryDesigner? designer = GameRegistry.Designer;
+        if (designer == null)
+        {
+            Log.Error($"{Name}-PlayBall: no GameManagerRefs.TrajectoryDesigner; the shot has no launch vector");
+        }
+        Vector3 axis = ShotMath.CurveAxis(GameRegistry.Camera?.CameraRig);
         LaunchedShot preview = LaunchedShot.FromPreview(designer, axis);
 
         m_LastPos = Transform.Position;
@@ -95,13 +100,13 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         m_Shot = preview with { PowerMultiplier = PowerMultiplier };
         RigidBody.AddForce(m_Shot.Impulse, ForceMode.Impulse);
 
-        ShotContext.Camera?.SetLastData();
+        GameRegistry.Camera?.SetLastData();
 
         m_DeactivateCurve ??= DeactivateCurve;
         Tweens.DelayedCall(TimeToDeactivateCurve, m_DeactivateCurve, true).SetId(TweenIDs.ApplyCurveResetID);
 
-        ShotContext.HUD?.BallPlayed();
-        ShotContext.Fields?.HideTutorialHandDrag();
+        GameRegistry.HUD?.BallPlayed();
+        GameRegistry.Fields?.HideTutorialHandDrag();
         if (GreenDot != null)
         {
             GreenDot.SceneObject.SetActive(false);
@@ -205,7 +210,7 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
             if ((speed < VelToActivateStoppedBall || fallingOrRising) && !m_InsideHole)
             {
                 IsInitPos = false;
-                ShotContext.Game?.BallStopped();
+                GameRegistry.Game?.BallStopped();
                 BallBaseVFXAnim();
                 // Ends this routine; m_CheckingStoppedBall stays set until the next reset.
                 StopRoutine(k_StopCheckRoutine);
@@ -260,52 +265,47 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
             return;
         }
         SceneObject zone = other.SceneObject;
-        if (ShotContext.HasTag(zone, eTags.GameCompleteTrigger))
+        // One reaction per gameplay tag; a piece with a reaction of its own carries a component instead.
+        if (!ShotContext.TryGetTag(zone, out eTags tag))
         {
-            LevelComplete();
-            PlayBallPot();
+            return;
         }
-        else if (ShotContext.HasTag(zone, eTags.Hole))
+        switch (tag)
         {
-            if (m_InsideHole)
-            {
-                return;
-            }
-            StopRoutine(k_StopCheckRoutine);
-            m_InsideHole = true;
-            if (RigidBody != null)
-            {
-                RigidBody.Drag = DragInHole;
-            }
-            ShotContext.Fields?.PoleAnimWaitForBall(true);
-        }
-        else if (ShotContext.HasTag(zone, eTags.FlatHole))
-        {
-            if (m_InsideHole)
-            {
-                return;
-            }
-            EnterFlatHole(zone.Transform.Position);
-        }
-        else if (ShotContext.HasTag(zone, eTags.Obstacle))
-        {
-            m_ApplyCurve = false;
-            if (RigidBody != null)
-            {
-                RigidBody.Drag = DragAfterPlaying;
-            }
-        }
-        else if (ShotContext.HasTag(zone, eTags.Water))
-        {
-            ParticleSystem? splash = ShotContext.Refs?.WaterSplash;
-            if (splash != null)
-            {
-                Vector3 ball = Transform.Position;
-                splash.Transform.Position = new Vector3(ball.X, zone.Transform.Position.Y + k_WaterSplashLift, ball.Z);
-                splash.Play();
-            }
-            BehindBall?.SetActive(false);
-            InWater = true;
+            case eTags.GameCompleteTrigger:
+                LevelComplete();
+                PlayBallPot();
+                break;
+            case eTags.Hole when !m_InsideHole:
+                StopRoutine(k_StopCheckRoutine);
+                m_InsideHole = true;
+                if (RigidBody != null)
+                {
+                    RigidBody.Drag = DragInHole;
+                }
+                GameRegistry.Fields?.PoleAnimWaitForBall(true);
+                break;
+            case eTags.FlatHole when !m_InsideHole:
+                EnterFlatHole(zone.Transform.Position);
+                break;
+            case eTags.Obstacle:
+                m_ApplyCurve = false;
+                if (RigidBody != null)
+                {
+                    RigidBody.Drag = DragAfterPlaying;
+                }
+                break;
+            case eTags.Water:
+                ParticleSystem? splash = GameRegistry.Refs?.WaterSplash;
+                if (splash != null)
+                {
+                    Vector3 ball = Transform.Position;
+                    splash.Transform.Position = new Vector3(ball.X, zone.Transform.Position.Y + k_WaterSplashLift, ball.Z);
+                    splash.Play();
+                }
+                BehindBall?.SetActive(false);
+                InWater = true;
+                break;
         }
     }
 
@@ -314,7 +314,7 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     private void EnterFlatHole(Vector3 i_Hole)
     {
         StopRoutine(k_StopCheckRoutine);
-        ShotContext.Fields?.PoleAnimWaitForBall(true);
+        GameRegistry.Fields?.PoleAnimWaitForBall(true);
         m_InsideHole = true;
         if (RigidBody != null)
         {
@@ -349,7 +349,7 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
             // The ball rolled back out of the hole's mouth.
             m_InsideHole = false;
             StartRoutine(CheckingForStoppedBall(), k_StopCheckRoutine);
-            ShotContext.Fields?.PoleAnimWaitForBall(false);
+            GameRegistry.Fields?.PoleAnimWaitForBall(false);
             if (RigidBody != null)
             {
                 RigidBody.Drag = DragAfterPlaying;
@@ -363,7 +363,7 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
 
     private void PlayBallPot()
     {
-        SoundManager? sound = ShotContext.Sound;
+        SoundManager? sound = GameRegistry.Sound;
         sound?.PlaySFX(sound.BallPot, 1f);
     }
 
@@ -373,14 +373,14 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     {
         Transform.Position = m_LastPos;
         OnReset(false);
-        ShotContext.Game?.BallStopped();
-        ShotContext.Camera?.UseLastData();
+        GameRegistry.Game?.BallStopped();
+        GameRegistry.Camera?.UseLastData();
     }
 
     public void LevelComplete()
     {
         SceneObject.SetActive(false);
-        ShotContext.Game?.LevelComplete();
+        GameRegistry.Game?.LevelComplete();
     }
 
     public void OnReset(bool i_ResetPos)
@@ -411,7 +411,7 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         Transform.LocalScale = Vector3.One;
         BehindBall?.SetActive(true);
         InWater = false;
-        ShotContext.HUD?.BallStopped();
+        GameRegistry.HUD?.BallStopped();
     }
 
     // ----- aids -----
@@ -423,7 +423,7 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
             return;
         }
         GreenDot.SceneObject.SetActive(true);
-        CameraManager? camera = ShotContext.Camera;
+        CameraManager? camera = GameRegistry.Camera;
         bool topView = camera != null && camera.IsTopView;
         float yaw = camera?.Camera != null ? camera.Camera.Transform.EulerAngles.Y : 0f;
 
@@ -468,8 +468,25 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
 
     // ----- bus -----
 
+    /// <summary>
+    /// Without these a shot would silently do nothing (no body, no curve, no launch vector, no
+    /// framing to return to): each missing one is an error naming this object and the field.
+    /// The golf flow's references are checked once a golf flow is registered.
+    /// </summary>
+    internal void CheckWiring()
+    {
+        RigidBody.ReferenceCheck(Name, nameof(RigidBody));
+        GroundTrigger.ReferenceCheck(Name, nameof(GroundTrigger));
+        if (GameRegistry.Game != null)
+        {
+            GameRegistry.Designer.ReferenceCheck(Name, "GameManagerRefs.TrajectoryDesigner");
+            GameRegistry.Camera.ReferenceCheck(Name, "GameManagerRefs.CameraManager");
+        }
+    }
+
     public void OnCoreLoop_Awake()
     {
+        CheckWiring();
         if (GreenDot != null)
         {
             GreenDot.SceneObject.SetActive(false);

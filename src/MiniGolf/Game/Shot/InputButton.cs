@@ -25,13 +25,13 @@ public class InputButton : LifeCycleAttacher, IInitializationEvents
 
     public void OnInputDown()
     {
-        MenuManager? menu = ShotContext.Menu;
+        MenuManager? menu = GameRegistry.Menu;
         if (menu != null && menu.WelcomeScreenIsOpen)
         {
             menu.CloseMenuScreen(k_WelcomeScreen);
         }
-        ShotContext.Input?.OnMouse_Down(SceneObject);
+        GameRegistry.Input?.OnMouse_Down(SceneObject);
     }
 
-    public void OnInputUp() => ShotContext.Input?.OnMouse_Up(SceneObject);
+    public void OnInputUp() => GameRegistry.Input?.OnMouse_Up(SceneObject);
 }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Utilities;
 
 namespace MiniGolf.Game;
 
@@ -23,6 +24,13 @@ public class InputManager : InputManagerBase
     {
         base.OnCoreLoop_Awake();
         m_VectorFromBall = Vector3.Zero;
+        // With a golf flow, a release fires the shot through these; without them it would do
+        // nothing, so say which is missing. (The start-up scene alone has no golf flow yet.)
+        if (GameRegistry.Game != null)
+        {
+            GameRegistry.Ball.ReferenceCheck(Name, "GameManagerRefs.Ball");
+            GameRegistry.Designer.ReferenceCheck(Name, "GameManagerRefs.TrajectoryDesigner");
+        }
     }
 
     public override void OnUpdate_Update()
@@ -45,7 +53,7 @@ public class InputManager : InputManagerBase
             return;
         }
         Vector3 finger = PointerOnCanvas();
-        BallBehaviour? ball = ShotContext.Ball;
+        BallBehaviour? ball = GameRegistry.Ball;
         // The first shot of a field is a pull-back: the finger never counts above the press point.
         if (ball != null && ball.IsInitPos && finger.Y > m_OnDownPos.Y)
         {
@@ -57,7 +65,7 @@ public class InputManager : InputManagerBase
             m_VectorFromBall = Vector3.Normalize(m_VectorFromBall) * MaxDistance;
         }
 
-        CameraManager? camera = ShotContext.Camera;
+        CameraManager? camera = GameRegistry.Camera;
         float forward = camera != null && camera.IsTopView ? GreenDotVectorMultiplier.X : GreenDotVectorMultiplier.Y;
         ball?.SetGreenDotPos(new Vector3(m_VectorFromBall.X * GreenDotVectorMultiplier.X, 0f, m_VectorFromBall.Y * forward));
     }
@@ -67,13 +75,13 @@ public class InputManager : InputManagerBase
         base.OnMouse_Up(i_ObjectClicked);
         if (m_VectorFromBall.Length() > MinDistanceToShot)
         {
-            ShotContext.Game?.PlayBall();
+            GameRegistry.Game?.PlayBall();
         }
         else
         {
-            BallBehaviour? ball = ShotContext.Ball;
+            BallBehaviour? ball = GameRegistry.Ball;
             ball?.GreenDot?.SceneObject.SetActive(false);
-            ShotContext.Designer?.HideDots();
+            GameRegistry.Designer?.HideDots();
         }
         m_VectorFromBall = Vector3.Zero;
     }
@@ -82,7 +90,7 @@ public class InputManager : InputManagerBase
     public Vector3 GetDraggedVector()
     {
         m_DummyVector3 = new Vector3(m_VectorFromBall.X, 0f, m_VectorFromBall.Y);
-        Transform? rig = ShotContext.Camera?.CameraRig;
+        Transform? rig = GameRegistry.Camera?.CameraRig;
         if (rig != null)
         {
             m_DummyVector3 = Vector3.Transform(m_DummyVector3, rig.Rotation);
@@ -92,7 +100,7 @@ public class InputManager : InputManagerBase
 
     private Vector3 PointerOnCanvas()
     {
-        Canvas? canvas = ShotContext.HUD?.Refs?.CameraBasedCanvas;
+        Canvas? canvas = GameRegistry.HUD?.Refs?.CameraBasedCanvas;
         Vector2 pointer = Engine.Input.Input.PointerPosition;
         if (canvas == null)
         {
@@ -111,7 +119,7 @@ public class InputManager : InputManagerBase
         {
             return;
         }
-        GameManager? game = ShotContext.Game;
+        GameManager? game = GameRegistry.Game;
         if (game == null)
         {
             return;
@@ -127,12 +135,12 @@ public class InputManager : InputManagerBase
         if (Engine.Input.Input.GetKeyDown(KeyCode.Q))
         {
             game.SetPreviousGame();
-            ShotContext.Camera?.SetTopCamera(ShotContext.Fields?.CurrField);
+            GameRegistry.Camera?.SetTopCamera(GameRegistry.Fields?.CurrField);
         }
         if (Engine.Input.Input.GetKeyDown(KeyCode.E))
         {
             game.SetNextGame(false);
-            ShotContext.Camera?.SetTopCamera(ShotContext.Fields?.CurrField);
+            GameRegistry.Camera?.SetTopCamera(GameRegistry.Fields?.CurrField);
         }
         if (Engine.Input.Input.GetKeyDown(KeyCode.T))
         {

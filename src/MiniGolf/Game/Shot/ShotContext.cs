@@ -6,36 +6,16 @@ using VelmorSDK.ManagerBases;
 namespace MiniGolf.Game;
 
 /// <summary>
-/// How the shot components reach the golf flow, the managers and the remote values: one place,
-/// through the registry, never by searching the scene.
+/// What the shot components share besides their collaborators (which they find in
+/// <see cref="GameRegistry"/>): the game state test, the gameplay tags and the remote values.
 /// </summary>
 internal static class ShotContext
 {
     internal const string k_Curved = "Curved";
 
-    public static GameManager? Game => Managers.Instance?.Global.Game as GameManager;
-
-    public static GameManagerRefs? Refs => Game?.Refs;
-
-    public static BallBehaviour? Ball => Game?.Refs?.Ball as BallBehaviour;
-
-    public static TrajectoryDesigner? Designer => Game?.Refs?.TrajectoryDesigner as TrajectoryDesigner;
-
-    public static CameraManager? Camera => Game?.Refs?.CameraManager as CameraManager;
-
-    public static FieldsManager? Fields => Game?.Refs?.FieldSwitch;
-
-    public static InputManager? Input => Managers.Instance?.Global.Input as InputManager;
-
-    public static HUDManager? HUD => Managers.Instance?.Global.HUD as HUDManager;
-
-    public static MenuManager? Menu => Managers.Instance?.Global.Menu as MenuManager;
-
-    public static SoundManager? Sound => Managers.Instance?.Global.Sound as SoundManager;
-
     public static bool IsState(eGameState i_State)
     {
-        GameManager? game = Game;
+        GameManager? game = GameRegistry.Game;
         return game != null && game.GameState == i_State;
     }
 
@@ -45,6 +25,11 @@ internal static class ShotContext
     public static string TagName(eTags i_Tag) => (uint)i_Tag < (uint)s_TagNames.Length ? s_TagNames[(int)i_Tag] : string.Empty;
 
     public static bool HasTag(Engine.SceneObject i_Object, eTags i_Tag) => i_Object.Tag == TagName(i_Tag);
+
+    private static readonly Dictionary<string, eTags> s_TagsByName = Enum.GetValues<eTags>().ToDictionary(t => t.ToString(), StringComparer.Ordinal);
+
+    /// <summary>The gameplay tag an object carries; false for an untagged or foreign one.</summary>
+    public static bool TryGetTag(Engine.SceneObject i_Object, out eTags o_Tag) => s_TagsByName.TryGetValue(i_Object.Tag ?? string.Empty, out o_Tag);
 
     private static VelmorSDK.Services.FirebaseRemoteConfig? Remote => Managers.Instance?.Global.RemoteSettings?.FirebaseRemoteConfig;
 

@@ -5,6 +5,7 @@ using Engine.Rendering;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Utilities;
 
 namespace MiniGolf.Game;
 
@@ -48,6 +49,13 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
 
     public void OnCoreLoop_Awake()
     {
+        // With a golf flow the preview follows its ball and reads the drag: without them it shows
+        // nothing, so say which is missing.
+        if (GameRegistry.Game != null)
+        {
+            GameRegistry.Ball.ReferenceCheck(Name, "GameManagerRefs.Ball");
+            GameRegistry.Input.ReferenceCheck(Name, "Managers.Global.Input");
+        }
         m_DotChildren.Clear();
         if (DotsParent == null)
         {
@@ -84,14 +92,14 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
         {
             return;
         }
-        BallBehaviour? ball = ShotContext.Ball;
+        BallBehaviour? ball = GameRegistry.Ball;
         if (ball != null)
         {
             Transform.Position = ball.Transform.Position;
         }
         DotsParent?.SceneObject.SetActive(true);
 
-        InputManager? input = ShotContext.Input;
+        InputManager? input = GameRegistry.Input;
         Vector3 drag = input != null ? input.GetDraggedVector() : Vector3.Zero;
         m_DummyVector3 = drag;
 
@@ -123,7 +131,7 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
     }
 
     /// <summary>The camera rig's right axis the curve acts across (world X for an unyawed rig).</summary>
-    internal static Vector3 CurveAxis() => ShotMath.CurveAxis(ShotContext.Camera?.CameraRig);
+    internal static Vector3 CurveAxis() => ShotMath.CurveAxis(GameRegistry.Camera?.CameraRig);
 
     public void DrawTrajectory(int i_DotsAmount, int i_DotsOffset)
     {
@@ -262,7 +270,7 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
             m_DotChildren[i].Enabled = true;
             m_DotChildren[i].Transform.LocalPosition = Vector3.Zero;
         }
-        BallBehaviour? ball = ShotContext.Ball;
+        BallBehaviour? ball = GameRegistry.Ball;
         if (ball != null)
         {
             Transform.Position = ball.Transform.Position;

@@ -46,7 +46,7 @@ public class TrajectoryDesignerV1 : LifeCycleAttacher
 
     protected override void Update()
     {
-        InputManager? input = ShotContext.Input;
+        InputManager? input = GameRegistry.Input;
         Vector3 drag = input != null ? input.GetDraggedVector() : Vector3.Zero;
         Vector3 launch = ShotMath.FirstShotLaunch(drag, CurveMultiplier, AngleToStartCurve, ForwardMultiplier,
             out m_CurrCurveMultiplier, out _);
@@ -59,7 +59,7 @@ public class TrajectoryDesignerV1 : LifeCycleAttacher
     public void CalculateTrajectory()
     {
         ShotMath.Simulate(CalculatedTrajectoryPos, Transform.Position, m_Direction, m_CurrCurveMultiplier,
-            ShotMath.CurveAxis(ShotContext.Camera?.CameraRig), true, TrajectoryPoints, Time.FixedDeltaTime, TrajectoryErrorCompensation);
+            ShotMath.CurveAxis(GameRegistry.Camera?.CameraRig), true, TrajectoryPoints, Time.FixedDeltaTime, TrajectoryErrorCompensation);
     }
 
     public void DrawTrajectory(int i_DotsAmount, int i_DotsOffset)

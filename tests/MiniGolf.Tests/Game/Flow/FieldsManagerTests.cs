@@ -72,7 +72,7 @@ public class FieldsManagerTests : FlowTestBase
         Start(12, 3);
         // The bonus field carries diamonds; completing it must not stop at the diamond offer.
         Data.NeverShowDiamondScreen = true;
-        FieldRefs bonus = Fields.FieldsBonus[0];
+        FieldRefs bonus = Fields.FieldsBonus[0]!;
 
         Complete();
         Assert.Equal(4, Game.CurrFieldNum);
@@ -109,7 +109,7 @@ public class FieldsManagerTests : FlowTestBase
     public void Collectibles_picked_on_a_field_are_visible_again_when_it_is_spawned()
     {
         Start(3);
-        FieldRefs bonus = Fields.FieldsBonus[0];
+        FieldRefs bonus = Fields.FieldsBonus[0]!;
         foreach (IFieldCollectible collectible in bonus.Collectibles)
         {
             collectible.SetVisibility(false);
@@ -140,8 +140,8 @@ public class FieldsManagerTests : FlowTestBase
         Start(4, 2);
         Assert.Same(Fields.Fields[2], Fields.CurrField);
         Assert.Same(Fields.Field1Parent, Fields.CurrField!.Transform.Parent);
-        Assert.Same(Fields.FieldsParent, Fields.Fields[0].Transform.Parent);
-        Assert.Equal(new Vector3(Fields.SideFieldDistance, 0f, 0f), Fields.Fields[0].Transform.LocalPosition);
+        Assert.Same(Fields.FieldsParent, Fields.Fields[0]!.Transform.Parent);
+        Assert.Equal(new Vector3(Fields.SideFieldDistance, 0f, 0f), Fields.Fields[0]!.Transform.LocalPosition);
         Assert.Equal(Fields.CurrField.Hole!.GetChild(0).Position, Fields.Pole!.Position);
         Assert.Equal("3", Fields.PoleText!.Text);
         // The next field waits beyond the end tile, lowered by the first tile's height.

@@ -164,6 +164,22 @@ public sealed class BallBehaviourTests : ShotTestBase
     }
 
     [Fact]
+    public void Missing_wiring_is_an_error_at_wake_naming_the_object_and_the_field()
+    {
+        Ball.OnCoreLoop_Awake();
+        Assert.DoesNotContain(Logged.Lines, e => e.Type == LogType.Error && e.Message.StartsWith("Ball-", StringComparison.Ordinal));
+
+        Game.Refs!.TrajectoryDesigner = null;
+        Ball.GroundTrigger = null;
+        Ball.OnCoreLoop_Awake();
+
+        Assert.True(Logged.Contains(LogType.Error, "Ball-GroundTrigger: Error, check your references!"));
+        Assert.True(Logged.Contains(LogType.Error, "Ball-GameManagerRefs.TrajectoryDesigner: Error, check your references!"));
+        Launch(new Vector3(0f, 0f, 5f));
+        Assert.True(Logged.Contains(LogType.Error, "Ball-PlayBall: no GameManagerRefs.TrajectoryDesigner"));
+    }
+
+    [Fact]
     public void Entering_a_hole_twice_changes_nothing_the_second_time()
     {
         BoxCollider hole = Box("Hole", nameof(eTags.Hole), new Vector3(0f, 0f, 5f), new Vector3(0.2f, 0.2f, 0.2f), 0, true);

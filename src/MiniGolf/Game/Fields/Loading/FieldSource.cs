@@ -1,0 +1,84 @@
+using Engine;
+using MiniGolf.Game.Fields.Format;
+
+namespace MiniGolf.Game.Fields.Loading;
+
+/// <summary>
+/// The parsed field files, built into scene objects only when the fields manager first needs a
+/// field: start-up builds the field played and the next one, not the whole course. The parsed
+/// files are kept for the process, so a restart (which builds the play scene again) reads no
+/// file unless one changed.
+/// </summary>
+public sealed class FieldSource
+{
+    private static FieldLibrary? s_Library;
+    private static string s_Folder = string.Empty;
+    private static long s_Stamp;
+
+    private readonly FieldBuilder m_Builder;
+    private readonly IReadOnlyList<FieldData> m_Normal;
+    private readonly IReadOnlyList<FieldData> m_Bonus;
+
+    public FieldSource(FieldLibrary i_Library, FieldBuilder i_Builder)
+    {
+        m_Builder = i_Builder;
+        m_Normal = i_Library.NormalFields;
+        m_Bonus = i_Library.BonusFields;
+    }
+
+    public int NormalCount => m_Normal.Count;
+
+    public int BonusCount => m_Bonus.Count;
+
+    /// <summary>Normal fields built so far (for tests and the benchmarks).</summary>
+    public int BuiltCount { get; private set; }
+
+    public FieldRefs? BuildNormal(int i_Index, Transform? i_Parent) => Build(m_Normal[i_Index], i_Parent);
+
+    public FieldRefs? BuildBonus(int i_Index, Transform? i_Parent) => Build(m_Bonus[i_Index], i_Parent);
+
+    /// <summary>The field files of a folder, read again only when a file was added, removed or changed since the last read.</summary>
+    public static FieldLibrary LoadLibrary(string i_Folder)
+    {
+        long stamp = FolderStamp(i_Folder);
+        if (s_Library is not null && s_Folder == i_Folder && stamp == s_Stamp && stamp != 0)
+        {
+            return s_Library;
+        }
+        s_Library = FieldLibrary.Load(i_Folder);
+        s_Folder = i_Folder;
+        s_Stamp = stamp;
+        return s_Library;
+    }
+
+    private FieldRefs? Build(FieldData i_Data, Transform? i_Parent)
+    {
+        SceneObject? root = m_Builder.Build(i_Data, i_Parent);
+        if (root is null)
+        {
+            return null;
+        }
+        BuiltCount++;
+        return root.GetComponent<FieldRefs>();
+    }
+
+    /// <summary>Names, sizes and write times of the folder's field files folded into one number; 0 when the folder cannot be read.</summary>
+    private static long FolderStamp(string i_Folder)
+    {
+        try
+        {
+            // A sum, so the order the folder lists its files in does not matter.
+            long stamp = 1;
+            foreach (FileInfo file in new DirectoryInfo(i_Folder).EnumerateFiles("*" + FieldLibrary.k_Extension))
+            {
+                stamp += HashCode.Combine(StringComparer.Ordinal.GetHashCode(file.Name), file.Length, file.LastWriteTimeUtc.Ticks);
+                stamp += 1L << 40;
+            }
+            return stamp == 0 ? 1 : stamp;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or System.Security.SecurityException)
+        {
+            return 0;
+        }
+    }
+}
