@@ -121,9 +121,9 @@ public sealed class DesktopHost
             frames++;
             seconds += dt;
             bool last = m_options.BudgetSpent(frames, seconds) || Application.IsQuitRequested;
-            if (last && m_options.ScreenshotPath is not null)
+            if (last && m_options.ScreenshotPath is not null && !SaveScreenshot(m_options.ScreenshotPath))
             {
-                SaveScreenshot(m_options.ScreenshotPath);
+                ScreenshotFailed = true;
             }
             Raylib.EndDrawing();
             onEachFrameEnd?.Invoke();
@@ -192,14 +192,26 @@ public sealed class DesktopHost
         }
     }
 
+    /// <summary>The <c>--screenshot</c> file could not be written (the program then exits with 1).</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     /// <summary>Saves the frame drawn so far as a PNG (call before the frame is presented).</summary>
     public static bool SaveScreenshot(string path)
     {
-        string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
+        string full;
+        try
         {
-            Directory.CreateDirectory(dir);
+            full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"DesktopHost-SaveScreenshot: cannot write {Printable.Of(path)}: {DataFolder.Reason(ex)}");
+            return false;
         }
         Rlgl.DrawRenderBatchActive(); // pending batched draws must reach the framebuffer first
         Image image = Raylib.LoadImageFromScreen();
@@ -207,7 +219,7 @@ public sealed class DesktopHost
         Raylib.UnloadImage(image);
         if (!ok)
         {
-            Log.Error($"DesktopHost-SaveScreenshot: could not write {full}");
+            Log.Error($"DesktopHost-SaveScreenshot: could not write {Printable.Of(full)}");
         }
         return ok;
     }

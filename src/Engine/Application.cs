@@ -5,6 +5,8 @@ public static class Application
 {
     private static string? s_dataPath;
     private static string? s_deviceId;
+    private static bool s_dataPathFailureLogged;
+    private static volatile bool s_quitRequested;
 
     /// <summary>Every log message with its stack trace and kind, whatever the log level.</summary>
     public static event Action<string, string, LogType>? LogMessageReceived;
@@ -20,7 +22,8 @@ public static class Application
     /// <summary>Where a URL goes once it passed the scheme check; the desktop host opens a browser.</summary>
     public static Action<string>? UrlOpener { get; set; }
 
-    public static bool IsQuitRequested { get; private set; }
+    /// <summary>A quit was asked for (by the game, the window or a signal on another thread).</summary>
+    public static bool IsQuitRequested => s_quitRequested;
 
     public static int ExitCode { get; private set; }
 
@@ -33,22 +36,46 @@ public static class Application
     /// <summary>Developer tools (shortcut keys) are live; off unless the command line asks for them.</summary>
     public static bool IsDeveloperMode { get; set; }
 
-    /// <summary>The folder for saves and preferences; <c>--data-dir</c> overrides the default.</summary>
+    /// <summary>
+    /// The folder for saves and preferences, made on first use; <c>--data-dir</c> overrides the
+    /// default. A folder that cannot be made is logged (hosts check it first, see <see cref="DataFolder"/>).
+    /// </summary>
     public static string PersistentDataPath
+    {
+        get
+        {
+            string path = DataFolderPath;
+            try
+            {
+                Directory.CreateDirectory(path);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                if (!s_dataPathFailureLogged)
+                {
+                    s_dataPathFailureLogged = true;
+                    Log.Error($"Application-PersistentDataPath: cannot make {Printable.Of(path)}: {DataFolder.Reason(ex)}");
+                }
+            }
+            return path;
+        }
+    }
+
+    /// <summary>Where the data folder is, without making it.</summary>
+    public static string DataFolderPath
     {
         get
         {
             if (s_dataPath is null)
             {
                 string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
-                    Environment.SpecialFolderOption.Create);
+                    Environment.SpecialFolderOption.DoNotVerify);
                 if (string.IsNullOrEmpty(root))
                 {
                     root = Path.Combine(Path.GetTempPath(), "data");
                 }
                 s_dataPath = Path.Combine(root, ProductName);
             }
-            Directory.CreateDirectory(s_dataPath);
             return s_dataPath;
         }
     }
@@ -56,6 +83,7 @@ public static class Application
     public static void SetPersistentDataPath(string path)
     {
         s_dataPath = Path.GetFullPath(path);
+        s_dataPathFailureLogged = false;
         s_deviceId = null;
         Preferences.Reload();
     }
@@ -95,12 +123,12 @@ public static class Application
 
     public static void Quit(int exitCode = 0)
     {
-        if (IsQuitRequested)
+        if (s_quitRequested)
         {
             return;
         }
-        IsQuitRequested = true;
         ExitCode = exitCode;
+        s_quitRequested = true;
     }
 
     /// <summary>Opens http, https and mailto links; anything else is refused and logged.</summary>
@@ -178,7 +206,7 @@ public static class Application
 
     internal static void ResetForRun()
     {
-        IsQuitRequested = false;
+        s_quitRequested = false;
         ExitCode = 0;
         IsFocused = true;
         IsPaused = false;

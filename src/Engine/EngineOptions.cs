@@ -30,6 +30,12 @@ public sealed class EngineOptions
     /// <summary>The developer keys are live (<c>--developer</c>).</summary>
     public bool Developer { get; set; }
 
+    /// <summary>Seconds between extra saves (<c>--autosave</c>); null saves only at the usual moments.</summary>
+    public float? AutosaveSeconds { get; set; }
+
+    /// <summary><c>--help</c> was given: print <see cref="Usage"/> and stop.</summary>
+    public bool ShowHelp { get; set; }
+
     public int Width { get; set; } = Screen.DefaultWidth;
 
     /// <summary>Forced edge smoothing of the window ("off", "fxaa", "msaa4"); null lets the host choose for the GL it finds.</summary>
@@ -49,11 +55,68 @@ public sealed class EngineOptions
     /// <summary>Share of ad requests that find an ad, 0 to 1 (<c>--ad-fill</c>).</summary>
     public double AdFill { get; set; } = 1.0;
 
-    /// <summary>Parses the arguments; on a bad one returns null and a one-line error naming it.</summary>
+    /// <summary>One line per option, printed by <c>--help</c>.</summary>
+    public static readonly string Usage = string.Join('\n',
+        "usage: MiniGolf [options]",
+        "  --help                 print this and exit",
+        "  --headless             run without a window (needs --frames or --seconds to end on its own)",
+        "  --frames N             stop after N frames",
+        "  --seconds S            stop after S seconds of game time",
+        "  --size WxH             window size in pixels, for example 540x960",
+        "  --screenshot FILE      save the last frame as a PNG (window only)",
+        "  --data-dir FOLDER      keep saves and preferences in FOLDER",
+        "  --input-script FILE    play timed pointer and key events from FILE",
+        "  --dump-state FILE      write the game state as JSON at exit",
+        "  --record FILE          record the pointer and key events as an input script",
+        "  --aa MODE              edge smoothing: off, fxaa or msaa4",
+        "  --log FILE             append the log to FILE",
+        "  --log-level LEVEL      info, warning or error",
+        "  --seed N               seed the random numbers",
+        "  --autosave S           also save every S seconds of play",
+        "  --developer            turn on the developer keys",
+        "  --remote-config URL    read the remote configuration from URL (JSON over HTTP GET)",
+        "  --remote-settings URL  read the engine's remote settings from URL",
+        "  --analytics-url URL    post the analytics events to the collector at URL",
+        "  --ad-fill F            share of ad requests that find an ad, 0 to 1");
+
+    /// <summary>
+    /// Parses the arguments; on a bad one returns null and a one-line error naming it. Values are
+    /// echoed cut to 80 characters with control characters escaped; an empty value, a repeated
+    /// option and an unknown one are errors.
+    /// </summary>
     public static EngineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        EngineOptions? options = ParseCore(args, out error);
+        if (error is not null)
+        {
+            // Whatever an option's own message echoes, the line stays one short, printable line.
+            error = Printable.Of(error, 240);
+            int empty = IndexOfEmpty(args);
+            if (empty > 0 && error.StartsWith(args[empty - 1] + ":", StringComparison.Ordinal))
+            {
+                error += " (the value given is empty)";
+            }
+        }
+        return options;
+    }
+
+    private static int IndexOfEmpty(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i].Length == 0)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private static EngineOptions? ParseCore(IReadOnlyList<string> args, out string? error)
     {
         var o = new EngineOptions();
         error = null;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string name = args[i];
@@ -63,11 +126,35 @@ public sealed class EngineOptions
                 {
                     return null;
                 }
+                if (args[i + 1].Length == 0)
+                {
+                    i++;
+                    return null; // an empty value is no value: the option's own error names it
+                }
                 return args[++i];
             }
 
+            if (name.StartsWith("--", StringComparison.Ordinal) && !seen.Add(name))
+            {
+                error = $"{Printable.Of(name)}: given more than once";
+                return null;
+            }
             switch (name)
             {
+                case "--help":
+                case "-h":
+                    o.ShowHelp = true;
+                    return o;
+                case "--autosave":
+                    string? av = Value();
+                    if (av is null || !float.TryParse(av, NumberStyles.Float, CultureInfo.InvariantCulture, out float every)
+                        || !(every > 0f) || float.IsInfinity(every))
+                    {
+                        error = "--autosave: expected a positive number of seconds";
+                        return null;
+                    }
+                    o.AutosaveSeconds = every;
+                    break;
                 case "--headless":
                     o.Headless = true;
                     break;
@@ -214,7 +301,7 @@ public sealed class EngineOptions
                     o.AdFill = f;
                     break;
                 default:
-                    error = $"{name}: unknown option";
+                    error = name.Length == 0 ? "an empty argument is not an option" : $"{Printable.Of(name)}: unknown option";
                     return null;
             }
         }
@@ -235,7 +322,14 @@ public sealed class EngineOptions
         Log.MinimumLevel = LogLevel;
         if (LogPath is not null)
         {
-            Log.AddSink(new FileLogSink(LogPath));
+            try
+            {
+                Log.AddSink(new FileLogSink(LogPath));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                throw new IOException($"--log: cannot write {Printable.Of(LogPath)}: {DataFolder.Reason(ex)}", ex);
+            }
         }
         if (DataDir is not null)
         {

@@ -6,6 +6,7 @@ using Engine.Desktop.Rendering;
 using Engine.Desktop.UI;
 using Engine.Input;
 using MiniGolf;
+using VelmorSDK.Storage;
 
 namespace MiniGolf.Desktop;
 
@@ -16,8 +17,12 @@ public static class Program
         EngineOptions? options = EngineOptions.Parse(args, out string? error);
         if (options is null)
         {
-            Console.Error.WriteLine($"MiniGolf: {error}");
-            return 2;
+            return Fail(error);
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.WriteLine(EngineOptions.Usage);
+            return 0;
         }
         Platform.ServiceOptions.RemoteConfigUrl = options.RemoteConfigUrl;
         Platform.ServiceOptions.RemoteSettingsUrl = options.RemoteSettingsUrl;
@@ -29,19 +34,33 @@ public static class Program
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Console.Error.WriteLine($"MiniGolf: cannot use the given folders: {ex.Message}");
-            return 2;
+            return Fail(ex.Message.StartsWith("--", StringComparison.Ordinal) ? ex.Message : $"--data-dir: not a usable folder name ({DataFolder.Reason(ex)})");
         }
         GameEntry.Identify();
 
-        InputScript? script = null;
-        if (options.InputScriptPath is not null && !TryLoadScript(options.InputScriptPath, out script, out error))
+        // The folder must be usable, and ours alone, before anything reads or writes in it.
+        using DataFolder? folder = DataFolder.TryClaim(out error);
+        if (folder is null)
         {
-            Console.Error.WriteLine($"MiniGolf: --input-script: {error}");
-            return 2;
+            return Fail(options.DataDir is null ? $"{error} (choose another with --data-dir)" : error);
         }
 
+        InputScript? script = null;
+        if (options.InputScriptPath is not null && !InputScript.TryLoad(options.InputScriptPath, out script, out error))
+        {
+            return Fail($"--input-script: {error}");
+        }
+        StorageManagerBase.AutosaveSeconds = options.AutosaveSeconds ?? 0f;
+
+        using var signals = QuitSignals.Install();
         return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
+    }
+
+    /// <summary>One printable line on stderr, exit code 2.</summary>
+    private static int Fail(string? i_Message)
+    {
+        Console.Error.WriteLine($"MiniGolf: {Printable.Of(i_Message, 300)}");
+        return 2;
     }
 
     private static void DumpState(EngineOptions options, InputRecorder? recorder)
@@ -66,27 +85,6 @@ public static class Program
         var recorder = new InputRecorder();
         recorder.Install();
         return recorder;
-    }
-
-    private static bool TryLoadScript(string path, out InputScript? script, out string? error)
-    {
-        script = null;
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            error = $"cannot read {path}: {ex.Message}";
-            return false;
-        }
-        if (!InputScript.TryParse(text, out script, out error))
-        {
-            error = $"{path}: {error}";
-            return false;
-        }
-        return true;
     }
 
     private static int RunHeadless(EngineOptions options, InputScript? script)
@@ -157,6 +155,6 @@ public static class Program
             scenePass.Dispose();
             host.Close();
         }
-        return Application.ExitCode;
+        return Application.ExitCode == 0 && host.ScreenshotFailed ? 1 : Application.ExitCode;
     }
 }

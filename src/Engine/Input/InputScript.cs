@@ -24,6 +24,10 @@ public sealed class InputScript
         while (reader.ReadLine() is { } raw)
         {
             lineNumber++;
+            if (raw.Length > k_MaxLineLength)
+            {
+                throw new InputScriptFormatException(lineNumber, $"longer than {k_MaxLineLength} characters");
+            }
             int hash = raw.IndexOf('#');
             string line = (hash >= 0 ? raw[..hash] : raw).Trim();
             if (line.Length == 0)
@@ -39,6 +43,57 @@ public sealed class InputScript
             events.Add(e);
         }
         return new InputScript(events);
+    }
+
+    /// <summary>The largest script file read (a megabyte: hours of events).</summary>
+    public const int k_MaxBytes = 1 << 20;
+
+    /// <summary>The longest line, in characters.</summary>
+    public const int k_MaxLineLength = 200;
+
+    /// <summary>
+    /// Reads and parses the script at <paramref name="path"/>, reading never more than
+    /// <see cref="k_MaxBytes"/> (a device that never ends is cut off and refused); on failure one
+    /// line saying why, naming the bad line when there is one.
+    /// </summary>
+    public static bool TryLoad(string path, out InputScript? script, out string? error)
+    {
+        script = null;
+        string shown = Printable.Of(path);
+        if (Directory.Exists(path))
+        {
+            error = $"{shown} is a directory, not a script";
+            return false;
+        }
+        string text;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            byte[] buffer = new byte[k_MaxBytes + 1];
+            int read = 0;
+            int n;
+            while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0)
+            {
+                read += n;
+            }
+            if (read > k_MaxBytes)
+            {
+                error = $"{shown} is larger than {k_MaxBytes / (1 << 20)} MB, the most a script may be";
+                return false;
+            }
+            text = new System.Text.UTF8Encoding(false, false).GetString(buffer, 0, read);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            error = $"cannot read {shown}: {DataFolder.Reason(ex)}";
+            return false;
+        }
+        if (!TryParse(text, out script, out error))
+        {
+            error = $"{shown}: {error}";
+            return false;
+        }
+        return true;
     }
 
     /// <summary>Parses without throwing; <paramref name="error"/> names the bad line.</summary>
@@ -63,7 +118,7 @@ public sealed class InputScript
         string[] parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 2)
         {
-            throw new InputScriptFormatException(n, $"expected '<seconds> <action> ...' but found '{line}'");
+            throw new InputScriptFormatException(n, $"expected '<seconds> <action> ...' but found '{Printable.Of(line)}'");
         }
         float time = ParseNumber(parts[0], n, "time");
         if (time < 0f)
@@ -87,7 +142,7 @@ public sealed class InputScript
                 ExpectCount(parts, 2, n, "'quit' takes no arguments");
                 return new InputScriptEvent(time, InputScriptAction.Quit, 0f, 0f, KeyCode.None, n);
             default:
-                throw new InputScriptFormatException(n, $"unknown action '{parts[1]}' (down, move, up, key or quit)");
+                throw new InputScriptFormatException(n, $"unknown action '{Printable.Of(parts[1])}' (down, move, up, key or quit)");
         }
     }
 
@@ -103,7 +158,7 @@ public sealed class InputScript
     {
         if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
         {
-            throw new InputScriptFormatException(n, $"{what} '{s}' is not a number");
+            throw new InputScriptFormatException(n, $"{what} '{Printable.Of(s)}' is not a number");
         }
         return v;
     }
@@ -135,6 +190,6 @@ public sealed class InputScript
         {
             return key;
         }
-        throw new InputScriptFormatException(n, $"unknown key '{s}'");
+        throw new InputScriptFormatException(n, $"unknown key '{Printable.Of(s)}'");
     }
 }

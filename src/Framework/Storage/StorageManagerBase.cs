@@ -20,6 +20,11 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
 
     private static SaveFile? s_file;
 
+    /// <summary>Seconds of real time between extra saves (the <c>--autosave</c> option); 0 = only the usual save moments.</summary>
+    public static float AutosaveSeconds { get; set; }
+
+    private double m_NextAutosave;
+
     private int m_OnDataValueChangedCalls;
     private int m_DataValueChangedWaitFrames = 2;
     private StorageData? m_StorageData;
@@ -166,6 +171,11 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
 
     public virtual void OnUpdate_Update()
     {
+        if (AutosaveSeconds > 0f && Time.UnscaledTime >= m_NextAutosave)
+        {
+            m_NextAutosave = Time.UnscaledTime + AutosaveSeconds;
+            Save();
+        }
         if (m_PendingNotice is not null && Managers.Instance?.Global.Game != null)
         {
             Notify(m_PendingNotice);

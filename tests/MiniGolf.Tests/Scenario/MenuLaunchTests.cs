@@ -6,7 +6,7 @@ namespace MiniGolf.Tests.Scenario;
 public class MenuLaunchTests : IDisposable
 {
     // Window pixels on the default 540 × 960 window.
-    private const string k_OpenSettingsAndFlipMusic = "1.0 down 160 850\n1.1 up 160 850\n2.0 down 270 430\n2.1 up 270 430\n";
+    private const string k_OpenSettingsAndFlipMusic = "1.0 down 125 332\n1.1 up 125 332\n2.0 down 270 430\n2.1 up 270 430\n";
 
     private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "minigolf-menus", Guid.NewGuid().ToString("N"));
 

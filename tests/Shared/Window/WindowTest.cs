@@ -25,21 +25,13 @@ public static class WindowTest
 
     /// <summary>Runs the built game in its own process and returns its exit code and output.</summary>
     public static (int ExitCode, string Output) RunGame(string arguments, int timeoutMs = 120_000)
+        => RunGame(arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries), timeoutMs);
+
+    /// <summary>Runs the built game with exactly these arguments (empty ones included) and extra environment.</summary>
+    public static (int ExitCode, string Output) RunGame(IReadOnlyList<string> arguments, int timeoutMs = 120_000,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "MiniGolf.Desktop.dll");
-        var psi = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        psi.ArgumentList.Add(dll);
-        foreach (string a in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            psi.ArgumentList.Add(a);
-        }
-        using Process p = Process.Start(psi)!;
+        using Process p = StartGame(arguments, environment);
         Task<string> err = p.StandardError.ReadToEndAsync();
         Task<string> outp = p.StandardOutput.ReadToEndAsync();
         if (!p.WaitForExit(timeoutMs))
@@ -51,6 +43,29 @@ public static class WindowTest
 #pragma warning disable RS0030 // the process has exited and its streams are closed, so both reads have finished
         return (p.ExitCode, outp.Result + err.Result);
 #pragma warning restore RS0030
+    }
+
+    /// <summary>Starts the built game with its output redirected; the caller waits for it.</summary>
+    public static Process StartGame(IReadOnlyList<string> arguments, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "MiniGolf.Desktop.dll");
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        psi.ArgumentList.Add(dll);
+        foreach (string a in arguments)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        foreach (KeyValuePair<string, string> kv in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[kv.Key] = kv.Value;
+        }
+        return Process.Start(psi)!;
     }
 
     /// <summary>Width, height and the number of distinct colours of a PNG (sampled on a grid).</summary>

@@ -23,7 +23,8 @@ public static class MenuScreensPrefab
         Canvas canvas = canvasObject.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         canvas.SortingOrder = 10;
-        canvasObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 0.5f;
+        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
+        canvasObject.AddComponent<MenuCanvasFit>().Scaler = scaler;
 
         SceneObject holderObject = UiParts.Rect(k_HolderName, canvasObject.Transform);
         ((RectTransform)holderObject.Transform).StretchToParent();
@@ -42,21 +43,22 @@ public static class MenuScreensPrefab
 
     public static Screen_Welcome Welcome(Transform i_Holder)
     {
+        // One card between the HUD's top row and the course, so the course and the ball stay in
+        // view; More games sits between Settings and Rate, so the row stays balanced without it.
+        var button = new Vector2(250f, 110f);
         ScreenBuilder<Screen_Welcome> s = ScreenBuilder<Screen_Welcome>.Create(i_Holder, MenuManager.k_WelcomeObjectName, new Vector2(900f, 560f), null, false);
         // The title lets touches through to the play area: the first touch starts the game.
         s.Dim.Color = new Color(0.04f, 0.08f, 0.12f, 0.18f);
         s.Dim.RaycastTarget = false;
-        s.Panel.AnchoredPosition = new Vector2(0f, 560f);
+        s.Panel.AnchoredPosition = new Vector2(0f, 480f);
         s.Panel.SceneObject.Transform.Find("Panel")!.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
-        s.Text("Title", "Mini Golf", new Vector2(0f, 130f), 130f, UiStyle.Green)
-            .Text("High Score Caption", "BEST", new Vector2(0f, -40f), UiStyle.SmallSize, UiStyle.SoftInk)
-            .Text("High Score Text", "0", new Vector2(0f, -140f), 96f, UiStyle.Ink)
-            .Text("Tap Text", "Drag back from the ball to shoot", new Vector2(0f, -340f), UiStyle.BodySize, UiStyle.White, 1000f)
-            .Button("Settings Button", "Settings", new Vector2(-220f, -1300f), new Vector2(400f, UiStyle.ButtonHeight), UiStyle.Blue, static w => w.OpenSettings())
-            .Button("Star Button", "Rate", new Vector2(220f, -1300f), new Vector2(400f, UiStyle.ButtonHeight), UiStyle.Orange, static w => w.StarButton())
-            .Button("More Games Button", "More games", new Vector2(0f, -1120f), new Vector2(840f, UiStyle.ButtonHeight), UiStyle.Green);
-        Text tap = s.Panel.Find("Tap Text")!.SceneObject.GetComponent<Text>()!;
-        tap.OutlineWidth = 4f;
+        s.Text("Title", "Mini Golf", new Vector2(0f, 175f), 120f, UiStyle.Green)
+            .Text("High Score Caption", "BEST", new Vector2(-70f, 45f), UiStyle.SmallSize, UiStyle.SoftInk, 200f)
+            .Text("High Score Text", "0", new Vector2(70f, 45f), 80f, UiStyle.Ink, 200f)
+            .Text("Tap Text", "Drag back from the ball to shoot", new Vector2(0f, -65f), UiStyle.SmallSize, UiStyle.SoftInk)
+            .Button("Settings Button", "Settings", new Vector2(-290f, -185f), button, UiStyle.Blue, static w => w.OpenSettings(), 50f)
+            .Button("More Games Button", "More", new Vector2(0f, -185f), button, UiStyle.Green, null, 50f)
+            .Button("Star Button", "Rate", new Vector2(290f, -185f), button, UiStyle.Orange, static w => w.StarButton(), 50f);
         return s.Build(i_Active: true);
     }
 

@@ -13,7 +13,7 @@ public static class PauseButtonPrefab
     public const float k_Size = 150f;
     public const float k_Margin = 40f;
 
-    /// <summary>Built after the touch area, so it sits on top of it and takes its own presses.</summary>
+    /// <summary>Built after the touch area and the HUD, so it sits on top of them and takes its own presses.</summary>
     public static ExtendedButton Build(Transform i_HudCanvas)
     {
         Image face = UiParts.Box(k_Name, i_HudCanvas, Vector2.Zero, new Vector2(k_Size, k_Size), new Color(1f, 1f, 1f, 0.9f), 40f);
