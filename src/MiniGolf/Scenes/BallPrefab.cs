@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
 using MiniGolf.Game;
+using MiniGolf.Sound;
 
 namespace MiniGolf.Scenes;
 
@@ -41,6 +42,9 @@ public static class BallPrefab
         TriggerCheckBase sensor = sensorObject.AddComponent<TriggerCheckBase>();
         sensor.TagsToCheck = new[] { eTags.Ground };
 
+        BallSounds sounds = obj.AddComponent<BallSounds>();
+        sounds.Body = body;
+        sounds.Ground = sensor;
         BallBehaviour ball = obj.AddComponent<BallBehaviour>();
         ball.RigidBody = body;
         ball.GroundTrigger = sensor;

@@ -37,6 +37,23 @@ public static class Effects
         return p;
     }
 
+    /// <summary>A burst of confetti shooting up out of the cup.</summary>
+    public static ParticleSystem HoleConfetti(Transform i_Parent, string i_Name, Color i_Start, Color i_End)
+    {
+        ParticleSystem p = Make(i_Parent, i_Name);
+        p.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
+        p.StartColor = i_Start;
+        p.EndColor = i_End;
+        p.StartSpeed = 1.8f;
+        p.StartSize = 0.03f;
+        p.StartLifetime = 1.1f;
+        p.GravityModifier = 0.5f;
+        p.Drag = 0.6f;
+        p.SpreadAngle = 35f;
+        p.Bursts.Add(new ParticleBurst(0f, 45));
+        return p;
+    }
+
     public static ParticleSystem CushionHit(Transform i_Parent)
     {
         ParticleSystem p = Make(i_Parent, "CushionParticles");

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
 using MiniGolf.Game;
+using MiniGolf.Sound;
 using VelmorSDK.Animators;
 
 namespace MiniGolf.Scenes;
@@ -169,7 +170,7 @@ public static class HudPrefab
         Shape("Lens", rect, Sprite.Circle, k_Navy, new Vector2(22f, 22f), new Vector2(2f, -4f));
         Shape("Flash", rect, Sprite.Circle, new Color(1f, 0.84f, 0.3f), new Vector2(9f, 9f), new Vector2(28f, 12f));
 
-        Button button = rect.SceneObject.AddComponent<Button>();
+        Button button = rect.SceneObject.AddComponent<Button>().WithClick();
         button.TargetGraphic = face;
         button.PressedColor = new Color(0.8f, 0.86f, 0.95f);
         button.DisabledColor = Color.White;

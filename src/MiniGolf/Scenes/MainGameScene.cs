@@ -7,6 +7,7 @@ using MiniGolf.Game;
 using MiniGolf.Game.Fields.Format;
 using MiniGolf.Game.Fields.Loading;
 using MiniGolf.Game.Fields.Pieces;
+using MiniGolf.Sound;
 using VelmorSDK.Widgets;
 
 namespace MiniGolf.Scenes;
@@ -35,6 +36,8 @@ public static class MainGameScene
         DiamondSparkleSize = 0.03f,
         DiamondSparkleSpread = 60f,
         DiamondSparkleParticles = 16,
+        WallBreakSound = GameSounds.WallBreak,
+        ElevatorSound = GameSounds.Elevator,
     };
 
     /// <summary>Camera pose in the 3D view, relative to the rig (which sits on the ball's line).</summary>
@@ -66,9 +69,33 @@ public static class MainGameScene
         refs.CameraManager = cameraManager;
         refs.WaterSplash = splash;
         refs.TrajectoryBG = trajectoryBG;
+        refs.HoleCelebration = BuildCelebration(parent, fields.Pole);
 
         BuildHud(i_Scene, parent, camera);
         MenuScreensPrefab.Build(i_Scene);
+    }
+
+    /// <summary>The hole-in moment: confetti out of the cup and the score rising to the flag.</summary>
+    private static HoleCelebration BuildCelebration(Transform i_Parent, Transform? i_Flag)
+    {
+        var obj = new SceneObject("HoleCelebration", i_Parent);
+        HoleCelebration celebration = obj.AddComponent<HoleCelebration>();
+        celebration.Confetti = new[]
+        {
+            Effects.HoleConfetti(obj.Transform, "Confetti Gold", new Color(1f, 0.84f, 0.25f), new Color(1f, 0.55f, 0.2f, 0f)),
+            Effects.HoleConfetti(obj.Transform, "Confetti Pink", new Color(1f, 0.45f, 0.65f), new Color(0.6f, 0.4f, 1f, 0f)),
+            Effects.HoleConfetti(obj.Transform, "Confetti Sky", new Color(0.35f, 0.8f, 1f), new Color(0.4f, 1f, 0.6f, 0f)),
+        };
+        var text = new SceneObject("Score", obj.Transform);
+        TextMesh score = text.AddComponent<TextMesh>();
+        score.CharacterSize = 0.16f;
+        score.Color = new Color(1f, 0.97f, 0.85f);
+        score.Text = "+1";
+        text.SetActive(false);
+        celebration.ScoreText = score;
+        celebration.Flag = i_Flag;
+        celebration.Duration = 1.1f;
+        return celebration;
     }
 
     private static void BuildLight(Transform i_Parent)

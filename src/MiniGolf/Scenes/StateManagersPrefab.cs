@@ -34,6 +34,14 @@ public static class StateManagersPrefab
         sound.UIClickSFX = GameSounds.UIClickSFX;
         sound.DiamondPickUp = GameSounds.DiamondPickUp;
         sound.BallPot = GameSounds.BallPot;
+        sound.Putt = GameSounds.Putt;
+        sound.RailBounce = GameSounds.RailBounce;
+        sound.Splash = GameSounds.Splash;
+        sound.Magnet = GameSounds.Magnet;
+        sound.HoleIn = GameSounds.HoleIn;
+        sound.RollingSource = Source(soundObject.Transform, "RollingSource");
+        sound.RollingSource.Clip = GameSounds.Rolling;
+        sound.RollingSource.Loop = true;
         i_Managers.Global.Sound = sound;
 
         i_Managers.Global.RemoteSettings = new SceneObject("RemoteSettingsManager", i_Parent).AddComponent<RemoteSettingsManager>();

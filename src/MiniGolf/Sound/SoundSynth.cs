@@ -4,7 +4,7 @@ namespace MiniGolf.Sound;
 /// The game's sounds, made from code as mono PCM (44.1 kHz, -1..1) so that no audio asset has to
 /// be shipped. Every clip is deterministic: the same samples on every run.
 /// </summary>
-public static class SoundSynth
+public static partial class SoundSynth
 {
     public const int k_SampleRate = 44100;
 

@@ -41,8 +41,8 @@ public class CanvasWindowTests : EngineTestBase
         }
     }
 
-    [SkippableFact]
-    public void Menu_draws_panel_rounded_button_text_and_radial_fill()
+    /// <summary>Opens a hidden 540 x 960 window, builds a canvas, draws five frames and saves the last one.</summary>
+    private static string Capture(string i_Name, Action i_Build, Action<int>? i_EachFrame = null)
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !DisplayRequired,
             "no DISPLAY to open a window on (run under xvfb-run -a, or set MINIGOLF_REQUIRE_DISPLAY=1 to fail instead)");
@@ -51,7 +51,7 @@ public class CanvasWindowTests : EngineTestBase
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(540, 960, "MiniGolf canvas");
         Assert.True(Raylib.IsWindowReady(), "the window did not open");
-        string png = Path.Combine(Path.GetTempPath(), "minigolf-canvas-window.png");
+        string png = Path.Combine(Path.GetTempPath(), $"minigolf-{i_Name}-window.png");
         File.Delete(png);
         var pass = new CanvasPass();
         try
@@ -59,14 +59,10 @@ public class CanvasWindowTests : EngineTestBase
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var renderer = new CaptureRenderer(pass);
             Loop.Renderer = renderer;
-            Canvas canvas = BuildMenu(out Button play, out Image timer);
-            var clicks = 0;
-            play.OnClick.AddListener(() => clicks++);
-            Assert.NotNull(canvas);
-
+            i_Build();
             for (int frame = 0; frame < 5; frame++)
             {
-                timer.FillAmount = 0.55f + frame * 0.05f;
+                i_EachFrame?.Invoke(frame);
                 if (frame == 4)
                 {
                     renderer.CapturePath = png;
@@ -80,6 +76,20 @@ public class CanvasWindowTests : EngineTestBase
             Loop.Renderer = null;
             Raylib.CloseWindow();
         }
+        return png;
+    }
+
+    [SkippableFact]
+    public void Menu_draws_panel_rounded_button_text_and_radial_fill()
+    {
+        Image timer = null!;
+        string png = Capture("canvas", () =>
+        {
+            Canvas canvas = BuildMenu(out Button play, out timer);
+            var clicks = 0;
+            play.OnClick.AddListener(() => clicks++);
+            Assert.NotNull(canvas);
+        }, frame => timer.FillAmount = 0.55f + frame * 0.05f);
 
         Assert.True(File.Exists(png), $"no screenshot at {png}");
         Raylib_cs.Image img = Raylib.LoadImage(png);
@@ -104,6 +114,65 @@ public class CanvasWindowTests : EngineTestBase
         {
             Raylib.UnloadImage(img);
         }
+    }
+
+    [SkippableFact]
+    public void Rounded_tiles_round_only_their_chosen_corners_and_an_inverted_tile_keeps_only_its_fillet()
+    {
+        // Three 200 px tiles on an overlay canvas at one pixel per unit: all corners, all but the
+        // top-left, and inverted with only the top-right fillet.
+        string png = Capture("rounded-tile", () =>
+        {
+            SceneObject canvasObj = SceneObject.CreateWith<RectTransform>("Canvas");
+            canvasObj.AddComponent<Canvas>();
+            Tile(canvasObj.Transform, new Vector2(-150f, 250f), new Vector4(1, 1, 1, 1), false);
+            Tile(canvasObj.Transform, new Vector2(150f, 250f), new Vector4(0, 1, 1, 1), false);
+            Tile(canvasObj.Transform, new Vector2(-150f, -100f), new Vector4(0, 1, 0, 0), true);
+            RectTransform gem = Rect("Gem", canvasObj.Transform, new Vector2(0.5f, 0.5f), new Vector2(200, 200), new Vector2(150f, -100f));
+            Image gi = gem.SceneObject.AddComponent<Image>();
+            gi.Sprite = Sprite.Diamond;
+            gi.Color = new Color(0.9f, 0.1f, 0.1f);
+        });
+
+        Raylib_cs.Image img = Raylib.LoadImage(png);
+        try
+        {
+            // Window rows count from the top; a tile centred at canvas (x, y) covers x ± 100, y ± 100.
+            bool Red(float x, float y)
+            {
+                Raylib_cs.Color c = Raylib.GetImageColor(img, (int)(270 + x), (int)(480 - y));
+                return c.R > 180 && c.G < 90;
+            }
+            Assert.True(Red(-150, 250), "tile 1 centre");
+            Assert.False(Red(-150 - 96, 250 + 96), "tile 1 top-left corner is rounded away");
+            Assert.False(Red(-150 + 96, 250 - 96), "tile 1 bottom-right corner is rounded away");
+            Assert.True(Red(150 - 96, 250 + 96), "tile 2 top-left corner stays square");
+            Assert.False(Red(150 + 96, 250 + 96), "tile 2 top-right corner is rounded away");
+            Assert.False(Red(-150, -100), "the inverted tile draws nothing in its middle");
+            Assert.True(Red(-150 + 96, -100 + 96), "the inverted tile draws its top-right fillet");
+            Assert.False(Red(-150 - 96, -100 + 96), "the inverted tile's other corners stay empty");
+            Assert.True(Red(150, -100), "the diamond's middle");
+            Assert.False(Red(150 + 80, -100 + 80), "the diamond leaves its box's corners empty");
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
+    }
+
+    private static void Tile(Transform i_Parent, Vector2 i_Position, Vector4 i_Corners, bool i_Invert)
+    {
+        RectTransform rt = Rect("Tile", i_Parent, new Vector2(0.5f, 0.5f), new Vector2(200, 200), i_Position);
+        Image image = rt.SceneObject.AddComponent<Image>();
+        image.Color = new Color(0.9f, 0.1f, 0.1f);
+        var material = new Engine.Rendering.Material("Rounded", Engine.Rendering.MaterialShader.RoundedSquare);
+        material.SetFloat("_TL", i_Corners.X);
+        material.SetFloat("_TR", i_Corners.Y);
+        material.SetFloat("_BR", i_Corners.Z);
+        material.SetFloat("_BL", i_Corners.W);
+        material.SetFloat("_Invert", i_Invert ? 1f : 0f);
+        material.SetFloat("_Radius", 0.25f);
+        image.Material = material;
     }
 
     private static Canvas BuildMenu(out Button play, out Image timer)

@@ -128,4 +128,25 @@ public class PlayFaultTests : PlaythroughScenarioBase
             Assert.True(ball.Y is > 0.6f and < 0.9f, $"{Fields.CurrField.Name}: the ball on the tee shows at {ball}");
         }
     }
+
+    [Fact]
+    public void A_holed_ball_celebrates_before_the_next_field_comes_in()
+    {
+        Global.Storage!.StorageData.NeverShowDiamondScreen = true;
+        StartOnField(0);
+        string first = Fields.CurrField!.Name;
+        HoleCelebration celebration = Game!.Refs!.HoleCelebration!;
+        ThumbDrag(new Vector2(0f, -150f));
+        Assert.True(Host.RunUntil(() => celebration.IsPlaying, 60 * 8), $"no celebration; ball at {Ball.Transform.Position}");
+
+        Assert.True(celebration.ScoreText!.SceneObject.ActiveInHierarchy);
+        Assert.Equal("Hole in one!", celebration.ScoreText.Text);
+        Assert.All(celebration.Confetti, c => Assert.True(c.IsPlaying));
+        Host.RunSeconds(0.8f);
+        Assert.Equal(first, Fields.CurrField!.Name);
+        Assert.NotEqual(eGameState.Finished, Game.GameState);
+
+        Assert.True(Host.RunUntil(() => Game.GameState == eGameState.Finished, 60), "the level never completed after the celebration");
+        Assert.False(celebration.ScoreText.SceneObject.ActiveInHierarchy);
+    }
 }

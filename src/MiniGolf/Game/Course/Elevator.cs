@@ -15,9 +15,13 @@ public class Elevator : LateBehaviour
     public Ease DropEase;
     public float PullUpDuration;
     public Ease PullUpDropEase;
+    /// <summary>Played quietly as each drop starts; none when unset.</summary>
+    public Engine.Audio.AudioClip? MoveSound;
+    public float MoveSoundVolume = 0.3f;
     protected Vector3 m_OriginalLocalPos;
 
     private Action? m_PlayAnim;
+    private Action? m_PlayMoveSound;
 
     public Vector3 OriginalLocalPos => m_OriginalLocalPos;
 
@@ -33,6 +37,11 @@ public class Elevator : LateBehaviour
         Transform.LocalPosition = m_OriginalLocalPos;
         m_PlayAnim ??= PlayAnim;
         Tweens.LocalMove(Transform, FinalPos, DropDuration).SetEase(DropEase).SetDelay(wait).SetId(this);
+        if (MoveSound != null)
+        {
+            m_PlayMoveSound ??= () => CourseLinks.Current.PlaySFX(MoveSound, MoveSoundVolume);
+            Tweens.DelayedCall(wait, m_PlayMoveSound).SetId(this);
+        }
         Tweens.LocalMove(Transform, m_OriginalLocalPos, PullUpDuration).SetEase(PullUpDropEase)
             .SetDelay(wait + WaitToPullUp + DropDuration).SetId(this).OnComplete(m_PlayAnim);
     }

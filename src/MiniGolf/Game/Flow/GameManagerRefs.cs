@@ -15,6 +15,7 @@ public class GameManagerRefs : LifeCycleAttacher, IInitializationEvents
     public IFlowCamera? CameraManager;
     public ParticleSystem? WaterSplash;
     public SpriteRenderer? TrajectoryBG;
+    public HoleCelebration? HoleCelebration;
 
     /// <summary><see cref="Ball"/> as the game's ball (null when another ball is referenced).</summary>
     public BallBehaviour? BallBehaviour => Ball as BallBehaviour;

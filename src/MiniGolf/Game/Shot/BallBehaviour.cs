@@ -69,6 +69,8 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     // Cached so that launching and stopping allocate no delegates.
     private Action? m_DeactivateCurve;
     private Action? m_LevelCompleteAction;
+    private Action? m_CelebrateAction;
+    private bool m_Celebrating;
     private Action? m_HideBaseRing;
 
     // ----- launch -----
@@ -273,8 +275,8 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         switch (tag)
         {
             case eTags.GameCompleteTrigger:
-                LevelComplete();
                 PlayBallPot();
+                CelebrateThenComplete();
                 break;
             case eTags.Hole when !m_InsideHole:
                 StopRoutine(k_StopCheckRoutine);
@@ -324,7 +326,8 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         Vector3 ball = Transform.Position;
         Tweens.Move(Transform, new Vector3(i_Hole.X, ball.Y - k_FlatHoleSink, i_Hole.Z), TimeToGetInHole * 0.5f);
         m_LevelCompleteAction ??= LevelComplete;
-        Tweens.Scale(Transform, 0f, TimeToGetInHole).OnComplete(m_LevelCompleteAction);
+        m_CelebrateAction ??= CelebrateThenComplete;
+        Tweens.Scale(Transform, 0f, TimeToGetInHole).OnComplete(m_CelebrateAction);
         PlayBallPot();
     }
 
@@ -377,8 +380,28 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         GameRegistry.Camera?.UseLastData();
     }
 
+    /// <summary>The ball is in: the celebration plays, then the level completes (at once without one).</summary>
+    private void CelebrateThenComplete()
+    {
+        if (m_Celebrating)
+        {
+            return;
+        }
+        HoleCelebration? celebration = GameRegistry.Refs?.HoleCelebration;
+        if (celebration == null)
+        {
+            LevelComplete();
+            return;
+        }
+        m_Celebrating = true;
+        int strokes = (GameRegistry.Game?.CurrTrys ?? 0) + 1;
+        m_LevelCompleteAction ??= LevelComplete;
+        celebration.Play(Transform.Position, strokes, m_LevelCompleteAction);
+    }
+
     public void LevelComplete()
     {
+        m_Celebrating = false;
         SceneObject.SetActive(false);
         GameRegistry.Game?.LevelComplete();
     }
@@ -405,6 +428,11 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         }
         m_InsideHole = false;
         m_ApplyCurve = true;
+        if (m_Celebrating)
+        {
+            m_Celebrating = false;
+            GameRegistry.Refs?.HoleCelebration?.Cancel();
+        }
         // Nothing of the last shot's zones may push the next one (a ball holed inside a booster).
         HasBoost = false;
         BoostDirection = Vector3.Zero;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using MiniGolf.Sound;
 using VelmorSDK.Widgets;
 
 namespace MiniGolf.Scenes;
@@ -48,7 +49,7 @@ public static class UiParts
         ExtendedButton button = i_Object.AddComponent<ExtendedButton>();
         button.TargetGraphic = i_Target;
         button.PressedColor = new Color(0.82f, 0.82f, 0.82f);
-        return button;
+        return button.WithClick();
     }
 
     /// <summary>The white knob of a switch.</summary>

@@ -122,6 +122,7 @@ public sealed class ElevatorPiece : PieceKind<ElevatorData>
         elevator.DropDuration = i_Elevator.DropDuration;
         elevator.DropEase = ParseEase(i_Build, i_Elevator.DropEase, Ease.InCubic, i_Elevator.Line);
         elevator.PullUpDuration = i_Elevator.PullUpDuration;
+        elevator.MoveSound = i_Build.Tuning.ElevatorSound;
         elevator.PullUpDropEase = ParseEase(i_Build, i_Elevator.PullUpEase, Ease.OutCubic, i_Elevator.Line);
         obj.SetActive(true);
     }

@@ -35,4 +35,10 @@ public sealed record PieceTuning
     public float DiamondSparkleSpread { get; init; }
 
     public int DiamondSparkleParticles { get; init; }
+
+    /// <summary>Played when a breakable wall shatters; none by default.</summary>
+    public Engine.Audio.AudioClip? WallBreakSound { get; init; }
+
+    /// <summary>Played softly when an elevator block starts to drop; none by default.</summary>
+    public Engine.Audio.AudioClip? ElevatorSound { get; init; }
 }

@@ -129,6 +129,7 @@ public sealed class WallPiece : PieceKind<BreakableWallData>
         wall.HorizontalForce = tuning.WallHorizontalForce;
         wall.Torque = tuning.WallTorque;
         wall.ExplosionRadius = tuning.WallExplosionRadius;
+        wall.ExplosionSound = tuning.WallBreakSound;
         wall.SetRefs();
         obj.SetActive(true);
     }
