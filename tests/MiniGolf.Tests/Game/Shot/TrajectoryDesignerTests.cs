@@ -80,6 +80,29 @@ public sealed class TrajectoryDesignerTests : ShotTestBase
         Assert.Equal(straight.X, last.X, 4);
     }
 
+    [Theory]
+    [InlineData(100f, -100f)]
+    [InlineData(-30f, -200f)]
+    [InlineData(0f, 50f)]
+    public void The_stand_alone_variant_launches_and_simulates_like_the_first_shot_preview(float i_X, float i_Z)
+    {
+        var variant = new SceneObject("V1", Scene).AddComponent<TrajectoryDesignerV1>();
+        var drag = new Vector3(i_X, 0f, i_Z);
+        Vector3 launch = Designer.FirstShotLaunch(drag, out float curve, out _);
+        Designer.m_Direction = launch;
+        Designer.m_CurrCurveMultiplier = curve;
+        Designer.CalculateTrajectory();
+
+        Vector3 variantLaunch = ShotMath.FirstShotLaunch(drag, variant.CurveMultiplier, variant.AngleToStartCurve, variant.ForwardMultiplier, out float variantCurve, out _);
+        variant.m_Direction = variantLaunch;
+        variant.m_CurrCurveMultiplier = variantCurve;
+        variant.CalculateTrajectory();
+
+        Assert.Equal((launch, curve), (variantLaunch, variantCurve));
+        Assert.Equal(Designer.CalculatedTrajectoryPos.Select(p => p - Designer.initPos),
+            variant.CalculatedTrajectoryPos.Select(p => p - variant.Transform.Position));
+    }
+
     [Fact]
     public void A_single_trajectory_point_places_only_the_first_dot_at_the_ball()
     {
