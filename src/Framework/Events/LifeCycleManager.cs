@@ -11,13 +11,10 @@ namespace VelmorSDK.Events;
 
 /// <summary>
 /// The event bus: every framework event and the engine's per-frame and per-physics-step
-/// callbacks reach their listeners through here, in ascending key order.
+/// callbacks reach their listeners through here, in ascending key order. Each raise method names
+/// its list and the call, a static lambda with the arguments beside it (nothing is allocated);
+/// one of three routines below does the walk.
 /// </summary>
-/// <remarks>
-/// Every raise method names its list and the call to make on each listener; the walk itself is
-/// one of three routines below. The calls are static lambdas (the arguments travel beside them),
-/// so raising an event allocates nothing.
-/// </remarks>
 [ExecutionOrder(Constants.ExecutionOrder_LifeCycleManager)]
 public class LifeCycleManager : Singleton<LifeCycleManager>, IGameLoopEvents, ILevelEvents, IMenuEvents, IStorageEvents,
     ISocialEvents, IRemoteSettingsEvents, IMouseInputEvents, IKeyboardInputEvents, IAdsEvents, ICoreLoopEvents,

@@ -13,8 +13,6 @@ namespace Engine.Desktop.Tests.UI;
 [Trait("Category", "Window")]
 public class CanvasWindowTests : EngineTestBase
 {
-    private static bool DisplayRequired => Environment.GetEnvironmentVariable("MINIGOLF_REQUIRE_DISPLAY") == "1";
-
     /// <summary>Wraps the passes in a frame and grabs the last one before it is shown.</summary>
     private sealed class CaptureRenderer : IRenderer
     {
@@ -44,8 +42,7 @@ public class CanvasWindowTests : EngineTestBase
     /// <summary>Opens a hidden 540 x 960 window, builds a canvas, draws five frames and saves the last one.</summary>
     private static string Capture(string i_Name, Action i_Build, Action<int>? i_EachFrame = null)
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !DisplayRequired,
-            "no DISPLAY to open a window on (run under xvfb-run -a, or set MINIGOLF_REQUIRE_DISPLAY=1 to fail instead)");
+        WindowTest.RequireDisplay();
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow);
