@@ -34,13 +34,16 @@ public sealed class AnalyticsUploader : IDisposable
             m_Acked[outbox] = acked;
             outbox.Appended += Wake;
         }
-        _ = Task.Run(RunAsync);
+        Stopped = Task.Run(RunAsync);
     }
 
     /// <summary>The first pause after a failed post; doubles up to <see cref="MaxBackoff"/>.</summary>
     public TimeSpan FirstBackoff { get; init; } = TimeSpan.FromSeconds(1);
 
     public TimeSpan MaxBackoff { get; init; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>Ends when the worker has stopped after <see cref="Dispose"/>.</summary>
+    public Task Stopped { get; }
 
     /// <summary>Lines the collector has accepted in this run.</summary>
     public long Posted => Interlocked.Read(ref m_Posted);
@@ -85,7 +88,7 @@ public sealed class AnalyticsUploader : IDisposable
                     return;
                 }
                 List<(long Seq, string Line)> lines = outbox.ReadAfter(m_Acked[outbox], k_BatchSize);
-                if (lines.Count == 0)
+                if (lines.Count == 0 || stop.IsCancellationRequested)
                 {
                     continue;
                 }

@@ -20,7 +20,8 @@ public sealed class AnalyticsUploaderTests : EngineTestBase, IAsyncLifetime
         var outbox = new AnalyticsOutbox(folder, "app-analytics");
         var app = new AppAnalyticsClient(outbox);
         m_Server.CollectStatus = 503;
-        using (var uploader = new AnalyticsUploader(m_Server.CollectUrl, new[] { outbox }) { FirstBackoff = TimeSpan.FromMilliseconds(50), MaxBackoff = TimeSpan.FromMilliseconds(200) })
+        var uploader = new AnalyticsUploader(m_Server.CollectUrl, new[] { outbox }) { FirstBackoff = TimeSpan.FromMilliseconds(50), MaxBackoff = TimeSpan.FromMilliseconds(200) };
+        using (uploader)
         {
             for (int i = 0; i < 70; i++)
             {
@@ -34,6 +35,7 @@ public sealed class AnalyticsUploaderTests : EngineTestBase, IAsyncLifetime
             m_Server.CollectStatus = 200;
             WaitFor(() => uploader.IsDrained, "the outbox to drain");
         }
+        Host.Pump(uploader.Stopped);
         Assert.Equal(Enumerable.Range(1, 70).Select(i => (long)i), m_Server.Events.Select(e => e.GetProperty("seq").GetInt64()));
         Assert.True(m_Server.Batches >= 2, "70 lines go out in batches of at most 50");
 
