@@ -88,6 +88,23 @@ public class MenuFrameworkTests : MenuTestBase
     }
 
     [Fact]
+    public void Clicks_during_an_animation_do_nothing_and_the_close_button_acts_once()
+    {
+        var settings = Screen<Screen_Settings>();
+        Menu.OpenMenuScreen("Screen_Settings");
+        Host.Run(5);
+        Click(settings.CloseButton!);
+        Click(settings.MusicButtonToggle!);
+        Assert.Equal(new[] { "OpenStart:Settings" }, Recorder.Calls);
+        Settle();
+
+        Click(settings.CloseButton!);
+        Click(settings.CloseButton!);
+        Settle();
+        Assert.Equal(new[] { "OpenStart:Settings", "OpenEnd:Settings", "CloseStart:Settings", "CloseEnd:Settings" }, Recorder.Calls);
+    }
+
+    [Fact]
     public void Unknown_screens_are_logged_and_change_nothing_and_a_duplicate_class_keeps_the_first()
     {
         Menu.OpenMenuScreen("Screen_Nowhere");

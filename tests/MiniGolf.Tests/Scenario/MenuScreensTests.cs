@@ -74,6 +74,8 @@ public class MenuScreensTests : GameScenarioBase
         Assert.False(settings.MusicButtonToggle!.m_State);
         Assert.True(settings.SFXButtonToggle!.m_State);
         Assert.False(settings.VibrationButtonToggle!.m_State);
+        Assert.True(Managers.Instance!.Global.Sound!.MusicSource!.Mute);
+        Assert.False(Managers.Instance.Global.Sound.SFXGameAudioSource!.Mute);
 
         Menu.CloseMenuScreen(nameof(Screen_Settings));
         Host.Run(40);
