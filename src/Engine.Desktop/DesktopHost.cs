@@ -39,6 +39,15 @@ public sealed class DesktopHost
     /// <summary>The edge smoothing chosen at <see cref="Open"/> (forced with --aa, else by the GL found).</summary>
     public AntiAliasing AntiAliasing { get; private set; }
 
+    /// <summary>
+    /// Asked before each frame until it first says yes: frames before that run and draw but are
+    /// not shown, so the first picture the player sees is a finished one (the course, its text),
+    /// not the empty frames of the start-up. At most <see cref="k_MaxUnshownFrames"/> frames wait.
+    /// </summary>
+    public Func<bool>? ReadyToPresent { get; set; }
+
+    public const int k_MaxUnshownFrames = 180;
+
     /// <summary>True while the frame that the screenshot will capture is drawn.</summary>
     public bool IsScreenshotFrame { get; private set; }
 
@@ -95,6 +104,9 @@ public sealed class DesktopHost
         int frames = 0;
         float seconds = 0f;
         int appliedRate = Time.TargetFrameRate;
+        bool shown = false;
+        bool firstShown = false;
+        var clock = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose() && !Application.IsQuitRequested)
         {
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -106,7 +118,11 @@ public sealed class DesktopHost
                 ApplyFrameRate();
             }
 
-            float dt = frames == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            // Until the first shown frame has been presented the library's frame timer has not run: real time instead.
+            float dt = frames == 0 ? 1f / 60f : shown && !firstShown ? Raylib.GetFrameTime() : MathF.Min((float)clock.Elapsed.TotalSeconds, 0.1f);
+            clock.Restart();
+            firstShown = false;
+            bool show = shown || frames >= k_MaxUnshownFrames || ReadyToPresent?.Invoke() != false;
             IsScreenshotFrame = m_options.ScreenshotPath is not null && m_options.BudgetSpent(frames + 1, seconds + dt);
             Raylib.BeginDrawing();
             if (ClearEachFrame)
@@ -125,7 +141,18 @@ public sealed class DesktopHost
             {
                 ScreenshotFailed = true;
             }
-            Raylib.EndDrawing();
+            if (show)
+            {
+                Raylib.EndDrawing();
+                firstShown = !shown;
+                shown = true;
+            }
+            else
+            {
+                // Drawn but not presented: the window keeps answering its events meanwhile.
+                Rlgl.DrawRenderBatchActive();
+                Raylib.PollInputEvents();
+            }
             onEachFrameEnd?.Invoke();
             if (last)
             {

@@ -10,6 +10,7 @@ public sealed class ConsoleLogSink : ILogSink
 
     internal static string LevelName(LogType type) => type switch
     {
+        LogType.Debug => "debug",
         LogType.Info => "info",
         LogType.Warning => "warning",
         LogType.Error => "error",

@@ -4,6 +4,8 @@ namespace Engine;
 
 public enum LogType
 {
+    /// <summary>Detail for the log file: never shown on the console.</summary>
+    Debug = -1,
     Info,
     Warning,
     Error,
@@ -51,6 +53,9 @@ public static class Log
         }
     }
 
+    /// <summary>Detail that only the log file (and test sinks) receive, never the console.</summary>
+    public static void Debug(string message) => Write(LogType.Debug, message, string.Empty);
+
     public static void Info(string message) => Write(LogType.Info, message, string.Empty);
 
     public static void Warning(string message) => Write(LogType.Warning, message, string.Empty);
@@ -70,12 +75,16 @@ public static class Log
         {
             stackTrace = new StackTrace(2, false).ToString();
         }
-        if (type >= MinimumLevel)
+        if (type >= MinimumLevel || (type == LogType.Debug && MinimumLevel == LogType.Info))
         {
             lock (s_lock)
             {
                 foreach (ILogSink sink in s_sinks)
                 {
+                    if (type == LogType.Debug && sink is ConsoleLogSink)
+                    {
+                        continue;
+                    }
                     try
                     {
                         sink.Write(type, message, stackTrace);

@@ -15,6 +15,30 @@ public class Transform : Component
     private Quaternion m_localRotation = Quaternion.Identity;
     private Vector3 m_localScale = Vector3.One;
 
+    // Every pose or parent change ticks the clock and stamps the transform and its descendants, so
+    // physics can tell in one comparison that nothing above a body moved since it last looked.
+    private static long s_poseClock;
+    private long m_hierarchyStamp;
+
+    /// <summary>The clock value of the last pose or parent change of this transform or any of its parents.</summary>
+    internal long HierarchyStamp => m_hierarchyStamp;
+
+    private void PoseChanged()
+    {
+        long now = ++s_poseClock;
+        Stamp(this, now);
+    }
+
+    private static void Stamp(Transform i_Transform, long i_Now)
+    {
+        i_Transform.m_hierarchyStamp = i_Now;
+        List<Transform> children = i_Transform.m_children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Stamp(children[i], i_Now);
+        }
+    }
+
     public Transform? Parent => m_parent;
 
     public int ChildCount => m_children.Count;
@@ -55,25 +79,41 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => m_localPosition;
-        set => m_localPosition = value;
+        set
+        {
+            m_localPosition = value;
+            PoseChanged();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => m_localRotation;
-        set => m_localRotation = Quaternion.Normalize(value);
+        set
+        {
+            m_localRotation = Quaternion.Normalize(value);
+            PoseChanged();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => m_localScale;
-        set => m_localScale = value;
+        set
+        {
+            m_localScale = value;
+            PoseChanged();
+        }
     }
 
     public Vector3 LocalEulerAngles
     {
         get => Mathx.ToEuler(m_localRotation);
-        set => m_localRotation = Mathx.Euler(value);
+        set
+        {
+            m_localRotation = Mathx.Euler(value);
+            PoseChanged();
+        }
     }
 
     public Vector3 Position
@@ -90,15 +130,20 @@ public class Transform : Component
                 Matrix4x4.Invert(m_parent.LocalToWorldMatrix, out Matrix4x4 inv);
                 m_localPosition = Vector3.Transform(value, inv);
             }
+            PoseChanged();
         }
     }
 
     public Quaternion Rotation
     {
         get => m_parent is null ? m_localRotation : Quaternion.Normalize(m_parent.Rotation * m_localRotation);
-        set => m_localRotation = m_parent is null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(m_parent.Rotation) * value);
+        set
+        {
+            m_localRotation = m_parent is null
+                ? Quaternion.Normalize(value)
+                : Quaternion.Normalize(Quaternion.Inverse(m_parent.Rotation) * value);
+            PoseChanged();
+        }
     }
 
     public Vector3 EulerAngles
@@ -260,6 +305,7 @@ public class Transform : Component
                 parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
                 parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
         }
+        PoseChanged();
         obj.RefreshActivation(wasActive);
     }
 

@@ -83,6 +83,19 @@ public static class Program
         return recorder;
     }
 
+    private static bool AnyActiveCamera()
+    {
+        IReadOnlyList<Engine.Rendering.Camera> cameras = Engine.Rendering.Camera.AllCameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].IsActiveAndEnabled && cameras[i].ClearFlags == Engine.Rendering.CameraClearFlags.SolidColor)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private static int RunHeadless(EngineOptions options, InputScript? script)
     {
         if (script is not null)
@@ -127,6 +140,8 @@ public static class Program
         };
         host.ClearEachFrame = false; // the scene pass clears, once a frame
         var canvasPass = new CanvasPass();
+        // The first picture shown is the course with its text: not before a camera draws and the font is ready.
+        host.ReadyToPresent = () => canvasPass.IsReady && AnyActiveCamera();
         RaylibAudioBackend? audio = null;
         try
         {

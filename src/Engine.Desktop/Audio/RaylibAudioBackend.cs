@@ -43,7 +43,17 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         try
         {
-            Raylib.InitAudioDevice();
+            // The sound library's own chatter goes to the log file; the one line the player sees is ours.
+            AlsaMessages.RouteToLog();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            try
+            {
+                Raylib.InitAudioDevice();
+            }
+            finally
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
             if (!Raylib.IsAudioDeviceReady())
             {
                 WarnOnce("no audio device is available; the game runs silently");

@@ -14,6 +14,7 @@ namespace Engine.Desktop.UI;
 public sealed unsafe class CanvasPass : IRenderPass, IDisposable
 {
     private const int k_fontBaseSize = 96;
+    private const int k_glyphPadding = 4; // as the library's own TTF loading
     private readonly Dictionary<string, Font> m_fonts = new();
     private readonly Dictionary<string, Texture2D> m_textures = new();
     private readonly List<Vector2> m_fan = new(16);
@@ -22,12 +23,40 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
     private readonly CanvasRoundedSquare m_roundedSquare = new();
     private Font m_defaultFont;
     private RaylibFontMetrics? m_metrics;
+    private PreparedFont? m_preparedFont;
+    private int m_fontWork; // 1 while the glyphs are rasterised beside the start-up, 2 when done, 0 once taken
+
+    /// <summary>A font's glyphs and atlas image, made without the GL: only the texture upload is left.</summary>
+    private readonly struct PreparedFont
+    {
+        public readonly GlyphInfo* Glyphs;
+        public readonly Rectangle* Recs;
+        public readonly Raylib_cs.Image Atlas;
+
+        public PreparedFont(GlyphInfo* i_Glyphs, Rectangle* i_Recs, Raylib_cs.Image i_Atlas)
+        {
+            Glyphs = i_Glyphs;
+            Recs = i_Recs;
+            Atlas = i_Atlas;
+        }
+    }
 
     /// <param name="defaultFontPath">The TTF used by texts without a font of their own.</param>
     public CanvasPass(string? defaultFontPath = null)
     {
         m_defaultFontPath = defaultFontPath ?? DefaultFontPath;
+        // Rasterising the glyphs needs no GL: it runs beside the start-up, the first frame only uploads the atlas.
+        string path = m_defaultFontPath;
+        m_fontWork = 1;
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            m_preparedFont = PrepareFont(path);
+            Volatile.Write(ref m_fontWork, 2);
+        });
     }
+
+    /// <summary>False until the default font is ready to draw with (its glyphs are prepared beside the start-up).</summary>
+    public bool IsReady => m_metrics is not null || Volatile.Read(ref m_fontWork) != 1;
 
     /// <summary>The game's shipped font next to the executable.</summary>
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "Comfortaa-Bold.ttf");
@@ -36,6 +65,10 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
 
     public void Draw()
     {
+        if (!IsReady)
+        {
+            return; // the host does not present a frame before the font is ready
+        }
         EnsureDefaultFont();
         Canvas.UpdateAllLayouts();
         IReadOnlyList<Canvas> canvases = Canvas.SortedCanvases;
@@ -75,9 +108,84 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
         {
             return;
         }
-        m_defaultFont = LoadFont(m_defaultFontPath);
+        m_defaultFont = TakePreparedDefaultFont() ?? LoadFont(m_defaultFontPath);
         m_metrics = new RaylibFontMetrics(m_defaultFont);
         TextLayout.Metrics = m_metrics;
+    }
+
+    private static int[] LatinCodepoints()
+    {
+        int[] codepoints = new int[224];
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            codepoints[i] = 32 + i;
+        }
+        return codepoints;
+    }
+
+    /// <summary>The CPU half of loading a TTF (glyph bitmaps and their atlas); null when the file cannot be used.</summary>
+    private static PreparedFont? PrepareFont(string i_Path)
+    {
+        try
+        {
+            if (!File.Exists(i_Path))
+            {
+                return null;
+            }
+            byte[] data = File.ReadAllBytes(i_Path);
+            int[] codepoints = LatinCodepoints();
+            GlyphInfo* glyphs;
+            fixed (byte* bytes = data)
+            fixed (int* cps = codepoints)
+            {
+                glyphs = Raylib.LoadFontData(bytes, data.Length, k_fontBaseSize, cps, codepoints.Length, FontType.Default);
+            }
+            if (glyphs == null)
+            {
+                return null;
+            }
+            Rectangle* recs = null;
+            Raylib_cs.Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, k_fontBaseSize, k_glyphPadding, 0);
+            return new PreparedFont(glyphs, recs, atlas);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The default font from the start-up work, its atlas now uploaded; null when that work failed.</summary>
+    private Font? TakePreparedDefaultFont()
+    {
+        int work = Volatile.Read(ref m_fontWork);
+        m_fontWork = 0;
+        if (work != 2 || m_preparedFont is not PreparedFont prepared || prepared.Atlas.Width == 0)
+        {
+            return null;
+        }
+        m_preparedFont = null;
+        var font = new Font
+        {
+            BaseSize = k_fontBaseSize,
+            GlyphCount = 224,
+            GlyphPadding = k_glyphPadding,
+            Glyphs = prepared.Glyphs,
+            Recs = prepared.Recs,
+            Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+        };
+        Raylib.UnloadImage(prepared.Atlas);
+        if (!Raylib.IsFontValid(font))
+        {
+            return null;
+        }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        m_fonts[m_defaultFontPath] = font;
+        return font;
     }
 
     private Font LoadFont(string path)
@@ -94,11 +202,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
         else
         {
             // Latin-1 at a large size; mipmaps keep it smooth when drawn small.
-            int[] codepoints = new int[224];
-            for (int i = 0; i < codepoints.Length; i++)
-            {
-                codepoints[i] = 32 + i;
-            }
+            int[] codepoints = LatinCodepoints();
             f = Raylib.LoadFontEx(path, k_fontBaseSize, codepoints, codepoints.Length);
             if (!Raylib.IsFontValid(f))
             {

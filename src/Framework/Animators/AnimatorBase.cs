@@ -70,18 +70,6 @@ public abstract class AnimatorBase : LateBehaviour, ICoreLoopEvents
         Tweens.KillTarget(Transform, true);
     }
 
-    public virtual void OnCoreLoop_Awake()
-    {
-    }
-
-    public virtual void OnCoreLoop_Start()
-    {
-    }
-
-    public virtual void OnCoreLoop_End()
-    {
-    }
-
     public virtual void OnCoreLoop_Reset() => Restore();
 
     /// <summary>Reads the value the animation starts from and returns to.</summary>

@@ -18,19 +18,7 @@ public abstract class HUDManagerBase : LifeCycleAttacher, ICoreLoopEvents, IInit
 
     public virtual void Hide() => SetShown(false);
 
-    public virtual void OnInit_AppLaunch()
-    {
-    }
-
-    public virtual void OnInit_Init()
-    {
-    }
-
     public virtual void OnCoreLoop_Awake()
-    {
-    }
-
-    public virtual void OnCoreLoop_Start()
     {
     }
 

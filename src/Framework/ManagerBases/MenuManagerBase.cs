@@ -34,25 +34,9 @@ public abstract class MenuManagerBase : LifeCycleAttacher, IMenuEvents, ICoreLoo
         OpenedScreens.Remove(i_MenuScreen.Name);
     }
 
-    public virtual void OnCoreLoop_Awake()
-    {
-    }
-
-    public virtual void OnCoreLoop_Start()
-    {
-    }
-
     public virtual void OnCoreLoop_End() => OpenedScreens.Clear();
 
     public virtual void OnCoreLoop_Reset() => OpenedScreens.Clear();
-
-    public virtual void OnUpdate_Update()
-    {
-    }
-
-    public virtual void OnFixedUpdate_Update()
-    {
-    }
 
     /// <summary>The back key, handed over by the input manager each time it goes down.</summary>
     public virtual void EscapeButtonPressed()

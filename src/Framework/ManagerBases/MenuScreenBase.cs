@@ -136,18 +136,6 @@ public abstract class MenuScreenBase : LateBehaviour, ICoreLoopEvents, IUpdateEv
 
     public virtual void CloseDebug() => Close();
 
-    public virtual void OnCoreLoop_Awake()
-    {
-    }
-
-    public virtual void OnCoreLoop_Start()
-    {
-    }
-
-    public virtual void OnCoreLoop_End()
-    {
-    }
-
     public virtual void OnCoreLoop_Reset()
     {
         GamePlayReset();
@@ -155,10 +143,6 @@ public abstract class MenuScreenBase : LateBehaviour, ICoreLoopEvents, IUpdateEv
     }
 
     public virtual void OnUpdate_Update()
-    {
-    }
-
-    public virtual void OnFixedUpdate_Update()
     {
     }
 

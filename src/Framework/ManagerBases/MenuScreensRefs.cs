@@ -40,10 +40,6 @@ public class MenuScreensRefs : LifeCycleAttacher, IInitializationEvents
         }
     }
 
-    public virtual void OnInit_AppLaunch()
-    {
-    }
-
     public void AddScreen(string i_Name, MenuScreenBase i_MenuScreenBase)
     {
         if (!MenuScreenList.TryAdd(i_Name, i_MenuScreenBase))

@@ -146,13 +146,9 @@ public class Screen_Pause : MenuScreenBase, IStorageEvents
 
     public virtual void OnStorage_DataValueChanged(StorageData i_StorageData) => SetImageToggleState();
 
-    /// <summary>
-    /// The reload replaces this screen before its closing could resume the game, so the game
-    /// resumes first; otherwise the new scene would start with time stopped.
-    /// </summary>
+    /// <summary>The reload replaces this screen; the bus starts the new scene with time running.</summary>
     private void Restart()
     {
-        GameManager?.OnGame_UnPause();
         GameSceneManager? scenes = GameSceneManager;
         if (scenes == null)
         {

@@ -137,10 +137,6 @@ public class Screen_Welcome : MenuScreenBase, IRemoteSettingsEvents
 
     public void ShowMoreGamesOnLaunch() => OpenWebView(RemoteSettingsManager?.FirebaseRemoteConfig.MoreGamesLaunchUrl ?? string.Empty);
 
-    public virtual void OnRemote_SettingsUpdate(GameRemoteSettings i_GameRemoteSettings, RemoteSettingsUpdateState i_UpdateState)
-    {
-    }
-
     public virtual void OnRemote_FirebaseUpdate(FirebaseRemoteConfig i_FirebaseRemoteSettings, bool i_UpdateResult)
     {
         if (MoreGamesButton != null)

@@ -20,15 +20,16 @@ public static class FlagPolePrefab
         stick.ShadowRadius = 0.02f;
 
         MeshRenderer cloth = new SceneObject("Cloth", flag.Transform).AddComponent<MeshRenderer>();
-        cloth.Mesh = PrimitiveMeshes.Box(new Vector3(0.2f, 0.13f, 0.008f));
-        cloth.Transform.LocalPosition = new Vector3(0.107f, 0.48f, 0f);
+        cloth.Mesh = PrimitiveMeshes.Box(new Vector3(0.27f, 0.18f, 0.008f));
+        cloth.Transform.LocalPosition = new Vector3(0.14f, 0.46f, 0f);
         cloth.SharedMaterial = new Material(new Color(0.94f, 0.33f, 0.33f), "Flag");
 
         var numberObject = new SceneObject("Number", flag.Transform);
-        numberObject.Transform.LocalPosition = new Vector3(0.107f, 0.48f, -0.006f);
+        numberObject.Transform.LocalPosition = new Vector3(0.14f, 0.46f, -0.006f);
         o_Number = numberObject.AddComponent<TextMesh>();
         o_Number.Color = Color.White;
-        o_Number.CharacterSize = 0.09f;
+        // Reads at 540 x 960 from the tee of the longest field.
+        o_Number.CharacterSize = 0.16f;
         o_Number.Text = "1";
         return pole.Transform;
     }

@@ -41,8 +41,8 @@ public static class MainGameScene
     };
 
     /// <summary>Camera pose in the 3D view, relative to the rig (which sits on the ball's line).</summary>
-    public static readonly Vector3 k_CameraLocalPosition = new(0f, 3.0f, -2.6f);
-    public const float k_CameraPitch = 29f;
+    public static readonly Vector3 k_CameraLocalPosition = new(0f, 3.4f, -2.2f);
+    public const float k_CameraPitch = 38f;
     public const float k_CameraFieldOfView = 60f;
 
     /// <summary>The HUD canvas is seen by its own fixed camera, so drags measure the same in either view.</summary>

@@ -62,4 +62,26 @@ public class GameWindowTests
         bool played = root.GetProperty("GameState").GetString() == "Playing" || root.GetProperty("CurrTrys").GetInt32() > 0;
         Assert.True(holed || (played && root.GetProperty("BallPosition")[2].GetSingle() > 0.5f), $"the early shot was lost: {root}");
     }
+
+    [SkippableFact]
+    public void The_console_shows_one_line_per_start_up_stage_and_the_log_file_takes_all()
+    {
+        WindowTest.RequireDisplay();
+        string dir = Path.Combine(Path.GetTempPath(), "minigolf-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string log = Path.Combine(dir, "game.log");
+
+        (int code, string output) = WindowTest.RunGame($"--frames 30 --data-dir {dir} --log {log}");
+        Assert.True(code == 0, output);
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.DoesNotContain("ALSA lib", output);
+        Assert.DoesNotContain("WARNING: AUDIO", output);
+        Assert.True(lines.Length <= 5, $"{lines.Length} console lines:\n{output}");
+        Assert.True(lines.Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase)) <= 1, output);
+        Assert.All(lines, l => Assert.StartsWith("[", l));
+
+        string file = File.ReadAllText(log);
+        Assert.All(lines, l => Assert.Contains(l, file));
+        Assert.Contains("[debug]", file);
+    }
 }

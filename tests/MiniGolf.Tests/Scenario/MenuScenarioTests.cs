@@ -145,4 +145,25 @@ public class MenuScenarioTests : GameScenarioBase
         Assert.True(Application.IsQuitRequested);
         Assert.Equal(0, Application.ExitCode);
     }
+
+    [Fact]
+    public void Restart_from_the_pause_screen_reloads_with_time_running_and_the_new_screens_answer()
+    {
+        Drag(Vector2.Zero);
+        ClickPauseButton();
+        Settle();
+        Click(Screen<Screen_Pause>().Screen!.Find("Restart Button")!.SceneObject.GetComponent<Button>()!);
+        Assert.True(Host.RunUntil(() => Game!.GameState == eGameState.Idle && Game.Refs?.Ball != null && Menu.WelcomeScreenIsOpen, 600), "the reload did not end on the title");
+        Host.Run(5);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(new[] { "Screen_Welcome" }, DumpedScreens());
+
+        Drag(Vector2.Zero);
+        ClickPauseButton();
+        Settle();
+        Assert.Equal(new[] { "Screen_Pause" }, DumpedScreens());
+        PressBack();
+        Settle();
+        Assert.Equal(1f, Time.TimeScale);
+    }
 }

@@ -96,7 +96,7 @@ public class FieldRefs : LifeCycleAttacher
             }
         }
         // One line per field (not one per tile that widened the extent).
-        Log.Info($"{Name}-SetRefs: {i_Tiles.Length} tiles, bounds {bounds}, {DiamondsAmount} diamonds");
+        Log.Debug($"{Name}-SetRefs: {i_Tiles.Length} tiles, bounds {bounds}, {DiamondsAmount} diamonds");
         Bounds = bounds;
     }
 }

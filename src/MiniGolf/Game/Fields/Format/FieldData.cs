@@ -80,19 +80,45 @@ public sealed record FieldData
     /// <summary>The tile under a point (green preferred where squares touch), or null off the grid.</summary>
     public TileData? TileAt(float i_X, float i_Z)
     {
-        TileData? found = null;
-        foreach (TileData tile in Tiles)
+        if (Tiles.Count == 0)
         {
-            if (tile.Contains(i_X, i_Z, 0.001f))
+            return null;
+        }
+        // Tiles sit on a grid of their size around the tee: look only at the squares that can hold the point.
+        Dictionary<(int, int), int> cells = s_Cells.GetValue(Tiles, static t => IndexCells(t));
+        float size = Tiles[0].Size;
+        float reach = (size / 2f) + 0.001f;
+        int bestGreen = int.MaxValue, best = int.MaxValue;
+        for (int ix = (int)MathF.Ceiling((i_X - reach) / size); ix <= (int)MathF.Floor((i_X + reach) / size); ix++)
+        {
+            for (int iz = (int)MathF.Ceiling((i_Z - reach) / size); iz <= (int)MathF.Floor((i_Z + reach) / size); iz++)
             {
-                if (tile.IsGreen)
+                if (!cells.TryGetValue((ix, iz), out int index) || !Tiles[index].Contains(i_X, i_Z, 0.001f))
                 {
-                    return tile;
+                    continue;
                 }
-                found ??= tile;
+                best = Math.Min(best, index);
+                if (Tiles[index].IsGreen)
+                {
+                    bestGreen = Math.Min(bestGreen, index);
+                }
             }
         }
-        return found;
+        return bestGreen != int.MaxValue ? Tiles[bestGreen] : best != int.MaxValue ? Tiles[best] : null;
+    }
+
+    // The grid square of each tile (its centre in tile sizes from the tee), kept per tile list.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IReadOnlyList<TileData>, Dictionary<(int, int), int>> s_Cells = new();
+
+    private static Dictionary<(int, int), int> IndexCells(IReadOnlyList<TileData> i_Tiles)
+    {
+        var cells = new Dictionary<(int, int), int>(i_Tiles.Count);
+        for (int i = 0; i < i_Tiles.Count; i++)
+        {
+            TileData tile = i_Tiles[i];
+            cells.TryAdd(((int)MathF.Round(tile.Position.X / tile.Size), (int)MathF.Round(tile.Position.Z / tile.Size)), i);
+        }
+        return cells;
     }
 
     /// <summary>The pieces of one data type, in list order.</summary>

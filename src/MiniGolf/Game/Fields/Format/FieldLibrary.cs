@@ -13,6 +13,9 @@ public sealed class FieldLibrary
     /// <summary>Files larger than this are not read at all.</summary>
     public const int k_MaxFileBytes = 256 * 1024;
 
+    /// <summary>Problems reported per file; the rest are counted in one last line.</summary>
+    public const int k_MaxProblemsListed = 50;
+
     private FieldLibrary(List<FieldData> i_Fields, List<FieldProblem> i_Problems)
     {
         Fields = i_Fields;
@@ -96,6 +99,13 @@ public sealed class FieldLibrary
             // Outside input must never take the game down; an unforeseen fault leaves the file out.
             o_Problems.Add(new FieldProblem(i_FileName, 0, $"cannot be read: {ex.GetType().Name}: {ex.Message}"));
             return null;
+        }
+        int listed = o_Problems.Count - before;
+        if (listed > k_MaxProblemsListed)
+        {
+            // A file of thousands of bad lines gets a readable report, not thousands of log lines.
+            o_Problems.RemoveRange(before + k_MaxProblemsListed, listed - k_MaxProblemsListed);
+            o_Problems.Add(new FieldProblem(i_FileName, 0, $"{listed - k_MaxProblemsListed} more problems not listed"));
         }
         return o_Problems.Count == before ? field : null;
     }

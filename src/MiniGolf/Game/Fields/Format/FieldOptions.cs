@@ -70,7 +70,7 @@ internal sealed class FieldOptions
         }
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
         {
-            Problem($"bad number '{text}' for {i_Key}");
+            Problem(IsNumber(text) ? $"{i_Key} is out of range: must be between {i_Min} and {i_Max}, got {text}" : $"bad number '{text}' for {i_Key}");
             return i_Default;
         }
         if (value < i_Min || value > i_Max)
@@ -213,6 +213,10 @@ internal sealed class FieldOptions
         }
     }
 
+    /// <summary>A number as written, however large (not NaN): one that does not fit is out of range, not bad.</summary>
+    internal static bool IsNumber(string i_Text)
+        => double.TryParse(i_Text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) && !double.IsNaN(value);
+
     internal static bool TryParseNumber(string i_Text, out float o_Value)
     {
         return float.TryParse(i_Text, NumberStyles.Float, CultureInfo.InvariantCulture, out o_Value)
@@ -223,7 +227,9 @@ internal sealed class FieldOptions
     {
         if (!TryParseNumber(i_Text, out float value))
         {
-            Problem($"bad number '{i_Text}' for {i_Key}");
+            Problem(IsNumber(i_Text)
+                ? $"{i_Key} is out of range: must be between {Text(i_Min)} and {Text(i_Max)}, got {i_Text}"
+                : $"bad number '{i_Text}' for {i_Key}");
             return i_Default;
         }
         if (value < i_Min || value > i_Max)

@@ -19,6 +19,15 @@ public static class FieldParser
     /// <summary>How far a pool's surface lies below level 0's green.</summary>
     public const float k_WaterDepth = 0.05f;
 
+    /// <summary>The most grid rows, and cells in a row, a field may have.</summary>
+    public const int k_MaxGridSize = 100;
+
+    /// <summary>The most pieces one file may write (edge rails not counted).</summary>
+    public const int k_MaxPieces = 300;
+
+    /// <summary>Position values lie within this many metres of the tee.</summary>
+    public const float k_MaxPosition = 1000f;
+
     private const string k_GridChars = ".S0123456789^v<>~";
 
     private static readonly char[] s_Blanks = { ' ', '\t' };
@@ -81,7 +90,7 @@ public static class FieldParser
             }
             else
             {
-                i_State.Rows.Add((i_Line, text.Replace(" ", string.Empty, StringComparison.Ordinal).Replace("\t", string.Empty, StringComparison.Ordinal)));
+                AddRow(i_State, i_Line, text.Replace(" ", string.Empty, StringComparison.Ordinal).Replace("\t", string.Empty, StringComparison.Ordinal));
             }
             return;
         }
@@ -170,12 +179,37 @@ public static class FieldParser
                 {
                     i_State.Problem(i_Line, $"unknown word '{word}'");
                 }
-                else
+                else if (i_State.PieceLines.Count < k_MaxPieces)
                 {
                     i_State.PieceLines.Add((i_Line, tokens));
                 }
+                else if (!i_State.TooManyPieces)
+                {
+                    i_State.TooManyPieces = true;
+                    i_State.Problem(i_Line, $"more than {k_MaxPieces} pieces");
+                }
                 break;
         }
+    }
+
+    // Grids are bounded, so that everything built from them stays small whatever the file holds.
+    private static void AddRow(ParseState i_State, int i_Line, string i_Cells)
+    {
+        if (i_State.Rows.Count >= k_MaxGridSize)
+        {
+            if (!i_State.TooManyRows)
+            {
+                i_State.TooManyRows = true;
+                i_State.Problem(i_Line, $"grid has more than {k_MaxGridSize} rows");
+            }
+            return;
+        }
+        if (i_Cells.Length > k_MaxGridSize)
+        {
+            i_State.Problem(i_Line, $"grid row is {i_Cells.Length} cells wide; the most is {k_MaxGridSize}");
+            i_Cells = i_Cells[..k_MaxGridSize];
+        }
+        i_State.Rows.Add((i_Line, i_Cells));
     }
 
     private static bool NoValues(ParseState i_State, int i_Line, string[] i_Tokens)
@@ -197,7 +231,9 @@ public static class FieldParser
         }
         if (!int.TryParse(i_Tokens[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
         {
-            i_State.Problem(i_Line, $"bad number '{i_Tokens[1]}' for {i_Tokens[0]}");
+            i_State.Problem(i_Line, FieldOptions.IsNumber(i_Tokens[1])
+                ? $"{i_Tokens[0]} is out of range: must be between {i_Min} and {i_Max}, got {i_Tokens[1]}"
+                : $"bad number '{i_Tokens[1]}' for {i_Tokens[0]}");
             return i_Default;
         }
         if (value < i_Min || value > i_Max)
@@ -217,7 +253,9 @@ public static class FieldParser
         }
         if (!FieldOptions.TryParseNumber(i_Tokens[1], out float value))
         {
-            i_State.Problem(i_Line, $"bad number '{i_Tokens[1]}' for {i_Tokens[0]}");
+            i_State.Problem(i_Line, FieldOptions.IsNumber(i_Tokens[1])
+                ? $"{i_Tokens[0]} is out of range: must be between {FieldOptions.Text(i_Min)} and {FieldOptions.Text(i_Max)}, got {i_Tokens[1]}"
+                : $"bad number '{i_Tokens[1]}' for {i_Tokens[0]}");
             return i_Default;
         }
         if (value < i_Min || value > i_Max)
@@ -266,6 +304,7 @@ public static class FieldParser
         float size = i_State.TileSize;
         var tiles = new List<TileData>();
         var reportedRuns = new HashSet<(int, int, char)>();
+        int[,] runIndex = RampRuns(grid, out int[,] runLength);
         for (int r = 0; r < rows.Count; r++)
         {
             for (int c = 0; c < columns; c++)
@@ -290,7 +329,7 @@ public static class FieldParser
                 }
                 else
                 {
-                    tile = BuildRamp(i_State, grid, rows, r, c, ch, tile, centre, reportedRuns);
+                    tile = BuildRamp(i_State, grid, rows, r, c, ch, tile, centre, reportedRuns, runIndex[r, c], runLength[r, c]);
                 }
                 tiles.Add(tile);
             }
@@ -298,30 +337,54 @@ public static class FieldParser
         return tiles;
     }
 
-    private static TileData BuildRamp(ParseState i_State, char[,] i_Grid, List<(int Line, string Cells)> i_Rows, int i_Row, int i_Column, char i_Char, TileData i_Tile, Vector3 i_Centre, HashSet<(int, int, char)> i_Reported)
+    private static (int Dr, int Dc, eRampDirection Direction) RampStep(char i_Char) => i_Char switch
     {
-        (int dr, int dc, eRampDirection direction) = i_Char switch
+        '^' => (-1, 0, eRampDirection.Forward),
+        'v' => (1, 0, eRampDirection.Back),
+        '>' => (0, 1, eRampDirection.Right),
+        _ => (0, -1, eRampDirection.Left),
+    };
+
+    // Each ramp cell's place in its run of equal arrows and the run's length, in one walk per run.
+    private static int[,] RampRuns(char[,] i_Grid, out int[,] o_Length)
+    {
+        int rows = i_Grid.GetLength(0), columns = i_Grid.GetLength(1);
+        var index = new int[rows, columns];
+        o_Length = new int[rows, columns];
+        for (int r = 0; r < rows; r++)
         {
-            '^' => (-1, 0, eRampDirection.Forward),
-            'v' => (1, 0, eRampDirection.Back),
-            '>' => (0, 1, eRampDirection.Right),
-            _ => (0, -1, eRampDirection.Left),
-        };
-        // Walk down the slope to the first cell that is not part of this run, then up past its top.
-        int lowR = i_Row, lowC = i_Column, index = 0;
-        while (At(i_Grid, lowR - dr, lowC - dc) == i_Char)
-        {
-            lowR -= dr;
-            lowC -= dc;
-            index++;
+            for (int c = 0; c < columns; c++)
+            {
+                char ch = i_Grid[r, c];
+                if (ch is not ('^' or 'v' or '>' or '<'))
+                {
+                    continue;
+                }
+                (int dr, int dc, _) = RampStep(ch);
+                if (At(i_Grid, r - dr, c - dc) == ch)
+                {
+                    continue; // not the low end of its run: the walk from there covers it
+                }
+                int n = 0;
+                for (int rr = r, cc = c; At(i_Grid, rr, cc) == ch; rr += dr, cc += dc)
+                {
+                    index[rr, cc] = n++;
+                }
+                for (int rr = r, cc = c, k = 0; k < n; rr += dr, cc += dc, k++)
+                {
+                    o_Length[rr, cc] = n;
+                }
+            }
         }
-        int highR = i_Row, highC = i_Column, run = index + 1;
-        while (At(i_Grid, highR + dr, highC + dc) == i_Char)
-        {
-            highR += dr;
-            highC += dc;
-            run++;
-        }
+        return index;
+    }
+
+    private static TileData BuildRamp(ParseState i_State, char[,] i_Grid, List<(int Line, string Cells)> i_Rows, int i_Row, int i_Column, char i_Char, TileData i_Tile, Vector3 i_Centre, HashSet<(int, int, char)> i_Reported, int i_Index, int i_Run)
+    {
+        (int dr, int dc, eRampDirection direction) = RampStep(i_Char);
+        int index = i_Index, run = i_Run;
+        int lowR = i_Row - (dr * index), lowC = i_Column - (dc * index);
+        int highR = lowR + (dr * (run - 1)), highC = lowC + (dc * (run - 1));
         char low = At(i_Grid, lowR - dr, lowC - dc);
         char high = At(i_Grid, highR + dr, highC + dc);
         int lowLevel = FlatLevel(i_State, low);
@@ -399,13 +462,15 @@ public static class FieldParser
                 {
                     continue;
                 }
-                if (FieldOptions.TryParseNumber(tokens[i], out float value) && MathF.Abs(value) <= 1000f)
+                if (FieldOptions.TryParseNumber(tokens[i], out float value) && MathF.Abs(value) <= k_MaxPosition)
                 {
                     values.Add(value);
                 }
                 else
                 {
-                    i_State.Problem(line, $"bad number '{tokens[i]}' in {word}");
+                    i_State.Problem(line, FieldOptions.IsNumber(tokens[i])
+                        ? $"'{tokens[i]}' is out of range in {word} (positions lie within {FieldOptions.Text(k_MaxPosition)} m of the tee)"
+                        : $"bad number '{tokens[i]}' in {word}");
                     valuesRead = false;
                 }
             }
@@ -463,6 +528,10 @@ public static class FieldParser
         internal bool InGrid { get; set; }
 
         internal bool SkipGrid { get; set; }
+
+        internal bool TooManyRows { get; set; }
+
+        internal bool TooManyPieces { get; set; }
 
         internal List<(int Line, string Cells)> Rows { get; set; } = new();
 

@@ -113,10 +113,7 @@ public sealed class HolePiece : HolePieceBase
         var floorBox = floor.AddComponent<BoxCollider>();
         floorBox.Center = new Vector3(0f, cupBottom - 0.025f, 0f);
         floorBox.Size = new Vector3(gw, 0.05f, gd);
-        PieceBuild.Visual(i_HoleObj, "Cup", PrimitiveType.Box, new Vector3(0f, cupBottom + 0.002f, 0f), new Vector3(gw, 0.004f, gd), palette.Cup);
-        // The tile's sand base runs under the gap just below the green layer; a dark lid there
-        // makes the gap read as a hole, and a ball that drops in disappears beneath it.
-        PieceBuild.Visual(i_HoleObj, "Cup Shade", PrimitiveType.Box, new Vector3(0f, y - 0.02f + 0.004f, 0f), new Vector3(gw, 0.004f, gd), palette.Cup);
+        BuildRoundCup(i_Tops, i_HoleObj, i_Data, palette, i_Green, floorY, y, cupBottom, gw, gd, (gx0 + gx1) / 2f - hx, (gz0 + gz1) / 2f - hz);
 
         SceneObject mouth = PieceBuild.Child(i_HoleObj, "Mouth");
         mouth.Tag = CourseNames.k_TagHole;
@@ -132,6 +129,66 @@ public sealed class HolePiece : HolePieceBase
         completeBox.Center = new Vector3(0f, cupBottom + 0.03f, 0f);
         completeBox.Size = new Vector3(gw * 0.9f, 0.04f, gd * 0.9f);
         BuildPoleSpot(i_HoleObj, y);
+    }
+
+    /// <summary>
+    /// What the player sees of the hole: a round cup with a white rim, a dark wall going down and
+    /// a floor, drawn into the square gap the colliders leave. The tile's base is cut away under the
+    /// cup so the cup has its depth.
+    /// </summary>
+    private static void BuildRoundCup(SceneObject i_Tops, SceneObject i_HoleObj, TileData i_Data, FieldPalette i_Palette, Material i_Green,
+        float i_Floor, float i_Y, float i_CupBottom, float i_GapW, float i_GapD, float i_GapX, float i_GapZ)
+    {
+        float radius = MathF.Min(i_GapW, i_GapD) * 0.5f * 0.96f;
+        const float k_RimWidth = 0.012f;
+        Material rim = i_Palette.Get("Cup Rim", new Color(0.95f, 0.96f, 0.93f));
+        Material wall = i_Palette.Get("Cup Wall", new Color(0.1f, 0.12f, 0.11f));
+
+        SceneObject look = PieceBuild.Child(i_HoleObj, "Cup");
+        look.Transform.LocalPosition = new Vector3(i_GapX, 0f, i_GapZ);
+        SceneObject collar = PieceBuild.Child(look, "Collar");
+        collar.Transform.LocalPosition = new Vector3(0f, i_Y + 0.0006f, 0f);
+        collar.AddComponent<MeshRenderer>().Mesh = CupMeshes.Collar(i_GapW * 0.5f, i_GapD * 0.5f, radius + k_RimWidth, "Cup Collar");
+        collar.GetComponent<MeshRenderer>()!.SharedMaterial = i_Green;
+        SceneObject ring = PieceBuild.Child(look, "Rim");
+        ring.Transform.LocalPosition = new Vector3(0f, i_Y + 0.0009f, 0f);
+        ring.AddComponent<MeshRenderer>().Mesh = CupMeshes.Ring(radius, radius + k_RimWidth, "Cup Rim");
+        ring.GetComponent<MeshRenderer>()!.SharedMaterial = rim;
+        PieceBuild.MeshVisual(look, "Wall", CupMeshes.Wall(radius, i_Y, i_CupBottom, "Cup Wall"), wall);
+        SceneObject floor = PieceBuild.Child(look, "Floor");
+        floor.Transform.LocalPosition = new Vector3(0f, i_CupBottom + 0.001f, 0f);
+        floor.AddComponent<MeshRenderer>().Mesh = CupMeshes.Disc(radius, "Cup Floor");
+        floor.GetComponent<MeshRenderer>()!.SharedMaterial = i_Palette.Cup;
+
+        // The sand base: around the cup and under its floor instead of through it.
+        Transform? bases = i_Tops.Transform.Parent?.Find("Bases");
+        Transform? solidBase = bases?.Find("Base");
+        if (bases == null || solidBase == null)
+        {
+            return;
+        }
+        solidBase.SceneObject.SetActive(false);
+        float h = i_Data.Size / 2f;
+        float top = i_Y - 0.02f;
+        Vector3 hole = i_HoleObj.Transform.LocalPosition;
+        float gx0 = hole.X + i_GapX - (i_GapW / 2f), gx1 = hole.X + i_GapX + (i_GapW / 2f);
+        float gz0 = hole.Z + i_GapZ - (i_GapD / 2f), gz1 = hole.Z + i_GapZ + (i_GapD / 2f);
+        SceneObject around = bases.SceneObject;
+        BaseBox(around, -h, gx0, -h, h, i_Floor, top, i_Palette.Base);
+        BaseBox(around, gx1, h, -h, h, i_Floor, top, i_Palette.Base);
+        BaseBox(around, gx0, gx1, -h, gz0, i_Floor, top, i_Palette.Base);
+        BaseBox(around, gx0, gx1, gz1, h, i_Floor, top, i_Palette.Base);
+        BaseBox(around, gx0, gx1, gz0, gz1, i_Floor, i_CupBottom - 0.002f, i_Palette.Base);
+    }
+
+    private static void BaseBox(SceneObject i_Parent, float i_X0, float i_X1, float i_Z0, float i_Z1, float i_Bottom, float i_Top, Material i_Material)
+    {
+        if (i_X1 - i_X0 < k_Eps || i_Z1 - i_Z0 < k_Eps || i_Top - i_Bottom < k_Eps)
+        {
+            return;
+        }
+        PieceBuild.Visual(i_Parent, "Base", PrimitiveType.Box, new Vector3((i_X0 + i_X1) / 2f, (i_Bottom + i_Top) / 2f, (i_Z0 + i_Z1) / 2f),
+            new Vector3(i_X1 - i_X0, i_Top - i_Bottom, i_Z1 - i_Z0), i_Material);
     }
 
     private static void AddBoxOn(SceneObject i_Obj, float i_X0, float i_X1, float i_Z0, float i_Z1, float i_CentreY, float i_Height, Material i_Green, float i_Top)
