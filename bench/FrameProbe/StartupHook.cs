@@ -116,6 +116,16 @@ internal static class StartupHook
                 sb.Append(inv, $" {k + warm + 1}:{bytes[k]}");
             }
             sb.Append('\n');
+            // Every allocating frame (index:bytes), for matching the small ones to what happened then.
+            sb.Append("alloc_frames");
+            for (int k = 0; k < measured && k < 4000; k++)
+            {
+                if (bytes[k] > 0)
+                {
+                    sb.Append(inv, $" {k + warm + 1}:{bytes[k]}");
+                }
+            }
+            sb.Append('\n');
         }
         File.AppendAllText(path, sb.ToString());
     }

@@ -31,10 +31,12 @@ public static class AtomicFile
             Directory.CreateDirectory(dir);
         }
         string temp = target + ".tmp";
+        bool made = false;
         try
         {
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
+                made = true;
                 Stream s = s_TempStreamFilter?.Invoke(fs) ?? fs;
                 s.Write(bytes, 0, bytes.Length);
                 s.Flush();
@@ -48,7 +50,10 @@ public static class AtomicFile
         }
         catch
         {
-            TryDelete(temp);
+            if (made)
+            {
+                TryDelete(temp);
+            }
             throw;
         }
     }

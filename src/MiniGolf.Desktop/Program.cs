@@ -52,6 +52,17 @@ public static class Program
         return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
     }
 
+    /// <summary>A run whose last save did not reach the disk does not end as a success.</summary>
+    private static int ExitCode(int i_Code)
+    {
+        if (i_Code == 0 && StorageManagerBase.LastSaveFailed)
+        {
+            Console.Error.WriteLine("MiniGolf: progress could not be saved (see the log)");
+            return 1;
+        }
+        return i_Code;
+    }
+
     /// <summary>One printable line on stderr, exit code 2.</summary>
     private static int Fail(string? i_Message)
     {
@@ -120,7 +131,7 @@ public static class Program
         DumpState(options, recorder);
         Application.NotifyQuitting();
         Preferences.Save();
-        return Application.ExitCode;
+        return ExitCode(Application.ExitCode);
     }
 
     private static int RunWindow(EngineOptions options, InputScript? script)
@@ -166,6 +177,6 @@ public static class Program
             scenePass.Dispose();
             host.Close();
         }
-        return Application.ExitCode == 0 && host.ScreenshotFailed ? 1 : Application.ExitCode;
+        return ExitCode(Application.ExitCode == 0 && host.ScreenshotFailed ? 1 : Application.ExitCode);
     }
 }

@@ -16,7 +16,7 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
     public const string s_FileName = "SavedGame.json";
     public const string k_GameDataKey = "GameData";
     public const string k_SaveFailedText = "Progress could not be saved.";
-    public const string k_CannotReadText = "Your saved progress could not be read. Progress will not be saved until the next start.";
+    public const string k_CannotReadText = "Saved progress could not be read. Not saving until restart.";
 
     private static SaveFile? s_file;
 
@@ -24,6 +24,9 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
     public static float AutosaveSeconds { get; set; }
 
     private double m_NextAutosave;
+
+    /// <summary>The last save of this process failed to reach the disk (the host ends with a non-zero code).</summary>
+    public static bool LastSaveFailed { get; private set; }
 
     private int m_OnDataValueChangedCalls;
     private int m_DataValueChangedWaitFrames = 2;
@@ -98,9 +101,11 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
         if (file.Save(k_GameDataKey, m_StorageData) && file.Sync())
         {
             m_ToldSaveFailed = false;
+            LastSaveFailed = false;
             return;
         }
         // The last good file stays; the next save moment tries again. Tell the player once per failing streak.
+        LastSaveFailed = true;
         if (!m_ToldSaveFailed)
         {
             m_ToldSaveFailed = true;
@@ -130,7 +135,11 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
     public void OpenApplicationPath() => Log.Info($"{Name}-OpenApplicationPath: {Application.PersistentDataPath}");
 
     /// <summary>Forgets the open save file, as a new process would (tests stand in for a relaunch).</summary>
-    internal static void ForgetSaveFile() => s_file = null;
+    internal static void ForgetSaveFile()
+    {
+        s_file = null;
+        LastSaveFailed = false;
+    }
 
     // The handle lives for the process, but follows the data folder if a host points it elsewhere.
     private static SaveFile OpenFile()
