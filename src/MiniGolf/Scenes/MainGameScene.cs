@@ -72,7 +72,7 @@ public static class MainGameScene
         refs.HoleCelebration = BuildCelebration(parent, fields.Pole);
 
         BuildHud(i_Scene, parent, camera);
-        MenuScreensPrefab.Build(i_Scene);
+        MenuScreensPrefab.Build(i_Scene, RunEndScreensPrefab.Build);
     }
 
     /// <summary>The hole-in moment: confetti out of the cup and the score rising to the flag.</summary>
