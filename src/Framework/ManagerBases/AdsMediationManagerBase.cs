@@ -31,10 +31,6 @@ public abstract class AdsMediationManagerBase : LifeCycleAttacher, IRemoteSettin
 
     public override int GetExecutionOrder() => Constants.ExecutionOrder_AdsMediationManager;
 
-    public virtual void OnRemote_SettingsUpdate(GameRemoteSettings i_GameRemoteSettings, RemoteSettingsUpdateState i_UpdateState)
-    {
-    }
-
     public virtual void OnRemote_FirebaseUpdate(FirebaseRemoteConfig i_FirebaseRemoteSettings, bool i_UpdateResult) => InitMediation();
 
     public virtual void OnAdsMediationInitialized()

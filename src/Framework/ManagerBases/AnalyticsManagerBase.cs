@@ -204,10 +204,6 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
         }
     }
 
-    public virtual void OnInit_Init()
-    {
-    }
-
     // ----- The event call -----
 
     public virtual void LogEvent(string i_EventCategory, string i_EventAction, string i_EventLabel, long i_Value, kv[] i_FirebaseEventTypes)
@@ -357,59 +353,11 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
 
     // ----- Bus handlers (framework defaults; the game replaces the level and ad ones) -----
 
-    public virtual void OnCoreLoop_Awake()
-    {
-    }
-
-    public virtual void OnCoreLoop_Start()
-    {
-    }
-
-    public virtual void OnCoreLoop_End()
-    {
-    }
-
-    public virtual void OnCoreLoop_Reset()
-    {
-    }
-
     public virtual void OnGame_SceneLoaded()
     {
     }
 
     public virtual void OnGame_SceneUnLoaded()
-    {
-    }
-
-    public virtual void OnGame_ModeSelection(eGameMode i_GameMode)
-    {
-    }
-
-    public virtual void OnGame_Start()
-    {
-    }
-
-    public virtual void OnGame_Reset()
-    {
-    }
-
-    public virtual void OnGame_Pause()
-    {
-    }
-
-    public virtual void OnGame_UnPause()
-    {
-    }
-
-    public virtual void OnGame_Continue()
-    {
-    }
-
-    public virtual void OnGame_OnGamePreOver()
-    {
-    }
-
-    public virtual void OnGame_OnGameOver()
     {
     }
 
@@ -430,42 +378,6 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
         {
             kv("CurrentScore", d?.CurrentScore ?? 0), kv("HighScore", d?.HighScore ?? 0), kv("CurrentLevel", d?.CurrentLevel ?? 0),
         });
-    }
-
-    public virtual void OnSocial_FacebookLogin()
-    {
-    }
-
-    public virtual void OnSocial_GameCenterLogin()
-    {
-    }
-
-    public virtual void OnSocial_GooglePlayLogin()
-    {
-    }
-
-    public virtual void OnMenu_ScreenOpenStart(MenuScreenBase i_MenuScreen)
-    {
-    }
-
-    public virtual void OnMenu_ScreenOpenEnd(MenuScreenBase i_MenuScreen)
-    {
-    }
-
-    public virtual void OnMenu_ScreenCloseStart(MenuScreenBase i_MenuScreen)
-    {
-    }
-
-    public virtual void OnMenu_ScreenCloseEnd(MenuScreenBase i_MenuScreen)
-    {
-    }
-
-    public virtual void OnStorage_DataValueChanged(StorageData i_StorageData)
-    {
-    }
-
-    public virtual void OnRemote_SettingsUpdate(GameRemoteSettings i_GameRemoteSettings, RemoteSettingsUpdateState i_UpdateState)
-    {
     }
 
     public virtual void OnRemote_FirebaseUpdate(FirebaseRemoteConfig i_FirebaseRemoteSettings, bool i_UpdateResult)

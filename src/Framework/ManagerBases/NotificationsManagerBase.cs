@@ -69,14 +69,6 @@ public abstract class NotificationsManagerBase : LifeCycleAttacher, INotificatio
         NotificationPlatform.CancelAll();
     }
 
-    public virtual void OnInit_AppLaunch()
-    {
-    }
-
-    public virtual void OnInit_Init()
-    {
-    }
-
     /// <summary>Replaces every pending reminder by the gift's three: ready, twelve hours later, two days later.</summary>
     public virtual void ScheduleGift(float i_Delay)
     {

@@ -80,10 +80,6 @@ public class RemoteSettingsManager : LifeCycleAttacher, IRemoteSettingsEvents, I
 
     public virtual void OnInit_AppLaunch() => Invoke(nameof(StartWithTimeout), RemoteSettingsTimeoutSeconds);
 
-    public virtual void OnInit_Init()
-    {
-    }
-
     public void StartWithTimeout()
     {
         if (m_IsStartWithTimeoutEnabled)
