@@ -55,7 +55,7 @@ public abstract class AdsMediationManagerBase : LifeCycleAttacher, IRemoteSettin
         }
         if (m_IsInit)
         {
-            Log.Info(Name + "-InitMediation() already initialized");
+            Log.Debug(Name + "-InitMediation() already initialized");
             return;
         }
         m_IsInit = true;
@@ -79,7 +79,7 @@ public abstract class AdsMediationManagerBase : LifeCycleAttacher, IRemoteSettin
         int cap = Remote?.TotalRewardVideosPerDay ?? new FirebaseRemoteConfig().TotalRewardVideosPerDay;
         if (watched >= cap)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}-{1}(): Reward Video Cap reached, TotalVideosWatchedInDay: {2}  Cap: {3}", Name, "ShowRewardVideo", watched, cap));
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}-{1}(): Reward Video Cap reached, TotalVideosWatchedInDay: {2}  Cap: {3}", Name, "ShowRewardVideo", watched, cap));
             AnalyticsManager?.LogEvent("AdRewardVideo_CapReach", "Cap", cap.ToString(CultureInfo.InvariantCulture), 0, Array.Empty<kv>());
             return;
         }
@@ -114,7 +114,7 @@ public abstract class AdsMediationManagerBase : LifeCycleAttacher, IRemoteSettin
 
         if (IsEditor)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}-{1}(): Showing a reward video...", Name, "ShowRewardVideo"));
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}-{1}(): Showing a reward video...", Name, "ShowRewardVideo"));
             if (data is not null)
             {
                 data.TotalVideosWatched += 1;

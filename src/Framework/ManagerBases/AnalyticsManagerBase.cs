@@ -129,7 +129,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
         }
         if (status == DependencyStatus.Available)
         {
-            Log.Info("Firebase-Init: Available");
+            Log.Debug("Firebase-Init: Available");
             m_IsFirebaseInitialized = true;
             DoOnMainThread.QueueOnMainThread(OnFirebaseInitialized);
         }
@@ -151,14 +151,14 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
             m_ReadyBeforeLaunch = true;
             return;
         }
-        Log.Info("Firebase-OnFirebaseInitialized()");
+        Log.Debug("Firebase-OnFirebaseInitialized()");
         OnFirebaseInitializedEvent.Invoke();
     }
 
     protected void FacebookInit()
     {
         SocialAppEventsClient social = AnalyticsServices.Social;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "FB INIT: {0}", social.IsInitialized));
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "FB INIT: {0}", social.IsInitialized));
         if (social.IsInitialized)
         {
             social.ActivateApp();
@@ -174,7 +174,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
     public virtual void LogAppLaunchEvent()
     {
         string details = m_AnalyticsDetails.m_GameLaunchDetails;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: {1}, {2}", "AnalyticsManager", "LogAppLaunchEvent", details));
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}: {1}, {2}", "AnalyticsManager", "LogAppLaunchEvent", details));
         if (!SendGameLaunchEvent)
         {
             return;
@@ -209,7 +209,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
     public virtual void LogEvent(string i_EventCategory, string i_EventAction, string i_EventLabel, long i_Value, kv[] i_FirebaseEventTypes)
     {
         i_FirebaseEventTypes ??= Array.Empty<kv>();
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "AnalyticsManagerBase.LogEvent: {0} {1} {2} {3} FirebaseParams: {4}",
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "AnalyticsManagerBase.LogEvent: {0} {1} {2} {3} FirebaseParams: {4}",
             i_EventCategory, i_EventAction, i_EventLabel, i_Value, i_FirebaseEventTypes.Length));
         if (IsFirebaseAnalyticsEnabled)
         {
@@ -242,7 +242,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
             }
             else
             {
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "AnalyticsManagerBase.LogEvent Firebase is not yet initialized: {0} {1} {2} {3}",
+                Log.Debug(string.Format(CultureInfo.InvariantCulture, "AnalyticsManagerBase.LogEvent Firebase is not yet initialized: {0} {1} {2} {3}",
                     i_EventCategory, i_EventAction, i_EventLabel, i_Value));
             }
         }
@@ -254,7 +254,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
             }
             else
             {
-                Log.Info(Name + ":LogEvent, the web-analytics plugin instance is missing from the scene");
+                Log.Debug(Name + ":LogEvent, the web-analytics plugin instance is missing from the scene");
             }
         }
         if (IsFacebookAnalyticsEnabled && AnalyticsServices.Social.IsInitialized)
@@ -292,7 +292,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
             }
             else
             {
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}:{1}, ", Name, "LogEventCritical") + "the web-analytics plugin instance is missing from the scene");
+                Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}:{1}, ", Name, "LogEventCritical") + "the web-analytics plugin instance is missing from the scene");
             }
         }
     }
