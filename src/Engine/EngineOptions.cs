@@ -30,6 +30,12 @@ public sealed class EngineOptions
     /// <summary>The developer keys are live (<c>--developer</c>).</summary>
     public bool Developer { get; set; }
 
+    /// <summary>The game plays itself (<c>--autoplay</c>).</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>Where the autoplay writes its per-field shots (<c>--report</c>).</summary>
+    public string? ReportPath { get; set; }
+
     /// <summary>Seconds between extra saves (<c>--autosave</c>); null saves only at the usual moments.</summary>
     public float? AutosaveSeconds { get; set; }
 
@@ -61,7 +67,9 @@ public sealed class EngineOptions
         "  --log-level LEVEL      info, warning or error",
         "  --seed N               seed the random numbers",
         "  --autosave S           also save every S seconds of play",
-        "  --developer            turn on the developer keys");
+        "  --developer            turn on the developer keys",
+        "  --autoplay             the game plays itself, field after field (with --headless)",
+        "  --report FILE          with --autoplay: write the shots of every field to FILE");
 
     /// <summary>
     /// Parses the arguments; on a bad one returns null and a one-line error naming it. Values are
@@ -144,6 +152,16 @@ public sealed class EngineOptions
                     break;
                 case "--developer":
                     o.Developer = true;
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    break;
+                case "--report":
+                    if ((o.ReportPath = Value()) is null)
+                    {
+                        error = "--report: expected a file name";
+                        return null;
+                    }
                     break;
                 case "--frames":
                     if (!TryInt(Value(), 1, out int frames))
@@ -260,6 +278,16 @@ public sealed class EngineOptions
         if (o.Headless && o.ScreenshotPath is not null)
         {
             error = "--screenshot: needs a window; drop --headless";
+            return null;
+        }
+        if (o.ReportPath is not null && !o.Autoplay)
+        {
+            error = "--report: needs --autoplay";
+            return null;
+        }
+        if (o.Autoplay && !o.Headless)
+        {
+            error = "--autoplay: plays headless for now; add --headless";
             return null;
         }
         return o;

@@ -6,6 +6,7 @@ using Engine.Desktop.Rendering;
 using Engine.Desktop.UI;
 using Engine.Input;
 using MiniGolf;
+using MiniGolf.Game.Autoplay;
 using VelmorSDK.Storage;
 
 namespace MiniGolf.Desktop;
@@ -116,6 +117,14 @@ public static class Program
         InputRecorder? recorder = StartRecording(options);
         GameEntry.Boot();
         var host = new HeadlessHost();
+        if (options.Autoplay)
+        {
+            int code = AutoplayRun.Run(host, options.BudgetSpent, options.ReportPath, Console.Out);
+            DumpState(options, recorder);
+            Application.NotifyQuitting();
+            Preferences.Save();
+            return ExitCode(code != 0 ? code : Application.ExitCode);
+        }
         int frames = 0;
         float seconds = 0f;
         // Without a budget a headless run would never end; it stops at the first quit request.

@@ -1,0 +1,77 @@
+using System.Globalization;
+using Engine;
+using MiniGolf.Game.Fields.Format;
+using VelmorSDK.ManagerBases;
+
+namespace MiniGolf.Game.Autoplay;
+
+/// <summary>
+/// The headless self-playing run: every field in order (the bonus field after them), each planned
+/// by the autoplay and then played with its shots, one line per field; then round again on the
+/// plans found, as long as the run's budget lasts.
+/// </summary>
+public static class AutoplayRun
+{
+    /// <summary>Runs until the budget is spent (or, without one, one round of the fields); 1 when a field could not be holed.</summary>
+    public static int Run(HeadlessHost i_Host, Func<int, float, bool> i_BudgetSpent, string? i_ReportPath, TextWriter i_Out)
+    {
+        // Start-up: the game reaches the course before the player takes over.
+        i_Host.RunUntil(() => GameRegistry.Game is { Refs.Ball: not null, GameState: eGameState.Idle }, 60 * 5);
+        var player = new AutoPlayer(i_Host);
+        FieldLibrary library = FieldLibrary.Load(FieldLibrary.DefaultFolder);
+        var fields = Enumerable.Range(0, library.NormalFields.Count).ToList();
+        if (library.BonusFields.Count > 0)
+        {
+            fields.Add(AutoPlayer.k_BonusField);
+        }
+        bool hasBudget = i_BudgetSpent(int.MaxValue, float.MaxValue);
+        var plans = new Dictionary<int, FieldPlan>();
+        var lines = new List<string> { "# field\tname\tresult\tdiamonds\tpar\tsimulations" };
+        int failed = 0;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (int round = 0; ; round++)
+        {
+            foreach (int field in fields)
+            {
+                if (i_BudgetSpent((int)Math.Min(player.Frames, int.MaxValue), player.Frames * Time.FixedDeltaTime))
+                {
+                    return Finish(i_ReportPath, lines, failed, player, started, i_Out);
+                }
+                if (!plans.TryGetValue(field, out FieldPlan? plan))
+                {
+                    plan = player.Plan(field);
+                    plans[field] = plan;
+                    if (!plan.Holed)
+                    {
+                        failed++;
+                    }
+                }
+                FieldPlan played = player.Play(plan);
+                string line = played.Describe(FieldPlan.ParOf(library, played.Name));
+                if (round == 0)
+                {
+                    lines.Add(line);
+                }
+                i_Out.WriteLine($"autoplay: {line}");
+            }
+            if (!hasBudget)
+            {
+                return Finish(i_ReportPath, lines, failed, player, started, i_Out);
+            }
+        }
+    }
+
+    private static int Finish(string? i_ReportPath, List<string> i_Lines, int i_Failed, AutoPlayer i_Player, long i_Started, TextWriter i_Out)
+    {
+        double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(i_Started).TotalSeconds;
+        string summary = string.Create(CultureInfo.InvariantCulture,
+            $"autoplay: {i_Player.Simulations} simulations, {i_Player.Frames} frames in {seconds:0.0} s ({i_Player.Simulations / Math.Max(seconds, 1e-6):0.0} simulations/s); {i_Failed} field(s) not holed");
+        i_Out.WriteLine(summary);
+        if (i_ReportPath is not null)
+        {
+            i_Lines.Add("# " + summary["autoplay: ".Length..]);
+            AtomicFile.WriteAllText(i_ReportPath, string.Join('\n', i_Lines) + "\n");
+        }
+        return i_Failed > 0 ? 1 : 0;
+    }
+}
