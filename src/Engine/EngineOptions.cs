@@ -68,7 +68,7 @@ public sealed class EngineOptions
         "  --seed N               seed the random numbers",
         "  --autosave S           also save every S seconds of play",
         "  --developer            turn on the developer keys",
-        "  --autoplay             the game plays itself, field after field (with --headless)",
+        "  --autoplay             the game plays itself, field after field",
         "  --report FILE          with --autoplay: write the shots of every field to FILE");
 
     /// <summary>
@@ -280,14 +280,9 @@ public sealed class EngineOptions
             error = "--screenshot: needs a window; drop --headless";
             return null;
         }
-        if (o.ReportPath is not null && !o.Autoplay)
+        if (o.ReportPath is not null && !(o.Autoplay && o.Headless))
         {
-            error = "--report: needs --autoplay";
-            return null;
-        }
-        if (o.Autoplay && !o.Headless)
-        {
-            error = "--autoplay: plays headless for now; add --headless";
+            error = "--report: needs --autoplay --headless";
             return null;
         }
         return o;

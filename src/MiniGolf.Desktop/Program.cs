@@ -176,7 +176,14 @@ public static class Program
             audio = RaylibAudioBackend.TryStart();
             InputRecorder? recorder = StartRecording(options);
             GameEntry.Boot();
-            host.Run(onBeforeQuit: () => DumpState(options, recorder));
+            using AutoplayWatch? watch = options.Autoplay ? new AutoplayWatch() : null;
+            if (watch is not null)
+            {
+                // Stepped like the search that finds the shots, so that they play out the same.
+                host.FixedFrameTime = Time.FixedDeltaTime;
+                watch.Start();
+            }
+            host.Run(onEachFrameEnd: watch is null ? null : watch.OnFrameEnd, onBeforeQuit: () => DumpState(options, recorder));
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -36,14 +37,16 @@ public sealed class AutoPlayer
     private static readonly float[] s_Pulls = { 150f, 110f, 80f, 55f, 35f };
     private const int k_Angles = 20;
 
-    private readonly HeadlessHost m_Host;
+    private readonly HeadlessHost? m_Host;
+    private Outcome m_Last;
 
-    public AutoPlayer(HeadlessHost i_Host)
+    /// <summary>A player that searches and plays on <paramref name="i_Host"/>; without one it only hands out <see cref="PlaySteps"/> for another loop to step.</summary>
+    public AutoPlayer(HeadlessHost? i_Host)
     {
         m_Host = i_Host;
         // One frame per fixed step: no remainder carries over in the step accumulator, so a
         // candidate started on any frame runs the same steps as the play that repeats it.
-        m_Host.FrameTime = Time.FixedDeltaTime;
+        m_Host?.FrameTime = Time.FixedDeltaTime;
     }
 
     /// <summary>Candidate shots simulated so far (each from the tee, the shots before it replayed).</summary>
@@ -78,8 +81,24 @@ public sealed class AutoPlayer
     /// <summary>Plays a plan from the tee as a player would and reports what it took.</summary>
     public FieldPlan Play(FieldPlan i_Plan)
     {
-        Restart(i_Plan.Field);
-        Outcome last = default;
+        Run(PlaySteps(i_Plan));
+        return LastPlay ?? i_Plan;
+    }
+
+    /// <summary>What the last <see cref="PlaySteps"/> took.</summary>
+    public FieldPlan? LastPlay { get; private set; }
+
+    /// <summary>
+    /// The play of a plan one frame at a time: each item is one frame for the caller to step (the
+    /// headless host here, the window's own loop for a person to watch).
+    /// </summary>
+    public IEnumerable<bool> PlaySteps(FieldPlan i_Plan)
+    {
+        LastPlay = null;
+        foreach (bool frame in RestartSteps(i_Plan.Field))
+        {
+            yield return frame;
+        }
         int shots = 0;
         foreach (Vector2 drag in i_Plan.Drags)
         {
@@ -87,10 +106,13 @@ public sealed class AutoPlayer
             {
                 break;
             }
-            last = Shoot(drag);
+            foreach (bool frame in ShootSteps(drag))
+            {
+                yield return frame;
+            }
             shots++;
         }
-        return i_Plan with { Holed = last.Holed, Shots = shots, Diamonds = last.Diamonds, BestDistance = last.Distance, Drags = i_Plan.Drags };
+        LastPlay = i_Plan with { Holed = m_Last.Holed, Shots = shots, Diamonds = m_Last.Diamonds, BestDistance = m_Last.Distance };
     }
 
     /// <summary>Depth first over the shots: this shot's candidates, then the nearest few as a start for the next.</summary>
@@ -294,21 +316,37 @@ public sealed class AutoPlayer
         }
     }
 
-    /// <summary>One drag through the pointer, then the roll until the game aims again, holes or ends the attempt.</summary>
     private Outcome Shoot(Vector2 i_Drag)
     {
-        ThumbDrag(i_Drag);
-        Step(() => Game.GameState != eGameState.Playing && Game.GameState != eGameState.Paused, k_MaxShotFrames);
+        Run(ShootSteps(i_Drag));
+        return m_Last;
+    }
+
+    /// <summary>One drag through the pointer, then the roll until the game aims again, holes or ends the attempt.</summary>
+    private IEnumerable<bool> ShootSteps(Vector2 i_Drag)
+    {
+        foreach (bool frame in ThumbDrag(i_Drag))
+        {
+            yield return frame;
+        }
+        for (int i = 0; i < k_MaxShotFrames && Game.GameState is eGameState.Playing or eGameState.Paused; i++)
+        {
+            yield return true;
+        }
         eGameState state = Game.GameState;
         bool holed = state == eGameState.Finished;
         if (state == eGameState.Idle)
         {
-            Step(() => false, 10); // the camera settles before the next drag, as a player waits for it
+            // The camera settles before the next drag, as a player waits for it.
+            for (int i = 0; i < 10; i++)
+            {
+                yield return true;
+            }
         }
         Vector3 ball = Ball.Transform.Position;
         float distance = holed ? 0f : Flat(ball - HolePosition());
         bool outOfBalls = state is eGameState.GamePreOver or eGameState.GameOver;
-        return new Outcome(holed, outOfBalls, distance, ball, Game.DiamondsPicked);
+        m_Last = new Outcome(holed, outOfBalls, distance, ball, Game.DiamondsPicked);
     }
 
     private static float Flat(Vector3 i_V) => new Vector2(i_V.X, i_V.Z).Length();
@@ -328,7 +366,7 @@ public sealed class AutoPlayer
     }
 
     /// <summary>Pressed on the ball where it is on the screen, else as near it as the pull allows; moved over a few frames; let go.</summary>
-    private void ThumbDrag(Vector2 i_Pixels)
+    private static IEnumerable<bool> ThumbDrag(Vector2 i_Pixels)
     {
         Vector2 ball = ScreenOf(Ball.Transform.Position);
         float w = EngineScreen.Width;
@@ -337,73 +375,89 @@ public sealed class AutoPlayer
             Math.Clamp(ball.X, MathF.Max(k_EdgeMargin, k_EdgeMargin - i_Pixels.X), MathF.Min(w - k_EdgeMargin, w - k_EdgeMargin - i_Pixels.X)),
             Math.Clamp(ball.Y, MathF.Max(k_EdgeMargin, k_EdgeMargin - i_Pixels.Y), MathF.Min(h - k_EdgeMargin, h - k_EdgeMargin - i_Pixels.Y)));
         EngineInput.QueuePointerDown(start);
-        Step();
+        yield return true;
         for (int i = 1; i <= k_DragFrames; i++)
         {
             EngineInput.QueuePointerMove(start + (i_Pixels * (i / (float)k_DragFrames)));
-            Step();
+            yield return true;
         }
-        Step();
+        yield return true;
         EngineInput.QueuePointerUp(start + i_Pixels);
-        Step();
+        yield return true;
     }
 
+    private void Restart(int i_Field) => Run(RestartSteps(i_Field));
+
     /// <summary>Back on the field's tee with the same random numbers every time, ready to aim.</summary>
-    private void Restart(int i_Field)
+    private static IEnumerable<bool> RestartSteps(int i_Field)
     {
         GameManager game = Game;
         // A holed candidate leaves the field switch running; the restart waits for it as the game does.
-        Step(() => game.GameState is not eGameState.Finished and not eGameState.Playing, 60 * 10);
-        AnswerScreens();
+        for (int i = 0; i < 60 * 10 && game.GameState is eGameState.Finished or eGameState.Playing; i++)
+        {
+            yield return true;
+        }
+        // A screen left open (an offer, a question) is closed as a player would: the back key, through the input queue.
+        for (int i = 0; i < 5 && GameRegistry.Menu is { OpenedScreens.Count: > 0 }; i++)
+        {
+            EngineInput.QueueKeyDown(Engine.Input.KeyCode.Escape);
+            yield return true;
+            EngineInput.QueueKeyUp(Engine.Input.KeyCode.Escape);
+            for (int f = 0; f < 40; f++)
+            {
+                yield return true;
+            }
+        }
         EngineRandom.SetSeed(k_Seed);
         game.StartWithMenu = false;
         game.FullReload = false;
         Storage().NeverShowDiamondScreen = true;
-        if (i_Field == k_BonusField)
+        IEnumerable<bool> steps = i_Field == k_BonusField ? RestartOnBonus(game) : RestartOn(game, i_Field);
+        foreach (bool frame in steps)
         {
-            RestartOnBonus(game);
-        }
-        else
-        {
-            RestartOn(game, i_Field);
-        }
-    }
-
-    /// <summary>A screen left open (an offer, a question) is closed as a player would: the back key, through the input queue.</summary>
-    private void AnswerScreens()
-    {
-        for (int i = 0; i < 5 && GameRegistry.Menu is { OpenedScreens.Count: > 0 }; i++)
-        {
-            EngineInput.QueueKeyDown(Engine.Input.KeyCode.Escape);
-            Step();
-            EngineInput.QueueKeyUp(Engine.Input.KeyCode.Escape);
-            Step(() => false, 40);
+            yield return frame;
         }
     }
 
     private static VelmorSDK.Storage.StorageData Storage()
         => GameRegistry.Storage?.StorageData ?? throw new InvalidOperationException("no storage is registered");
 
-    private void RestartOn(GameManager i_Game, int i_Field)
+    private static IEnumerable<bool> RestartOn(GameManager i_Game, int i_Field)
     {
         i_Game.CurrFieldNum = i_Field;
         i_Game.RestartGame();
-        if (!Step(() => i_Game.GameState == eGameState.Idle && i_Game.CurrFieldNum == i_Field, 60 * 5))
+        int waited = 0;
+        for (; waited < 60 * 5 && !(i_Game.GameState == eGameState.Idle && i_Game.CurrFieldNum == i_Field); waited++)
+        {
+            yield return true;
+        }
+        if (waited == 60 * 5)
         {
             throw new InvalidOperationException($"the game did not come back on field {i_Field + 1}");
         }
-        Step(() => false, 30);
+        for (int i = 0; i < 30; i++)
+        {
+            yield return true;
+        }
     }
 
     // The bonus field follows the fifth win: start two fields before it and hole those the quick way.
-    private void RestartOnBonus(GameManager i_Game)
+    private static IEnumerable<bool> RestartOnBonus(GameManager i_Game)
     {
-        RestartOn(i_Game, 3);
+        foreach (bool frame in RestartOn(i_Game, 3))
+        {
+            yield return frame;
+        }
         for (int win = 0; win < 2; win++)
         {
             FieldRefs? before = FieldSwitch.CurrField;
             Ball.LevelComplete();
-            if (!Step(() => i_Game.GameState == eGameState.Idle && !ReferenceEquals(FieldSwitch.CurrField, before), 60 * 8))
+            int waited = 0;
+            for (; waited < 60 * 8 && !(i_Game.GameState == eGameState.Idle && !ReferenceEquals(FieldSwitch.CurrField, before)); waited++)
+            {
+                yield return true;
+            }
+            if (waited == 60 * 8)
             {
                 throw new InvalidOperationException("the switch to the next field did not end");
             }
@@ -412,26 +466,21 @@ public sealed class AutoPlayer
         {
             throw new InvalidOperationException("the bonus field did not come after the fifth win");
         }
-        Step(() => false, 30);
-    }
-
-    private void Step()
-    {
-        m_Host.Step();
-        Frames++;
-    }
-
-    private bool Step(Func<bool> i_Done, int i_MaxFrames)
-    {
-        for (int i = 0; i < i_MaxFrames; i++)
+        for (int i = 0; i < 30; i++)
         {
-            if (i_Done())
-            {
-                return true;
-            }
-            Step();
+            yield return true;
         }
-        return i_Done();
+    }
+
+    /// <summary>Steps the headless host once per frame of a routine.</summary>
+    private void Run(IEnumerable<bool> i_Frames)
+    {
+        HeadlessHost host = m_Host ?? throw new InvalidOperationException("this player has no headless host to step");
+        foreach (bool _ in i_Frames)
+        {
+            host.Step();
+            Frames++;
+        }
     }
 
     /// <summary>How a shot ended: holed, out of balls, the ball's distance to the hole on the green, the diamonds picked so far.</summary>
@@ -444,12 +493,39 @@ public sealed record FieldPlan(string Name, int Field, IReadOnlyList<Vector2> Dr
     /// <summary>Candidate shots the search simulated for this field.</summary>
     public int Simulations { get; init; }
 
-    /// <summary>One line for a report: the field, its shots (or the best it reached) and its diamonds.</summary>
+    /// <summary>One line for a report: the field, its shots (or the best it reached), its diamonds, the drags.</summary>
     public string Describe(int? i_Par = null)
     {
-        string par = i_Par is null ? string.Empty : $" par {i_Par}";
+        string par = i_Par is null ? "par ?" : $"par {i_Par}";
         string what = Holed ? $"holed in {Shots}" : $"NOT holed, best {BestDistance:0.00} m from the hole after {Shots}";
-        return $"{(Field == AutoPlayer.k_BonusField ? "bonus" : (Field + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))}\t{Name}\t{what}\tdiamonds {Diamonds}{par}\tsimulations {Simulations}";
+        return string.Join('\t', FieldLabel(Field), Name, what, $"diamonds {Diamonds}", par, $"simulations {Simulations}", $"drags {DragsText()}");
+    }
+
+    /// <summary>"1" … for a field's order position, "bonus" for the bonus field.</summary>
+    public static string FieldLabel(int i_Field)
+        => i_Field == AutoPlayer.k_BonusField ? "bonus" : (i_Field + 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The drags as "x,y x,y" in pixels, exact to the bit, the way <see cref="TryParseDrags"/> reads them.</summary>
+    public string DragsText()
+        => string.Join(' ', Drags.Select(d => string.Create(CultureInfo.InvariantCulture, $"{d.X:R},{d.Y:R}")));
+
+    /// <summary>Reads "x,y x,y" (as <see cref="DragsText"/> writes); false on anything else.</summary>
+    public static bool TryParseDrags(string i_Text, out List<Vector2> o_Drags)
+    {
+        o_Drags = new List<Vector2>();
+        foreach (string pair in i_Text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] xy = pair.Split(',');
+            if (xy.Length != 2
+                || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+                || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+                || !float.IsFinite(x) || !float.IsFinite(y))
+            {
+                return false;
+            }
+            o_Drags.Add(new Vector2(Math.Clamp(x, -AutoPlayer.k_FullPull, AutoPlayer.k_FullPull), Math.Clamp(y, -AutoPlayer.k_FullPull, AutoPlayer.k_FullPull)));
+        }
+        return o_Drags.Count > 0;
     }
 
     /// <summary>Par of each field file by its name, to compare a plan with.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using MiniGolf.Game.Fields.Format;
 using VelmorSDK.ManagerBases;
@@ -19,11 +20,7 @@ public static class AutoplayRun
         i_Host.RunUntil(() => GameRegistry.Game is { Refs.Ball: not null, GameState: eGameState.Idle }, 60 * 5);
         var player = new AutoPlayer(i_Host);
         FieldLibrary library = FieldLibrary.Load(FieldLibrary.DefaultFolder);
-        var fields = Enumerable.Range(0, library.NormalFields.Count).ToList();
-        if (library.BonusFields.Count > 0)
-        {
-            fields.Add(AutoPlayer.k_BonusField);
-        }
+        List<int> fields = RunOrder(library);
         bool hasBudget = i_BudgetSpent(int.MaxValue, float.MaxValue);
         var plans = new Dictionary<int, FieldPlan>();
         var lines = new List<string> { "# field\tname\tresult\tdiamonds\tpar\tsimulations" };
@@ -52,7 +49,8 @@ public static class AutoplayRun
                 {
                     lines.Add(line);
                 }
-                i_Out.WriteLine($"autoplay: {line}");
+                i_Out.WriteLine(k_LinePrefix + line);
+                i_Out.Flush();
             }
             if (!hasBudget)
             {
@@ -60,6 +58,57 @@ public static class AutoplayRun
             }
         }
     }
+
+    /// <summary>The fields in the order a run meets them: the bonus field after the fifth.</summary>
+    public static List<int> RunOrder(FieldLibrary i_Library)
+    {
+        var fields = new List<int>();
+        for (int i = 0; i < i_Library.NormalFields.Count; i++)
+        {
+            fields.Add(i);
+            if (i == 4 && i_Library.BonusFields.Count > 0)
+            {
+                fields.Add(AutoPlayer.k_BonusField);
+            }
+        }
+        if (i_Library.NormalFields.Count < 5 && i_Library.BonusFields.Count > 0)
+        {
+            fields.Add(AutoPlayer.k_BonusField);
+        }
+        return fields;
+    }
+
+    /// <summary>Reads a field's label and drags back from a line the run printed; false for any other line.</summary>
+    public static bool TryParseLine(string i_Line, out int o_Field, out List<Vector2> o_Drags)
+    {
+        o_Field = 0;
+        o_Drags = new List<Vector2>();
+        if (!i_Line.StartsWith(k_LinePrefix, StringComparison.Ordinal))
+        {
+            return false;
+        }
+        string[] parts = i_Line[k_LinePrefix.Length..].Split('\t');
+        if (parts.Length < 3 || !parts[2].StartsWith("holed", StringComparison.Ordinal) || !parts[^1].StartsWith("drags ", StringComparison.Ordinal))
+        {
+            return false;
+        }
+        if (parts[0] == "bonus")
+        {
+            o_Field = AutoPlayer.k_BonusField;
+        }
+        else if (!int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int label) || label < 1)
+        {
+            return false;
+        }
+        else
+        {
+            o_Field = label - 1;
+        }
+        return FieldPlan.TryParseDrags(parts[^1]["drags ".Length..], out o_Drags);
+    }
+
+    /// <summary>What starts each field's line on the console.</summary>
+    public const string k_LinePrefix = "autoplay: ";
 
     private static int Finish(string? i_ReportPath, List<string> i_Lines, int i_Failed, AutoPlayer i_Player, long i_Started, TextWriter i_Out)
     {
