@@ -17,7 +17,7 @@ public static class GameManagersPrefab
     {
         GameManager game = new SceneObject("GameManager", i_Parent).AddComponent<GameManager>();
         game.MaxTrys = 3;
-        game.TrysToAddAfterContinue = 5;
+        game.TrysToAddAfterContinue = 3;
         // Skipping or jumping back costs more the further the player got.
         game.DiamondCostPerLevel = AnimationCurve.Linear(1f, 5f, 50f, 40f);
         i_Managers.Global.Game = game;
