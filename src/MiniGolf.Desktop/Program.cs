@@ -123,7 +123,7 @@ public static class Program
         var host = new HeadlessHost();
         if (options.Autoplay)
         {
-            int code = AutoplayRun.Run(host, options.BudgetSpent, options.ReportPath, Console.Out);
+            int code = AutoplayRun.Run(host, options.BudgetSpent, options.ReportPath, Console.Out, options.Share);
             DumpState(options, recorder);
             Application.NotifyQuitting();
             Preferences.Save();

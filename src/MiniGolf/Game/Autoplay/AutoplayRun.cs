@@ -14,13 +14,17 @@ namespace MiniGolf.Game.Autoplay;
 public static class AutoplayRun
 {
     /// <summary>Runs until the budget is spent (or, without one, one round of the fields); 1 when a field could not be holed.</summary>
-    public static int Run(HeadlessHost i_Host, Func<int, float, bool> i_BudgetSpent, string? i_ReportPath, TextWriter i_Out)
+    public static int Run(HeadlessHost i_Host, Func<int, float, bool> i_BudgetSpent, string? i_ReportPath, TextWriter i_Out, (int Index, int Count)? i_Share = null)
     {
         // Start-up: the game reaches the course before the player takes over.
         i_Host.RunUntil(() => GameRegistry.Game is { Refs.Ball: not null, GameState: eGameState.Idle }, 60 * 5);
         var player = new AutoPlayer(i_Host);
         FieldLibrary library = FieldLibrary.Load(FieldLibrary.DefaultFolder);
         List<int> fields = RunOrder(library);
+        if (i_Share is (int index, int count))
+        {
+            fields = fields.Where((_, i) => i % count == index).ToList();
+        }
         bool hasBudget = i_BudgetSpent(int.MaxValue, float.MaxValue);
         var plans = new Dictionary<int, FieldPlan>();
         var lines = new List<string> { "# field\tname\tresult\tdiamonds\tpar\tsimulations" };

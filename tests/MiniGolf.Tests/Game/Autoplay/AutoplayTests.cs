@@ -16,6 +16,22 @@ public class AutoplayTests : GameScenarioBase
     }
 
     [Fact]
+    public void A_printed_line_reads_back_to_the_same_field_and_drags_to_the_bit()
+    {
+        var drags = new List<System.Numerics.Vector2> { new(0.1f, -149.99998f), new(-33.333332f, 12.5f) };
+        var plan = new FieldPlan("Field Bend It", 1, drags, true, 2, 0f, 1) { Simulations = 7 };
+        Assert.True(AutoplayRun.TryParseLine(AutoplayRun.k_LinePrefix + plan.Describe(2), out int field, out List<System.Numerics.Vector2> read));
+        Assert.Equal(1, field);
+        Assert.Equal(drags, read);
+        Assert.True(AutoplayRun.TryParseLine(AutoplayRun.k_LinePrefix + (plan with { Field = AutoPlayer.k_BonusField }).Describe(), out field, out _));
+        Assert.Equal(AutoPlayer.k_BonusField, field);
+        // A field it could not hole, a log line and a broken drag are no shots to play.
+        Assert.False(AutoplayRun.TryParseLine(AutoplayRun.k_LinePrefix + (plan with { Holed = false }).Describe(), out _, out _));
+        Assert.False(AutoplayRun.TryParseLine("[info] Field 1: holed in 1\tdrags 0,-150", out _, out _));
+        Assert.False(AutoplayRun.TryParseLine(AutoplayRun.k_LinePrefix + "1\tx\tholed in 1\tdrags 0,NaN", out _, out _));
+    }
+
+    [Fact]
     public void Every_field_is_holed_within_par_and_three_shots_and_the_plans_replay_to_the_same_counts()
     {
         FieldLibrary library = FieldLibrary.Load(FieldLibrary.DefaultFolder);
