@@ -16,6 +16,9 @@ public static class AutoplayRun
     /// <summary>Runs until the budget is spent (or, without one, one round of the fields); 1 when a field could not be holed.</summary>
     public static int Run(HeadlessHost i_Host, Func<int, float, bool> i_BudgetSpent, string? i_ReportPath, TextWriter i_Out, (int Index, int Count)? i_Share = null)
     {
+        // The same random numbers from the first frame on, whatever --seed said: two runs over the
+        // same fields search the same worlds and find the same shots.
+        EngineRandom.SetSeed(k_Seed);
         // Start-up: the game reaches the course before the player takes over.
         i_Host.RunUntil(() => GameRegistry.Game is { Refs.Ball: not null, GameState: eGameState.Idle }, 60 * 5);
         var player = new AutoPlayer(i_Host);
@@ -110,6 +113,8 @@ public static class AutoplayRun
         }
         return FieldPlan.TryParseDrags(parts[^1]["drags ".Length..], out o_Drags);
     }
+
+    private const int k_Seed = 16;
 
     /// <summary>What starts each field's line on the console.</summary>
     public const string k_LinePrefix = "autoplay: ";
