@@ -25,7 +25,7 @@ public sealed class FieldPalette
     {
         GreenLight = new Material(i_Light, "Green Light") { MainTexture = GrassTexture.Shared };
         GreenDark = new Material(i_Dark, "Green Dark") { MainTexture = GrassTexture.Shared };
-        Base = new Material(i_Base, "Base Sand");
+        Base = new Material(i_Base, "Base Sand") { MainTexture = EarthTexture.Shared };
         Rail = new Material(i_Rail, "Rail White");
         Water = new Material(i_Water, "Water", MaterialShader.Unlit) { Transparent = true };
         SkyTop = i_SkyTop;
