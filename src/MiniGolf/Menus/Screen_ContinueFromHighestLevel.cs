@@ -72,17 +72,17 @@ public class Screen_ContinueFromHighestLevel : SlideInScreen, IStorageEvents
         {
             return;
         }
-        ScreenServices.Report(Name, $"OnHighScoreStart(Gems, {price})");
+        GameServices.Report(Name, $"OnHighScoreStart(Gems, {price})");
         DiamondWallet.TrySpend(data, price);
-        ScreenServices.Report(Name, $"OnSpentVirtualCurrency(ContinueFromHighScore, {price})");
+        GameServices.Report(Name, $"OnSpentVirtualCurrency(ContinueFromHighScore, {price})");
         Continue();
     }
 
     public void ContinueWithVideo()
     {
-        ScreenServices.ShowRewardVideo(Name, "Start_from_highscore", () =>
+        GameServices.ShowRewardVideo(Name, "Start_from_highscore", () =>
         {
-            ScreenServices.Report(Name, $"OnHighScoreStart(Ads, {Price})");
+            GameServices.Report(Name, $"OnHighScoreStart(Ads, {Price})");
             Continue();
         });
     }

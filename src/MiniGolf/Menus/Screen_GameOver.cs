@@ -69,7 +69,7 @@ public class Screen_GameOver : SlideInScreen, IStorageEvents
         RefreshPrice();
     }
 
-    public void NextLevelButton() => ScreenServices.ShowRewardVideo(Name, "Skip_level", () => Game?.SetNextGame(false));
+    public void NextLevelButton() => GameServices.ShowRewardVideo(Name, "Skip_level", () => Game?.SetNextGame(false));
 
     public void PrevLevelButton() => Game?.SetPreviousGame();
 
@@ -81,9 +81,9 @@ public class Screen_GameOver : SlideInScreen, IStorageEvents
         {
             return;
         }
-        ScreenServices.Report(Name, $"OnSpentVirtualCurrency(SkipLevel, {price})");
+        GameServices.Report(Name, $"OnSpentVirtualCurrency(SkipLevel, {price})");
         Game?.SetNextGame(false);
-        ScreenServices.Report(Name, "OnSkipLevel()");
+        GameServices.Report(Name, "OnSkipLevel()");
     }
 
     public override void Close() => SlideInClose();

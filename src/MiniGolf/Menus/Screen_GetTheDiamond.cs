@@ -87,14 +87,14 @@ public class Screen_GetTheDiamond : SlideInScreen
     public void ContinueWithVideo()
     {
         PauseProgressBar();
-        ScreenServices.ShowRewardVideo(Name, "Get_Gem", () =>
+        GameServices.ShowRewardVideo(Name, "Get_Gem", () =>
         {
             PressedClose = false;
             DiamondWallet.Grant(StorageManager?.StorageData, m_RemainingDiamonds);
             Close();
             Log.Error($"{Name}-ContinueWithVideo Close");
-            ScreenServices.Report(Name, "OnFreeGem(Yes)");
-            ScreenServices.Report(Name, $"OnEarnVirtualCurrency(Ads, {m_RemainingDiamonds})");
+            GameServices.Report(Name, "OnFreeGem(Yes)");
+            GameServices.Report(Name, $"OnEarnVirtualCurrency(Ads, {m_RemainingDiamonds})");
         });
     }
 
@@ -111,7 +111,7 @@ public class Screen_GetTheDiamond : SlideInScreen
             data.NeverShowDiamondScreen = true;
         }
         Close();
-        ScreenServices.Report(Name, "OnFreeGem(Never)");
+        GameServices.Report(Name, "OnFreeGem(Never)");
         Log.Error($"{Name}-NeverButtonClick Close");
     }
 
@@ -126,7 +126,7 @@ public class Screen_GetTheDiamond : SlideInScreen
         SlideInClose();
         if (PressedClose)
         {
-            ScreenServices.Report(Name, "OnFreeGem(No)");
+            GameServices.Report(Name, "OnFreeGem(No)");
         }
     }
 
