@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.UI;
 using MiniGolf.Game;
+using MiniGolf.Services;
 using VelmorSDK.Events;
 using VelmorSDK.Storage;
 using VelmorSDK.Utilities;
@@ -72,9 +73,9 @@ public class Screen_ContinueFromHighestLevel : SlideInScreen, IStorageEvents
         {
             return;
         }
-        GameServices.Report(Name, $"OnHighScoreStart(Gems, {price})");
+        GameRegistry.Analytics?.OnHighScoreStart(ContinueFromHighScoreSource.Gems, price);
         DiamondWallet.TrySpend(data, price);
-        GameServices.Report(Name, $"OnSpentVirtualCurrency(ContinueFromHighScore, {price})");
+        GameRegistry.Analytics?.OnSpentVirtualCurrency(VirtualCurrencySpentOn.ContinueFromHighScore, price);
         Continue();
     }
 
@@ -82,7 +83,7 @@ public class Screen_ContinueFromHighestLevel : SlideInScreen, IStorageEvents
     {
         GameServices.ShowRewardVideo(Name, "Start_from_highscore", () =>
         {
-            GameServices.Report(Name, $"OnHighScoreStart(Ads, {Price})");
+            GameRegistry.Analytics?.OnHighScoreStart(ContinueFromHighScoreSource.Ads, Price);
             Continue();
         });
     }

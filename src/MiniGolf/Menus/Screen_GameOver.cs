@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.UI;
 using MiniGolf.Game;
+using MiniGolf.Services;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
 using VelmorSDK.Storage;
@@ -81,9 +82,9 @@ public class Screen_GameOver : SlideInScreen, IStorageEvents
         {
             return;
         }
-        GameServices.Report(Name, $"OnSpentVirtualCurrency(SkipLevel, {price})");
+        GameRegistry.Analytics?.OnSpentVirtualCurrency(VirtualCurrencySpentOn.SkipLevel, price);
         Game?.SetNextGame(false);
-        GameServices.Report(Name, "OnSkipLevel()");
+        GameRegistry.Analytics?.OnSkipLevel();
     }
 
     public override void Close() => SlideInClose();

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Tweening;
 using Engine.UI;
 using MiniGolf.Game;
+using MiniGolf.Services;
 using VelmorSDK.Storage;
 using VelmorSDK.Utilities;
 using VelmorSDK.Widgets;
@@ -93,8 +94,8 @@ public class Screen_GetTheDiamond : SlideInScreen
             DiamondWallet.Grant(StorageManager?.StorageData, m_RemainingDiamonds);
             Close();
             Log.Error($"{Name}-ContinueWithVideo Close");
-            GameServices.Report(Name, "OnFreeGem(Yes)");
-            GameServices.Report(Name, $"OnEarnVirtualCurrency(Ads, {m_RemainingDiamonds})");
+            GameRegistry.Analytics?.OnFreeGem(FreeGemChoice.Yes);
+            GameRegistry.Analytics?.OnEarnVirtualCurrency(VirtualCurrencySource.Ads, m_RemainingDiamonds);
         });
     }
 
@@ -111,7 +112,7 @@ public class Screen_GetTheDiamond : SlideInScreen
             data.NeverShowDiamondScreen = true;
         }
         Close();
-        GameServices.Report(Name, "OnFreeGem(Never)");
+        GameRegistry.Analytics?.OnFreeGem(FreeGemChoice.Never);
         Log.Error($"{Name}-NeverButtonClick Close");
     }
 
@@ -126,7 +127,7 @@ public class Screen_GetTheDiamond : SlideInScreen
         SlideInClose();
         if (PressedClose)
         {
-            GameServices.Report(Name, "OnFreeGem(No)");
+            GameRegistry.Analytics?.OnFreeGem(FreeGemChoice.No);
         }
     }
 

@@ -1,5 +1,7 @@
 using Engine;
 using Engine.UI;
+using MiniGolf.Services;
+using VelmorSDK.ManagerBases;
 using VelmorSDK.Settings;
 using VelmorSDK.Storage;
 using VelmorSDK.Utilities;
@@ -60,13 +62,13 @@ public class Screen_RateUs : SlideInScreen
         if (parsed is null)
         {
             Log.Error("Can't Parse JSON - " + text);
-            GameServices.LogEvent(Name, "rate_us", "exception_json");
+            GameRegistry.Analytics?.LogEvent("rate_us", "exception_json", "None", 0, Array.Empty<kv>());
             return;
         }
         if (!parsed.IsComplete)
         {
             Log.Error("Something is wrong with JSON - " + text);
-            GameServices.LogEvent(Name, "rate_us", "bad_json");
+            GameRegistry.Analytics?.LogEvent("rate_us", "bad_json", "None", 0, Array.Empty<kv>());
             return;
         }
         RateUsLocalization = parsed;
@@ -91,7 +93,7 @@ public class Screen_RateUs : SlideInScreen
         {
             data.ShowedRateUsScreen = true;
         }
-        GameServices.Report(Name, "RateUsAnalytics(Yes)");
+        GameRegistry.Analytics?.RateUsAnalytics(RateUsActions.Yes);
     }
 
     public void No()
@@ -103,8 +105,8 @@ public class Screen_RateUs : SlideInScreen
             Application.OpenURL(url);
         }
         Close();
-        GameServices.Report(Name, "RateUsAnalytics(No)");
+        GameRegistry.Analytics?.RateUsAnalytics(RateUsActions.No);
     }
 
-    public void CloseClicked() => GameServices.Report(Name, "RateUsAnalytics(Close)");
+    public void CloseClicked() => GameRegistry.Analytics?.RateUsAnalytics(RateUsActions.Close);
 }

@@ -12,23 +12,7 @@ namespace MiniGolf.Tests.Scenario;
 /// <summary>The end of a run and of a level in the real game: the offers, their countdowns and choices, clicked with the pointer.</summary>
 public class RunEndScenarioTests : ScreenScenarioBase
 {
-    private const int k_SplashZone = 5;
     private const int k_LaunchPad = 7;
-
-    /// <summary>Every ball of the attempt into the pond of the splash-zone field: the balls run out.</summary>
-    private void RunOutOfBalls()
-    {
-        StartOnField(k_SplashZone);
-        for (int shot = 0; shot < Game!.MaxTrys; shot++)
-        {
-            Assert.Equal(eGameState.Idle, Game.GameState);
-            ThumbDrag(new Vector2(0f, -150f));
-            Assert.True(WaitForPlay(), $"shot {shot + 1} never ended");
-            Host.Run(5);
-        }
-        Assert.Equal(eGameState.GamePreOver, Game.GameState);
-        Assert.True(Host.RunUntil(() => Screen<Screen_Continue3>().CanvasGroup!.Interactable, 120), "the continue offer did not finish opening");
-    }
 
     /// <summary>Holes the launch-pad field in one shot, straight through the pad, past both its diamonds.</summary>
     private FieldRefs HoleLaunchPad()
@@ -166,7 +150,7 @@ public class RunEndScenarioTests : ScreenScenarioBase
         Host.Run(3);
         Assert.True(over.ContinueWithDiamondsButton.Interactable);
         Click("Continue With Diamonds", over);
-        Assert.True(Host.RunUntil(() => Game?.Refs?.Ball != null && Game.GameState == eGameState.Idle && Game.CurrFieldNum == k_SplashZone + 1 && Time.FrameCount > 5, 60 * 5),
+        Assert.True(Host.RunUntil(() => Game?.Refs?.Ball != null && Game.GameState == eGameState.Idle && Game.CurrFieldNum == SplashZone + 1 && Time.FrameCount > 5, 60 * 5),
             "the next field did not start");
         Assert.Equal(2, Data.Diamonds);
     }

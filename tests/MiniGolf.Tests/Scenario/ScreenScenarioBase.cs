@@ -24,15 +24,18 @@ public abstract class ScreenScenarioBase : PlaythroughScenarioBase
         => Menu.IsScreenOpened(typeof(T).Name);
 
     /// <summary>A tap on the centre of the screen's child of that name.</summary>
-    protected void Click(string i_ScreenChild, MenuScreenBase i_Screen)
+    protected void Click(string i_ScreenChild, MenuScreenBase i_Screen) => Tap(Host, i_ScreenChild, i_Screen);
+
+    /// <summary>A tap on the centre of the screen's child of that name, for scenario classes with another base.</summary>
+    public static void Tap(HeadlessHost i_Host, string i_ScreenChild, MenuScreenBase i_Screen)
     {
         Canvas.UpdateAllLayouts();
         var widget = (RectTransform)VelmorSDK.Utilities.ExtensionMethods.FindDeepChild(i_Screen.Screen, i_ScreenChild)!;
         Vector2 at = widget.ScreenRect.Center;
         EngineInput.QueuePointerDown(at);
-        Host.Step();
+        i_Host.Step();
         EngineInput.QueuePointerUp(at);
-        Host.Step();
+        i_Host.Step();
     }
 
     /// <summary>Opens the screen by its name and waits until it takes presses.</summary>

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using MiniGolf.Services;
 using VelmorSDK.Events;
 using VelmorSDK.Storage;
 
@@ -76,7 +77,7 @@ public class Gift : GiftBase, ILevelEvents
         }
         data.Diamonds = Counters.Add(data.Diamonds, DiamondsReward);
         GameRegistry.HUD?.UpdateDiamonds(true);
-        GameServices.Report(Name, $"OnEarnVirtualCurrency(Gameplay, {DiamondsReward})");
+        GameRegistry.Analytics?.OnEarnVirtualCurrency(VirtualCurrencySource.Gameplay, DiamondsReward);
     }
 
     /// <summary>Holing a first field is the end of learning to play: from then on the gift can be claimed.</summary>
