@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using MiniGolf.Game;
 using MiniGolf.Tests.Scenario;
+using Platform.Notifications;
 using VelmorSDK.Core;
 using VelmorSDK.ManagerBases;
 using VelmorSDK.Storage;
@@ -47,6 +48,7 @@ public class GiftTests : GameScenarioBase
     public override void Dispose()
     {
         Clock.Set(null);
+        LocalNotifications.Clock = () => DateTime.UtcNow;
         base.Dispose();
     }
 
@@ -110,5 +112,29 @@ public class GiftTests : GameScenarioBase
         m_Now = s_Start.AddDays(1);
         Host.Run(2);
         Assert.True(Widget.IsGiftEnabled);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_claim_schedules_the_three_reminders_when_notifications_are_allowed(bool i_Allowed)
+    {
+        DateTime utc = new(2026, 6, 1, 10, 0, 0, DateTimeKind.Utc);
+        LocalNotifications.Clock = () => utc;
+        Data.IsNotificationAllowed = i_Allowed;
+        Data.IsTutorialFinished = true;
+        CountTo(0);
+        Assert.True(Widget.IsGiftEnabled);
+
+        ClickGift();
+        IReadOnlyList<LocalNotification> pending = LocalNotifications.Pending;
+        if (!i_Allowed)
+        {
+            Assert.Empty(pending);
+            return;
+        }
+        Assert.True(Logged.Contains(LogType.Info, "Set Notification Allowed and Scheduling"));
+        // d = the countdown and a quarter of a minute; then twelve hours and two days later.
+        Assert.Equal(new[] { 60.25, 60.25 + 720, 60.25 + 2880 }, pending.Select(n => (n.DueUtc - utc).TotalMinutes));
     }
 }
