@@ -7,7 +7,7 @@ using VelmorSDK.Widgets;
 namespace MiniGolf.Scenes;
 
 /// <summary>
-/// The gift on the HUD, at the right edge below the title card (which covers the top of the screen): a round navy button with a present, a ring
+/// The gift on the HUD, under the diamond counter (the title card covers it while the title shows): a round navy button with a present, a ring
 /// that fills while the gift counts down, the time left under it, and a golden glow when it is ready.
 /// </summary>
 public static class GiftWidgetPrefab
@@ -21,7 +21,7 @@ public static class GiftWidgetPrefab
     {
         const float size = 132f;
         SceneObject root = UiParts.Rect(k_Name, i_HudCanvas);
-        ((RectTransform)root.Transform).Place(new Vector2(1f, 1f), new Vector2(size, size + 56f), new Vector2(-HudPrefab.k_Margin - 70f, -880f), new Vector2(0.5f, 0.5f));
+        ((RectTransform)root.Transform).Place(new Vector2(1f, 1f), new Vector2(size, size + 56f), new Vector2(-HudPrefab.k_Margin - 70f, -HudPrefab.k_Margin - 200f), new Vector2(0.5f, 0.5f));
         Transform t = root.Transform;
 
         Image glow = Disc("Glow", t, new Vector2(0f, 28f), size + 56f, s_Gold.WithAlpha(0.55f));
