@@ -1,7 +1,7 @@
 namespace Engine;
 
 /// <summary>Keeps log lines in memory; tests read what was logged.</summary>
-public sealed class MemoryLogSink : ILogSink
+public sealed class MemoryLogSink : ILogSink, IClearableLogSink
 {
     private readonly List<(LogType Type, string Message)> m_lines = new();
 
