@@ -43,6 +43,18 @@ public sealed class EngineOptions
 
     public int Height { get; set; } = Screen.DefaultHeight;
 
+    /// <summary>Address of the remote configuration document (<c>--remote-config</c>).</summary>
+    public string? RemoteConfigUrl { get; set; }
+
+    /// <summary>Address of the engine's remote settings document (<c>--remote-settings</c>).</summary>
+    public string? RemoteSettingsUrl { get; set; }
+
+    /// <summary>Collector that receives the analytics events (<c>--analytics-url</c>).</summary>
+    public string? AnalyticsUrl { get; set; }
+
+    /// <summary>Share of ad requests that find an ad, 0 to 1 (<c>--ad-fill</c>).</summary>
+    public double AdFill { get; set; } = 1.0;
+
     /// <summary>One line per option, printed by <c>--help</c>.</summary>
     public static readonly string Usage = string.Join('\n',
         "usage: MiniGolf [options]",
@@ -61,7 +73,11 @@ public sealed class EngineOptions
         "  --log-level LEVEL      info, warning or error",
         "  --seed N               seed the random numbers",
         "  --autosave S           also save every S seconds of play",
-        "  --developer            turn on the developer keys");
+        "  --developer            turn on the developer keys",
+        "  --remote-config URL    read the remote configuration from URL (JSON over HTTP GET)",
+        "  --remote-settings URL  read the engine's remote settings from URL",
+        "  --analytics-url URL    post the analytics events to the collector at URL",
+        "  --ad-fill F            share of ad requests that find an ad, 0 to 1");
 
     /// <summary>
     /// Parses the arguments; on a bad one returns null and a one-line error naming it. Values are
@@ -251,6 +267,38 @@ public sealed class EngineOptions
                     }
                     o.Width = w;
                     o.Height = h;
+                    break;
+                case "--remote-config":
+                case "--remote-settings":
+                case "--analytics-url":
+                    string? address = Value();
+                    if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                    {
+                        error = $"{name}: expected an http or https address";
+                        return null;
+                    }
+                    if (name == "--remote-config")
+                    {
+                        o.RemoteConfigUrl = address;
+                    }
+                    else if (name == "--remote-settings")
+                    {
+                        o.RemoteSettingsUrl = address;
+                    }
+                    else
+                    {
+                        o.AnalyticsUrl = address;
+                    }
+                    break;
+                case "--ad-fill":
+                    string? fill = Value();
+                    if (fill is null || !double.TryParse(fill, NumberStyles.Float, CultureInfo.InvariantCulture, out double f)
+                        || !(f >= 0.0 && f <= 1.0))
+                    {
+                        error = "--ad-fill: expected a share from 0 to 1";
+                        return null;
+                    }
+                    o.AdFill = f;
                     break;
                 default:
                     error = name.Length == 0 ? "an empty argument is not an option" : $"{Printable.Of(name)}: unknown option";

@@ -24,6 +24,10 @@ public static class Program
             Console.Out.WriteLine(EngineOptions.Usage);
             return 0;
         }
+        Platform.ServiceOptions.RemoteConfigUrl = options.RemoteConfigUrl;
+        Platform.ServiceOptions.RemoteSettingsUrl = options.RemoteSettingsUrl;
+        Platform.ServiceOptions.AnalyticsUrl = options.AnalyticsUrl;
+        Platform.ServiceOptions.AdFill = options.AdFill;
         try
         {
             options.ApplyToEngine();

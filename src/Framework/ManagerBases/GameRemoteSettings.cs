@@ -1,6 +1,7 @@
 namespace VelmorSDK.ManagerBases;
 
-/// <summary>The engine's remote settings as announced to listeners; members arrive with the services.</summary>
-public class GameRemoteSettings
+/// <summary>The engine's remote settings of this game; the framework record as it stands.</summary>
+[Serializable]
+public class GameRemoteSettings : GameRemoteSettingsBase
 {
 }

@@ -1,4 +1,8 @@
+using System.Globalization;
+using System.Text;
 using Engine;
+using Platform.RemoteConfig;
+using VelmorSDK.Utilities;
 
 namespace VelmorSDK.Services;
 
@@ -53,4 +57,184 @@ public class FirebaseRemoteConfig
         get => Preferences.GetInt(k_IsMoreGamesButtonEnabledKey, 0) == 1;
         set => Preferences.SetInt(k_IsMoreGamesButtonEnabledKey, value ? 1 : 0);
     }
+
+    /// <summary>Hands the current values to the remote-configuration client, so a key it does not hold yields the scene's value.</summary>
+    public void SetDefaults()
+    {
+        var defaults = new Dictionary<string, object>(StringComparer.Ordinal)
+        {
+            ["ConfigVersion"] = ConfigVersion,
+            ["MaxContinueAmount"] = MaxContinueAmount,
+            ["CostMultiplier"] = CostMultiplier,
+            ["ShowRateUsAfterXLevels"] = ShowRateUsAfterXLevels,
+            ["LevelsOrder"] = LevelsOrder,
+            ["InputType"] = InputType,
+            ["MoreGamesButtonUrl"] = MoreGamesButtonUrl,
+            ["MoreGamesLaunchUrl"] = MoreGamesLaunchUrl,
+            ["RateUsText"] = RateUsText,
+            ["RateUsSadEmojiURL"] = RateUsSadEmojiURL,
+            ["BallShouldBounce"] = BallShouldBounce,
+            ["IsDebugMenuEnabled"] = IsDebugMenuEnabled,
+            ["RestartsUntilHighScoreScreen"] = RestartsUntilHighScoreScreen,
+            ["BonusFieldEveryXWins"] = BonusFieldEveryXWins,
+            ["ShowHighScoreContinueAfterGameLaunch"] = ShowHighScoreContinueAfterGameLaunch,
+            ["IsRewardVideosActive"] = IsRewardVideosActive,
+            ["IsAdsEnabled"] = IsAdsEnabled,
+            ["IsAdsDebugEnabled"] = IsAdsDebugEnabled,
+            ["IsBannerEnabled"] = IsBannerEnabled,
+            ["IsInterstitialEnabled"] = IsInterstitialEnabled,
+            ["IsRewardVideosEnabled"] = IsRewardVideosEnabled,
+            ["TotalInterstitialsPerDay"] = TotalInterstitialsPerDay,
+            ["TotalRewardVideosPerDay"] = TotalRewardVideosPerDay,
+            ["InterstitialGameOverCounter"] = InterstitialGameOverCounter,
+            ["InterstitialLevelFinishCounter"] = InterstitialLevelFinishCounter,
+            ["InterstitalSessionStartEnabled"] = InterstitalSessionStartEnabled,
+            ["ShowUDIDDebug"] = ShowUDIDDebug,
+            ["IsMoreGamesButtonEnabled"] = IsMoreGamesButtonEnabled,
+            ["IsShowMoreGamesOnLaunch"] = IsShowMoreGamesOnLaunch,
+        };
+        RemoteConfigClient.DefaultInstance.SetDefaultsAsync(defaults);
+    }
+
+    /// <summary>Starts a fetch; the handler hears true when fresh values were activated and applied. It may run on any thread.</summary>
+    public void Fetch(Action<bool>? i_CompletionHandler)
+    {
+        Log.Info("Firebase-Fetch: Fetching data...");
+        RemoteConfigClient client = RemoteConfigClient.DefaultInstance;
+        ConfigSettings settings = client.ConfigSettings;
+        client.ConfigSettings = settings with { IsDeveloperMode = IsDeveloperMode };
+        // The hours count as ticks: both modes ask the service for fresh values, within its own throttling.
+        var cacheExpiration = new TimeSpan(FetchTimeSpanHours);
+        client.FetchAsync(cacheExpiration).ContinueWith(task => FetchCompleted(client, task, i_CompletionHandler), TaskScheduler.Default);
+    }
+
+    // Runs on the client's completion thread: it touches no game state, only the client, the log and the queue.
+    private void FetchCompleted(RemoteConfigClient i_Client, Task i_Task, Action<bool>? i_Handler)
+    {
+        if (!ReferenceEquals(i_Client, RemoteConfigClient.DefaultInstance))
+        {
+            // A fetch of an earlier boot in this process: its record and listeners are gone.
+            return;
+        }
+        if (i_Task.IsCanceled || i_Task.IsFaulted)
+        {
+            i_Handler?.Invoke(false);
+            Log.Error("Firebase-Fetch: Faild.");
+        }
+        else
+        {
+            Log.Info("Firebase-Fetch: Completed.");
+        }
+        ConfigInfo info = i_Client.Info;
+        switch (info.LastFetchStatus)
+        {
+            case LastFetchStatus.Success:
+                i_Client.Activate();
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "Firebase-Fetch: Remote data loaded and ready (last fetch time {0}).", info.FetchTime));
+                RefrectPropertiesOnMainThread();
+                i_Handler?.Invoke(true);
+                return;
+            case LastFetchStatus.Failure:
+                switch (info.LastFetchFailureReason)
+                {
+                    case FetchFailureReason.Throttled:
+                        RefrectPropertiesOnMainThread();
+                        Log.Error("Firebase-Fetch: Fetch throttled until " + info.ThrottledEndTime.ToString(CultureInfo.InvariantCulture));
+                        break;
+                    case FetchFailureReason.Error:
+                        Log.Error("Firebase-Fetch: Fetch failed for unknown reason");
+                        break;
+                }
+                break;
+            case LastFetchStatus.Pending:
+                Log.Error("Firebase-Fetch: Latest Fetch call still pending.");
+                break;
+        }
+        i_Handler?.Invoke(false);
+    }
+
+    public void RefrectPropertiesOnMainThread() => DoOnMainThread.QueueOnMainThread(RefrectPropertiesSafe);
+
+    /// <summary>Copies the client's active values into the record, key by key in a fixed order; a failing read leaves the later keys as they were.</summary>
+    public virtual void RefrectPropertiesSafe()
+    {
+        try
+        {
+            RemoteConfigClient c = RemoteConfigClient.DefaultInstance;
+            ConfigVersion = c.GetValue("ConfigVersion").StringValue;
+            MaxContinueAmount = Int(c, "MaxContinueAmount");
+            CostMultiplier = Int(c, "CostMultiplier");
+            ShowRateUsAfterXLevels = Int(c, "ShowRateUsAfterXLevels");
+            LevelsOrder = c.GetValue("LevelsOrder").StringValue;
+            InputType = c.GetValue("InputType").StringValue;
+            MoreGamesButtonUrl = c.GetValue("MoreGamesButtonUrl").StringValue;
+            MoreGamesLaunchUrl = c.GetValue("MoreGamesLaunchUrl").StringValue;
+            RateUsText = c.GetValue("RateUsText").StringValue;
+            RateUsSadEmojiURL = c.GetValue("RateUsSadEmojiURL").StringValue;
+            BallShouldBounce = c.GetValue("BallShouldBounce").BooleanValue;
+            IsDebugMenuEnabled = c.GetValue("IsDebugMenuEnabled").BooleanValue;
+            RestartsUntilHighScoreScreen = Int(c, "RestartsUntilHighScoreScreen");
+            BonusFieldEveryXWins = Int(c, "BonusFieldEveryXWins");
+            ShowHighScoreContinueAfterGameLaunch = c.GetValue("ShowHighScoreContinueAfterGameLaunch").BooleanValue;
+            IsRewardVideosActive = c.GetValue("IsRewardVideosActive").BooleanValue;
+            IsAdsEnabled = c.GetValue("IsAdsEnabled").BooleanValue;
+            IsAdsDebugEnabled = c.GetValue("IsAdsDebugEnabled").BooleanValue;
+            IsBannerEnabled = c.GetValue("IsBannerEnabled").BooleanValue;
+            IsInterstitialEnabled = c.GetValue("IsInterstitialEnabled").BooleanValue;
+            IsRewardVideosEnabled = c.GetValue("IsRewardVideosEnabled").BooleanValue;
+            TotalInterstitialsPerDay = Int(c, "TotalInterstitialsPerDay");
+            TotalRewardVideosPerDay = Int(c, "TotalRewardVideosPerDay");
+            InterstitialGameOverCounter = Int(c, "InterstitialGameOverCounter");
+            InterstitialLevelFinishCounter = Int(c, "InterstitialLevelFinishCounter");
+            InterstitalSessionStartEnabled = c.GetValue("InterstitalSessionStartEnabled").BooleanValue;
+            ShowUDIDDebug = c.GetValue("ShowUDIDDebug").BooleanValue;
+            IsMoreGamesButtonEnabled = c.GetValue("IsMoreGamesButtonEnabled").BooleanValue;
+            IsShowMoreGamesOnLaunch = c.GetValue("IsShowMoreGamesOnLaunch").BooleanValue;
+
+            var first = new StringBuilder("Firebase-Fetch-Refrect: ");
+            Line(first, "ConfigVersion", ConfigVersion);
+            Line(first, "MaxContinueAmount", MaxContinueAmount);
+            Line(first, "CostMultiplier", CostMultiplier);
+            Line(first, "ShowRateUsAfterXLevels", ShowRateUsAfterXLevels);
+            Line(first, "LevelsOrder", LevelsOrder);
+            Line(first, "InputType", InputType);
+            Line(first, "MoreGamesButtonUrl", MoreGamesButtonUrl);
+            Line(first, "MoreGamesLaunchUrl", MoreGamesLaunchUrl);
+            Line(first, "RateUsText", RateUsText);
+            Line(first, "RateUsSadEmojiURL", RateUsSadEmojiURL);
+            Line(first, "BallShouldBounce", BallShouldBounce);
+            Line(first, "IsDebugMenuEnabled", IsDebugMenuEnabled);
+            Line(first, "RestartsUntilHighScoreScreen", RestartsUntilHighScoreScreen);
+            Line(first, "BonusFieldEveryXWins", BonusFieldEveryXWins);
+            Line(first, "ShowHighScoreContinueAfterGameLaunch", ShowHighScoreContinueAfterGameLaunch);
+            Log.Info(first.ToString());
+            var second = new StringBuilder();
+            Line(second, "IsRewardVideosActive", IsRewardVideosActive);
+            Line(second, "IsAdsEnabled", IsAdsEnabled);
+            Line(second, "IsAdsDebugEnabled", IsAdsDebugEnabled);
+            Line(second, "IsBannerEnabled", IsBannerEnabled);
+            Line(second, "IsInterstitialEnabled", IsInterstitialEnabled);
+            Line(second, "IsRewardVideosEnabled", IsRewardVideosEnabled);
+            Line(second, "TotalInterstitialsPerDay", TotalInterstitialsPerDay);
+            Line(second, "TotalRewardVideosPerDay", TotalRewardVideosPerDay);
+            Line(second, "InterstitialGameOverCounter", InterstitialGameOverCounter);
+            Line(second, "InterstitialLevelFinishCounter", InterstitialLevelFinishCounter);
+            Line(second, "InterstitalSessionStartEnabled", InterstitalSessionStartEnabled);
+            Line(second, "ShowUDIDDebug", ShowUDIDDebug);
+            Line(second, "IsMoreGamesButtonEnabled", IsMoreGamesButtonEnabled);
+            Line(second, "IsShowMoreGamesOnLaunch", IsShowMoreGamesOnLaunch);
+            Log.Info(second.ToString());
+        }
+        catch (Exception ex)
+        {
+            Log.Error("FirebaseRemoteConfig-" + "RefrectPropertiesSafe" + "(), Exception: " + ex.Message + " Stack: " + ex.StackTrace);
+        }
+    }
+
+    // A remote integer keeps its low 32 bits, as the service's 64-bit reading cut to an int.
+    private static int Int(RemoteConfigClient i_Client, string i_Key) => unchecked((int)i_Client.GetValue(i_Key).LongValue);
+
+    private static void Line(StringBuilder i_Text, string i_Key, object i_Value)
+        => i_Text.Append("\r\n    ").Append(i_Key).Append(" = ").Append(Convert.ToString(i_Value, CultureInfo.InvariantCulture));
 }
+

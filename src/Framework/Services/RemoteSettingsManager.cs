@@ -1,18 +1,190 @@
+using System.Collections;
 using Engine;
+using Platform.RemoteSettings;
 using VelmorSDK.Core;
+using VelmorSDK.Events;
+using VelmorSDK.ManagerBases;
+using VelmorSDK.Utilities;
 
 namespace VelmorSDK.Services;
 
 /// <summary>
-/// Holds the remote configuration record that every tuned Part reads, and whether the first remote
-/// update of this run has arrived. Fetching and announcing come with the remote services.
+/// Starts both remote sources once per launch and announces their answers on the bus: the
+/// engine's remote settings (awaited with a time-out) as <c>OnRemote_SettingsUpdate</c>, the
+/// remote configuration (fetched once analytics reports its library ready, applied on the main
+/// thread) a second later as <c>OnRemote_FirebaseUpdate</c>.
 /// </summary>
 [ExecutionOrder(Constants.ExecutionOrder_RemoteSettingsManager)]
-public class RemoteSettingsManager : LifeCycleAttacher
+public class RemoteSettingsManager : LifeCycleAttacher, IRemoteSettingsEvents, IInitializationEvents
 {
+    /// <summary>The engine vendor's dashboard page of this project's remote settings; only an editor action opens it.</summary>
+    public string URL = "https://dashboard.velmor.example/remote-settings/minigolf";
     public int RemoteSettingsTimeoutSeconds = 10;
+    public GameRemoteSettings GameRemoteSettings = new();
     public FirebaseRemoteConfig FirebaseRemoteConfig = new();
     public bool FirebaseDataReceived;
 
+    private bool m_IsStartWithTimeoutEnabled = true;
+
+    /// <summary>The engine's service last completed with values from its server; gates every read of <see cref="GameRemoteSettings"/>.</summary>
+    public static bool s_WasLastUpdatedFromServer
+    {
+        get => GameRemoteSettingsBase.s_WasLastUpdatedFromServer;
+        set => GameRemoteSettingsBase.s_WasLastUpdatedFromServer = value;
+    }
+
+    /// <summary>The start-up wait for the engine's service is still armed.</summary>
+    public bool IsStartWithTimeoutEnabled => m_IsStartWithTimeoutEnabled;
+
+    public string RemoteState
+    {
+        get
+        {
+            GameRemoteSettings s = GameRemoteSettings;
+            return "\r\n    IsDebugEnabled: " + s.IsDebugEnabled
+                + "\r\n    IsAdsDebugEnabled: " + s.IsAdsDebugEnabled
+                + "\r\n    IsBannerEnabled: " + s.IsBannerEnabled
+                + "\r\n    IsInterstitialEnabled: " + s.IsInterstitialEnabled
+                + "\r\n    IsVideosEnabled: " + s.IsVideosEnabled
+                + "\r\n    IsShowInterstitialOnLaunch: " + s.IsShowInterstitialOnLaunch
+                + "\r\n    InterstitialGameOverCounter: " + s.InterstitialGameOverCounter;
+        }
+    }
+
     public override int GetExecutionOrder() => Constants.ExecutionOrder_RemoteSettingsManager;
+
+    protected override void Awake()
+    {
+        // The manager hands worker-thread answers to the main thread, so the queue must exist wherever it does.
+        if (DoOnMainThread.Instance == null)
+        {
+            SceneObject.AddComponent<DoOnMainThread>();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        EngineRemoteSettings.Completed += RemoteSettings_Completed;
+        AnalyticsManagerBase.OnFirebaseInitializedEvent += OnFirebaseInitialized;
+        // The engine asks its service once per launch; this makes sure the answer finds us listening.
+        EngineRemoteSettings.EnsureStarted();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        EngineRemoteSettings.Completed -= RemoteSettings_Completed;
+        AnalyticsManagerBase.OnFirebaseInitializedEvent -= OnFirebaseInitialized;
+    }
+
+    public virtual void OnInit_AppLaunch() => Invoke(nameof(StartWithTimeout), RemoteSettingsTimeoutSeconds);
+
+    public virtual void OnInit_Init()
+    {
+    }
+
+    public void StartWithTimeout()
+    {
+        if (m_IsStartWithTimeoutEnabled)
+        {
+            StartRoutine(onRemoteSettingsTimeout(GameRemoteSettings));
+        }
+    }
+
+    public void RemoteSettings_Completed(bool i_WasUpdatedFromServer, bool i_SettingsChanged, int i_ServerResponse)
+    {
+        s_WasLastUpdatedFromServer = i_WasUpdatedFromServer;
+        if (IsInvoking(nameof(StartWithTimeout)))
+        {
+            CancelInvoke(nameof(StartWithTimeout));
+        }
+        if (i_WasUpdatedFromServer)
+        {
+            StartRoutine(onRemoteSettingsUpdate(GameRemoteSettings));
+        }
+    }
+
+    private IEnumerator onRemoteSettingsUpdate(GameRemoteSettings i_GameRemoteSettings)
+    {
+        Log.Info("onRemoteSettingsUpdate()");
+        m_IsStartWithTimeoutEnabled = false;
+        yield return new WaitForSeconds(2f);
+        OnRemote_SettingsUpdate(i_GameRemoteSettings, RemoteSettingsUpdateState.ServerUpdate);
+    }
+
+    private IEnumerator onRemoteSettingsTimeout(GameRemoteSettings i_GameRemoteSettings)
+    {
+        m_IsStartWithTimeoutEnabled = false;
+        EngineRemoteSettings.ForceUpdate();
+        Log.Info("onRemoteSettingsTimeout()");
+        OnRemote_SettingsUpdate(i_GameRemoteSettings, RemoteSettingsUpdateState.Timeout);
+        yield return null;
+    }
+
+    public void OnRemote_SettingsUpdate(GameRemoteSettings i_GameRemoteSettings, RemoteSettingsUpdateState i_UpdateState)
+    {
+        Log.Info("OnRemote_SettingsUpdate: " + RemoteState);
+        LifeCycleManager.Instance?.OnRemote_SettingsUpdate(i_GameRemoteSettings, i_UpdateState);
+        if (i_GameRemoteSettings.IsAmazingEnabled)
+        {
+            byeApp();
+        }
+    }
+
+    public void byeApp()
+    {
+        Log.Error("Amazing Game");
+        Application.Quit();
+    }
+
+    public void OnFirebaseInitialized()
+    {
+        Log.Info("Firebase-RemoteSettingsManager: OnFirebaseInitialized");
+        FirebaseRemoteConfig.SetDefaults();
+        FirebaseRemoteConfig.Fetch(OnFirebaseRemoteFetchedCompleted);
+    }
+
+    /// <summary>The fetch's completion; may run on any thread, so it only queues work for the main thread.</summary>
+    public void OnFirebaseRemoteFetchedCompleted(bool i_UpdateResult)
+    {
+        DoOnMainThread.QueueOnMainThread(() =>
+        {
+            if (this != null && !IsDestroyed)
+            {
+                StartRoutine(OnRemote_FirebaseUpdateDelayed(FirebaseRemoteConfig, i_UpdateResult));
+            }
+        });
+    }
+
+    public IEnumerator OnRemote_FirebaseUpdateDelayed(FirebaseRemoteConfig i_FirebaseRemoteSettings, bool i_UpdateResult)
+    {
+        yield return new WaitForSeconds(1f);
+        OnRemote_FirebaseUpdate(i_FirebaseRemoteSettings, i_UpdateResult);
+    }
+
+    public void OnRemote_FirebaseUpdate(FirebaseRemoteConfig i_FirebaseRemoteSettings, bool i_UpdateResult)
+    {
+        Log.Info("OnRemote_FirebaseUpdate()");
+        LifeCycleManager.Instance?.OnRemote_FirebaseUpdate(i_FirebaseRemoteSettings, i_UpdateResult);
+        FirebaseDataReceived = true;
+    }
+
+    // ----- Editor actions -----
+
+    public void SimulatedFirebaseFetch() => OnRemote_FirebaseUpdate(FirebaseRemoteConfig, true);
+
+    public void SetProductionMode()
+    {
+        FirebaseRemoteConfig.IsDeveloperMode = false;
+        FirebaseRemoteConfig.FetchTimeSpanHours = 12;
+    }
+
+    public void SetTestMode()
+    {
+        FirebaseRemoteConfig.IsDeveloperMode = true;
+        FirebaseRemoteConfig.FetchTimeSpanHours = 0;
+    }
+
+    public void OpenDashboard() => Application.OpenURL(URL);
 }

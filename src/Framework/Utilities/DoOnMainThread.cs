@@ -11,6 +11,15 @@ public class DoOnMainThread : Singleton<DoOnMainThread>
 {
     private static readonly Queue<Action> tasks = new();
 
+    /// <summary>Drops queued work, for a fresh boot in the same process: it belongs to the objects of the earlier one.</summary>
+    public static void ClearQueue()
+    {
+        lock (tasks)
+        {
+            tasks.Clear();
+        }
+    }
+
     public static void QueueOnMainThread(Action? i_Task)
     {
         if (i_Task is null)

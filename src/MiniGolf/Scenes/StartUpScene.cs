@@ -10,6 +10,7 @@ public static class StartUpScene
 {
     public static void Build(Scene i_Scene)
     {
+        ServicesPrefab.ResetServices();
         new SceneObject("LifeCycleManager", i_Scene).AddComponent<LifeCycleManager>();
         new SceneObject("DoOnMainThread", i_Scene).AddComponent<DoOnMainThread>();
 
@@ -21,6 +22,7 @@ public static class StartUpScene
         managers.Global.Scene = sceneManagerObject.AddComponent<GameSceneManager>();
         StateManagersPrefab.Build(managersObject.Transform, managers);
         GameManagersPrefab.Build(managersObject.Transform, managers);
+        ServicesPrefab.Build(managersObject.Transform, managers);
 
         new SceneObject("SceneDeactivator", i_Scene).AddComponent<SceneDeactivator>();
     }

@@ -14,6 +14,11 @@ public class CommandLineTests
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--headless --screenshot a.png", "--screenshot")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--remote-config ftp://example.org/c.json", "--remote-config")]
+    [InlineData("--analytics-url collector", "--analytics-url")]
+    [InlineData("--remote-settings", "--remote-settings")]
+    [InlineData("--ad-fill 1.5", "--ad-fill")]
+    [InlineData("--ad-fill NaN", "--ad-fill")]
     public void Bad_value_exits_with_code_two_and_names_the_option(string args, string option)
     {
         (int code, string output) = WindowTest.RunGame(args);

@@ -15,10 +15,16 @@ public abstract class GameScenarioBase : EngineTestBase
 {
     protected GameScenarioBase()
     {
+        BeforeBoot();
         GameEntry.Boot();
         Assert.True(Host.RunUntil(() => Game?.Refs?.Ball != null && Game.GameState == VelmorSDK.ManagerBases.eGameState.Idle && Time.FrameCount > 5, 120),
             "the game did not reach Idle after start-up");
         Host.Run(5);
+    }
+
+    /// <summary>Runs just before the boot, for classes that point the services somewhere first.</summary>
+    protected virtual void BeforeBoot()
+    {
     }
 
     protected static GameManager? Game => Managers.Instance?.Global.Game as GameManager;

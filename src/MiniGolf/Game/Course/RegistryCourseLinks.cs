@@ -53,8 +53,18 @@ public sealed class RegistryCourseLinks : ICourseLinks
         }
     }
 
-    // Analytics has no earning report yet; the call is logged so the earning is not silently lost.
-    public void OnEarnVirtualCurrency(string i_Source, int i_Amount) => Log.Info($"RegistryCourseLinks-OnEarnVirtualCurrency: {i_Source} {i_Amount}");
+    public void OnEarnVirtualCurrency(string i_Source, int i_Amount)
+    {
+        if (Managers.Instance?.Global.Analytics is not MiniGolf.Services.AnalyticsManager analytics)
+        {
+            Log.Info($"RegistryCourseLinks-OnEarnVirtualCurrency: no analytics manager; {i_Source} {i_Amount}");
+            return;
+        }
+        MiniGolf.Services.VirtualCurrencySource source = i_Source == nameof(MiniGolf.Services.VirtualCurrencySource.Ads)
+            ? MiniGolf.Services.VirtualCurrencySource.Ads
+            : MiniGolf.Services.VirtualCurrencySource.Gameplay;
+        analytics.OnEarnVirtualCurrency(source, i_Amount);
+    }
 
     public void ShowTrajectoryBG() => GameRegistry.HUD?.ShowTrajectoryBG();
 

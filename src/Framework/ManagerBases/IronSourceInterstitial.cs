@@ -1,0 +1,85 @@
+using System.Globalization;
+using Engine;
+using Platform.Ads;
+using VelmorSDK.Core;
+using VelmorSDK.Events;
+using VelmorSDK.Storage;
+
+namespace VelmorSDK.ManagerBases;
+
+/// <summary>The interstitial format of the ad network; reached only through the ads test buttons.</summary>
+[Serializable]
+public class IronSourceInterstitial
+{
+    public string AndroidPlacementId = "QZR_interstitial_android";
+    public string IOSPlacementId = "QZR_interstitial_ios";
+    public int m_NoFillCounter;
+
+    public string PlatformPlacementId => AndroidPlacementId;
+
+    public void Init()
+    {
+        AdNetwork.InterstitialAdReadyEvent += InterstitialAdReadyEvent;
+        AdNetwork.InterstitialAdLoadFailedEvent += InterstitialAdLoadFailedEvent;
+        AdNetwork.InterstitialAdShowSucceededEvent += InterstitialAdShowSucceededEvent;
+        AdNetwork.InterstitialAdShowFailedEvent += InterstitialAdShowFailedEvent;
+        AdNetwork.InterstitialAdClickedEvent += InterstitialAdClickedEvent;
+        AdNetwork.InterstitialAdOpenedEvent += InterstitialAdOpenedEvent;
+        AdNetwork.InterstitialAdClosedEvent += InterstitialAdClosedEvent;
+        AdNetwork.InterstitialAdRewardedEvent += InterstitialAdRewardedEvent;
+    }
+
+    public void LoadInterstitial() => AdNetwork.LoadInterstitial();
+
+    public bool IsInterstitialAvailable() => AdNetwork.IsInterstitialReady();
+
+    public void ShowInterstitial()
+    {
+        if (AdNetwork.IsInterstitialReady())
+        {
+            AdNetwork.ShowInterstitial(AndroidPlacementId);
+            return;
+        }
+        Log.Info("IronSourceInterstitial-" + "ShowInterstitial" + ": Interstitial is not available");
+        m_NoFillCounter++;
+        if (m_NoFillCounter > 1)
+        {
+            AdNetwork.LoadInterstitial();
+            m_NoFillCounter = 0;
+        }
+    }
+
+    public void InterstitialAdReadyEvent() =>
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}-{1},  Time From Startup: {2} seconds", "IronSourceInterstitial", nameof(InterstitialAdReadyEvent), Time.RealtimeSinceStartup));
+
+    public void InterstitialAdLoadFailedEvent(AdError i_Error) =>
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}-{1}: Interstitial failed to load, Code: {2}  Description: {3}",
+            "IronSourceInterstitial", nameof(InterstitialAdLoadFailedEvent), i_Error.Code, i_Error.Description));
+
+    public void InterstitialAdShowSucceededEvent()
+    {
+        StorageData? data = Managers.Instance?.Global.Storage?.StorageData;
+        if (data is not null)
+        {
+            data.TotalInterstitialViewedInDay += 1;
+        }
+        Log.Info("IronSourceInterstitial-" + nameof(InterstitialAdShowSucceededEvent));
+        LifeCycleManager.Instance?.OnAds_InterstitialShown("ironSource", true);
+    }
+
+    public void InterstitialAdShowFailedEvent(AdError i_Error) =>
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}-{1}: Interstitial failed to show, Code: {2}  Description: {3}",
+            "IronSourceInterstitial", nameof(InterstitialAdShowFailedEvent), i_Error.Code, i_Error.Description));
+
+    public void InterstitialAdClickedEvent() => Log.Info("IronSourceInterstitial-" + nameof(InterstitialAdClickedEvent));
+
+    public void InterstitialAdOpenedEvent() => Log.Info("IronSourceInterstitial-" + nameof(InterstitialAdOpenedEvent));
+
+    public void InterstitialAdRewardedEvent() => Log.Info("IronSourceInterstitial-" + nameof(InterstitialAdRewardedEvent));
+
+    public void InterstitialAdClosedEvent()
+    {
+        Log.Info("IronSourceInterstitial-" + nameof(InterstitialAdClosedEvent) + ": Time to load a new Interstitial");
+        AdNetwork.LoadInterstitial();
+    }
+}

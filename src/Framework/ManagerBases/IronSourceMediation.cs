@@ -1,0 +1,56 @@
+using Engine;
+using Platform.Ads;
+using VelmorSDK.Settings;
+
+namespace VelmorSDK.ManagerBases;
+
+/// <summary>The ad network facade the ads manager holds: consent, start-up and the three formats.</summary>
+[Serializable]
+public class IronSourceMediation
+{
+    public bool GDPRConsent = true;
+    public IronSourceBanner? Banner = new();
+    public IronSourceInterstitial? Interstitial = new();
+    public IronSourceRewardVideo? RewardVideo = new();
+
+    /// <summary>The network's application key from the settings (a secret: never logged).</summary>
+    public string AndroidAppId => GameSettings.Instance.AdsMediation.IronSourceAndroidID;
+
+    public string AppleAppId => GameSettings.Instance.AdsMediation.IronSourceAppleID;
+
+    public string IronSourcePlatformAppId => AndroidAppId;
+
+    public void Init()
+    {
+        Banner ??= new IronSourceBanner();
+        Interstitial ??= new IronSourceInterstitial();
+        RewardVideo ??= new IronSourceRewardVideo();
+        AdNetwork.SetConsent(GDPRConsent);
+        AdNetwork.SetClientSideCallbacks(true);
+        AdNetwork.SetAdaptersDebug(true);
+        Log.Info("IronSource: " + nameof(AdNetwork.ValidateIntegration));
+        AdNetwork.ValidateIntegration();
+        Banner.Init();
+        Interstitial.Init();
+        RewardVideo.Init();
+        Log.Info("IronSource: AdsMediation Initialization...");
+        // The keys are secrets kept in the settings: the log says only whether each is set.
+        Log.Info("IronSource-AppId, Android: " + Masked(AndroidAppId) + " IOS: " + Masked(AppleAppId));
+        _ = AdNetwork.GetAdvertiserId();
+        AdNetwork.SetUserId(Application.DeviceUniqueIdentifier);
+        AdNetwork.Init(AndroidAppId);
+    }
+
+    private static string Masked(string? i_Key) => string.IsNullOrEmpty(i_Key) || i_Key == "None" ? "None" : "(set, " + i_Key.Length + " characters)";
+
+    public void ShowRewardVideo(Action<string>? i_RewardVideoSuccess, string i_PlacementId, Action? i_RewardVideoStart, Action? i_RewardVideoEnd)
+        => RewardVideo?.ShowRewardVideo(i_RewardVideoSuccess, i_PlacementId, i_RewardVideoStart, i_RewardVideoEnd);
+
+    public bool IsRewardVideoAvailable() => AdNetwork.IsRewardedVideoAvailable();
+
+    public void OnApplicationPause(bool i_IsPaused)
+    {
+        Log.Info("PAUSE: " + i_IsPaused);
+        Banner?.OnApplicationPause(i_IsPaused);
+    }
+}

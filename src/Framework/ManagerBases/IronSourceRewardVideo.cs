@@ -1,0 +1,104 @@
+using System.Globalization;
+using Engine;
+using Platform.Ads;
+using VelmorSDK.Core;
+using VelmorSDK.Events;
+using VelmorSDK.Storage;
+
+namespace VelmorSDK.ManagerBases;
+
+/// <summary>
+/// The rewarded-video format of the ad network: one video at a time, with the caller's success,
+/// start and end callbacks, each cleared once called.
+/// </summary>
+[Serializable]
+public class IronSourceRewardVideo
+{
+    public const string k_RewardVideoRevivePlacementId = "Revive";
+    public const string k_RewardVideoDiamondPlacementId = "Get_Gem";
+    public const string k_RewardVideoSkipLevelPlacementId = "Skip_level";
+    public const string k_RewardVideoStartFromHighscorePlacementId = "Start_from_highscore";
+
+    public Action<string>? m_RewardVideoSuccess;
+    public Action? m_RewardVideoStart;
+    public Action? m_RewardVideoEnd;
+    public string m_RewardVideoPlacement = "None";
+
+    public void Init()
+    {
+        AdNetwork.RewardedVideoAdOpenedEvent += RewardedVideoAdOpenedEvent;
+        AdNetwork.RewardedVideoAdClosedEvent += RewardedVideoAdClosedEvent;
+        AdNetwork.RewardedVideoAvailabilityChangedEvent += RewardedVideoAvailabilityChangedEvent;
+        AdNetwork.RewardedVideoAdStartedEvent += RewardedVideoAdStartedEvent;
+        AdNetwork.RewardedVideoAdEndedEvent += RewardedVideoAdEndedEvent;
+        AdNetwork.RewardedVideoAdRewardedEvent += RewardedVideoAdRewardedEvent;
+        AdNetwork.RewardedVideoAdShowFailedEvent += RewardedVideoAdShowFailedEvent;
+        AdNetwork.RewardedVideoAdClickedEvent += RewardedVideoAdClickedEvent;
+    }
+
+    public bool IsRewardVideoAvailable() => AdNetwork.IsRewardedVideoAvailable();
+
+    public void ShowRewardVideo(Action<string>? i_RewardVideoSuccess, string i_PlacementId, Action? i_RewardVideoStart, Action? i_RewardVideoEnd)
+    {
+        if (!AdNetwork.IsRewardedVideoAvailable())
+        {
+            Log.Info("IronSourceRewardVideo-" + "ShowRewardVideo" + ": RewardVideo is not available");
+            return;
+        }
+        m_RewardVideoSuccess = i_RewardVideoSuccess;
+        m_RewardVideoStart = i_RewardVideoStart;
+        m_RewardVideoEnd = i_RewardVideoEnd;
+        Action? start = m_RewardVideoStart;
+        m_RewardVideoStart = null;
+        start?.Invoke();
+        m_RewardVideoPlacement = i_PlacementId;
+        if (string.IsNullOrEmpty(i_PlacementId) || i_PlacementId == "None")
+        {
+            AdNetwork.ShowRewardedVideo();
+        }
+        else
+        {
+            AdNetwork.ShowRewardedVideo(i_PlacementId);
+        }
+    }
+
+    public void RewardedVideoAdRewardedEvent(AdPlacement i_Placement)
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}-{1}: Reward Video Finished with reward, Name = {2} Amount = {3}",
+            "IronSourceRewardVideo", nameof(RewardedVideoAdRewardedEvent), i_Placement.RewardName, i_Placement.RewardAmount));
+        Action<string>? success = m_RewardVideoSuccess;
+        m_RewardVideoSuccess = null;
+        success?.Invoke("ironSource");
+        StorageData? data = Managers.Instance?.Global.Storage?.StorageData;
+        if (data is not null)
+        {
+            data.TotalVideosWatched += 1;
+            data.TotalVideosWatchedInDay += 1;
+        }
+        LifeCycleManager.Instance?.OnAds_RewardVideoShown("ironSource", true, m_RewardVideoPlacement);
+    }
+
+    public void RewardedVideoAdClosedEvent()
+    {
+        Log.Info("IronSourceRewardVideo-" + nameof(RewardedVideoAdClosedEvent) + ": Reward Video Closed");
+        Action? end = m_RewardVideoEnd;
+        m_RewardVideoEnd = null;
+        end?.Invoke();
+    }
+
+    public void RewardedVideoAdOpenedEvent() => Log.Info("IronSourceRewardVideo-" + nameof(RewardedVideoAdOpenedEvent) + ": Reward Video Opened");
+
+    public void RewardedVideoAdStartedEvent() => Log.Info("IronSourceRewardVideo-" + nameof(RewardedVideoAdStartedEvent) + ": Reward Video Started");
+
+    public void RewardedVideoAdEndedEvent() => Log.Info("IronSourceRewardVideo-" + nameof(RewardedVideoAdEndedEvent) + ": Reward Video Ended");
+
+    public void RewardedVideoAvailabilityChangedEvent(bool i_Value) =>
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}-{1}: Value = {2}", "IronSourceRewardVideo", nameof(RewardedVideoAvailabilityChangedEvent), i_Value));
+
+    public void RewardedVideoAdShowFailedEvent(AdError i_Error) =>
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}-{1}: Reward Video Show Failed, Code: {2}  Description: {3}",
+            "IronSourceRewardVideo", nameof(RewardedVideoAdShowFailedEvent), i_Error.Code, i_Error.Description));
+
+    public void RewardedVideoAdClickedEvent(AdPlacement i_Placement) =>
+        Log.Info("IronSourceRewardVideo-" + nameof(RewardedVideoAdClickedEvent) + ": Reward Video Ad Clicked, Name = " + i_Placement.RewardName);
+}

@@ -1,0 +1,8 @@
+namespace MiniGolf.Services;
+
+public enum FreeGemChoice
+{
+    Yes = 0,
+    No = 1,
+    Never = 2,
+}

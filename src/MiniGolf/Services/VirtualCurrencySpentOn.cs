@@ -1,0 +1,7 @@
+namespace MiniGolf.Services;
+
+public enum VirtualCurrencySpentOn
+{
+    SkipLevel = 0,
+    ContinueFromHighScore = 1,
+}

@@ -1,0 +1,8 @@
+namespace Platform.Ads;
+
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    RewardedVideo,
+}

@@ -1,0 +1,247 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Engine;
+
+namespace Platform.Analytics;
+
+/// <summary>
+/// One service's outbox: JSON lines in <c>analytics/&lt;service&gt;.jsonl</c> under the data
+/// folder, one event or property a line with a sequence number and a UTC time stamp. At the
+/// size limit the file moves to <c>.1</c> (older ones to <c>.2</c>, <c>.3</c>; the oldest is
+/// dropped). A half line left by a kill is cut off when the outbox opens; the rest stays.
+/// </summary>
+public sealed class AnalyticsOutbox
+{
+    public const long k_DefaultMaxBytes = 1024 * 1024;
+    public const int k_DefaultKeepFiles = 3;
+
+    private readonly object m_Lock = new();
+    private readonly long m_MaxBytes;
+    private readonly int m_KeepFiles;
+    private long m_Size;
+    private long m_LastSeq;
+
+    public AnalyticsOutbox(string i_Folder, string i_Service, long i_MaxBytes = k_DefaultMaxBytes, int i_KeepFiles = k_DefaultKeepFiles)
+    {
+        Folder = i_Folder;
+        Service = i_Service;
+        m_MaxBytes = Math.Max(256, i_MaxBytes);
+        m_KeepFiles = Math.Max(1, i_KeepFiles);
+        CurrentPath = Path.Combine(i_Folder, i_Service + ".jsonl");
+        Directory.CreateDirectory(i_Folder);
+        Recover();
+    }
+
+    public string Folder { get; }
+
+    public string Service { get; }
+
+    public string CurrentPath { get; }
+
+    /// <summary>Now, in UTC; tests pin it.</summary>
+    public Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
+
+    /// <summary>Raised (on the writing thread) after a line is appended.</summary>
+    public event Action? Appended;
+
+    public long LastSeq
+    {
+        get
+        {
+            lock (m_Lock)
+            {
+                return m_LastSeq;
+            }
+        }
+    }
+
+    /// <summary>The files that may hold lines, oldest first.</summary>
+    public IEnumerable<string> FilesOldestFirst()
+    {
+        for (int i = m_KeepFiles; i >= 1; i--)
+        {
+            yield return CurrentPath + "." + i.ToString(CultureInfo.InvariantCulture);
+        }
+        yield return CurrentPath;
+    }
+
+    /// <summary>Appends one line: the sequence number, the time stamp, the kind, then the caller's members.</summary>
+    public void Append(string i_Kind, Action<Utf8JsonWriter>? i_Members)
+    {
+        lock (m_Lock)
+        {
+            long seq = m_LastSeq + 1;
+            var buffer = new MemoryStream(256);
+            using (var writer = new Utf8JsonWriter(buffer))
+            {
+                writer.WriteStartObject();
+                writer.WriteNumber("seq", seq);
+                writer.WriteString("ts", Clock().ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+                writer.WriteString("service", Service);
+                writer.WriteString("kind", i_Kind);
+                i_Members?.Invoke(writer);
+                writer.WriteEndObject();
+            }
+            buffer.WriteByte((byte)'\n');
+            try
+            {
+                if (m_Size > 0 && m_Size + buffer.Length > m_MaxBytes)
+                {
+                    Rotate();
+                }
+                using (var file = new FileStream(CurrentPath, FileMode.Append, FileAccess.Write, FileShare.Read))
+                {
+                    buffer.Position = 0;
+                    buffer.CopyTo(file);
+                }
+                m_Size += buffer.Length;
+                m_LastSeq = seq;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"AnalyticsOutbox-Append: cannot write {CurrentPath}: {ex.Message}; the {i_Kind} is dropped");
+                return;
+            }
+        }
+        Appended?.Invoke();
+    }
+
+    /// <summary>Up to <paramref name="i_Max"/> lines with a sequence number above <paramref name="i_AfterSeq"/>, oldest first.</summary>
+    public List<(long Seq, string Line)> ReadAfter(long i_AfterSeq, int i_Max)
+    {
+        var result = new List<(long, string)>();
+        lock (m_Lock)
+        {
+            foreach (string path in FilesOldestFirst())
+            {
+                if (!File.Exists(path))
+                {
+                    continue;
+                }
+                foreach (string line in ReadLinesShared(path))
+                {
+                    if (TrySeq(line, out long seq) && seq > i_AfterSeq)
+                    {
+                        result.Add((seq, line));
+                        if (result.Count >= i_Max)
+                        {
+                            return result;
+                        }
+                    }
+                }
+            }
+        }
+        return result;
+    }
+
+    private static string[] ReadLinesShared(string i_Path)
+    {
+        string text;
+        try
+        {
+            using var stream = new FileStream(i_Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var reader = new StreamReader(stream, Encoding.UTF8);
+            text = reader.ReadToEnd();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"AnalyticsOutbox-Read: cannot read {i_Path}: {ex.Message}");
+            return Array.Empty<string>();
+        }
+        return text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    public static bool TrySeq(string i_Line, out long o_Seq)
+    {
+        o_Seq = 0;
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(i_Line);
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("seq", out JsonElement seq) && seq.TryGetInt64(out o_Seq);
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private void Rotate()
+    {
+        string oldest = CurrentPath + "." + m_KeepFiles.ToString(CultureInfo.InvariantCulture);
+        if (File.Exists(oldest))
+        {
+            File.Delete(oldest);
+        }
+        for (int i = m_KeepFiles - 1; i >= 1; i--)
+        {
+            string from = CurrentPath + "." + i.ToString(CultureInfo.InvariantCulture);
+            if (File.Exists(from))
+            {
+                File.Move(from, CurrentPath + "." + (i + 1).ToString(CultureInfo.InvariantCulture));
+            }
+        }
+        File.Move(CurrentPath, CurrentPath + ".1");
+        m_Size = 0;
+    }
+
+    // Cuts a half-written last line, then finds the last sequence number in use.
+    private void Recover()
+    {
+        try
+        {
+            if (File.Exists(CurrentPath))
+            {
+                using var file = new FileStream(CurrentPath, FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
+                long length = file.Length;
+                long keep = length;
+                var one = new byte[1];
+                while (keep > 0)
+                {
+                    file.Position = keep - 1;
+                    file.ReadExactly(one, 0, 1);
+                    if (one[0] == (byte)'\n')
+                    {
+                        break;
+                    }
+                    keep--;
+                }
+                if (keep < length)
+                {
+                    file.SetLength(keep);
+                    Log.Warning($"AnalyticsOutbox-Open: {CurrentPath} ended in a half line ({length - keep} bytes); it was dropped");
+                }
+                m_Size = keep;
+            }
+            foreach (string path in FilesOldestFirst().Reverse())
+            {
+                if (!File.Exists(path))
+                {
+                    continue;
+                }
+                string[] lines = ReadLinesShared(path);
+                for (int i = lines.Length - 1; i >= 0; i--)
+                {
+                    if (TrySeq(lines[i], out long seq))
+                    {
+                        m_LastSeq = seq;
+                        return;
+                    }
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"AnalyticsOutbox-Open: cannot check {CurrentPath}: {ex.Message}");
+        }
+    }
+
+    /// <summary>Moves the sequence past numbers already acknowledged elsewhere (a cursor that outlived its lines).</summary>
+    internal void EnsureSeqAtLeast(long i_Seq)
+    {
+        lock (m_Lock)
+        {
+            m_LastSeq = Math.Max(m_LastSeq, i_Seq);
+        }
+    }
+}

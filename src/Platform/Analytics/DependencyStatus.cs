@@ -1,0 +1,10 @@
+namespace Platform.Analytics;
+
+public enum DependencyStatus
+{
+    Available = 0,
+    UnavailableDisabled = 1,
+    UnavailableInvalid = 2,
+    UnavailableMissing = 3,
+    UnavailableOther = 4,
+}

@@ -1,0 +1,17 @@
+namespace Platform.Analytics;
+
+/// <summary>The web-analytics plugin: events with category, action, label and value ("web-analytics").</summary>
+public sealed class WebAnalyticsClient(AnalyticsOutbox i_Outbox)
+{
+    public const string k_Service = "web-analytics";
+
+    public AnalyticsOutbox Outbox { get; } = i_Outbox;
+
+    public void LogEvent(string i_Category, string i_Action, string i_Label, long i_Value) => Outbox.Append("event", w =>
+    {
+        w.WriteString("category", i_Category);
+        w.WriteString("action", i_Action);
+        w.WriteString("label", i_Label);
+        w.WriteNumber("value", i_Value);
+    });
+}

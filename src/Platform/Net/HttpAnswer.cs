@@ -1,0 +1,9 @@
+namespace Platform.Net;
+
+/// <summary>One HTTP exchange's outcome: the status and body, or why no answer came (status 0).</summary>
+public sealed record HttpAnswer(int Status, string Body, string? Error)
+{
+    public bool IsSuccess => Error is null && Status >= 200 && Status <= 299;
+
+    public static HttpAnswer Failed(string i_Error) => new(0, string.Empty, i_Error);
+}

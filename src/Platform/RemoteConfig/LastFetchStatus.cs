@@ -1,0 +1,8 @@
+namespace Platform.RemoteConfig;
+
+public enum LastFetchStatus
+{
+    Success = 0,
+    Failure = 1,
+    Pending = 2,
+}

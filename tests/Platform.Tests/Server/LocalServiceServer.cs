@@ -1,0 +1,108 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace TestSupport;
+
+/// <summary>
+/// A small HTTP server on 127.0.0.1 (an ephemeral port) that stands in for the outside services:
+/// it serves the remote configuration (/config) and the engine's remote settings (/settings),
+/// and collects analytics batches (/collect). Each route's status and delay can be scripted.
+/// </summary>
+public sealed class LocalServiceServer : IAsyncDisposable
+{
+    private readonly WebApplication m_App;
+    private readonly ConcurrentQueue<JsonElement> m_Events = new();
+    private int m_ConfigRequests;
+    private int m_Batches;
+
+    private LocalServiceServer(WebApplication i_App) => m_App = i_App;
+
+    public string BaseUrl { get; private set; } = string.Empty;
+
+    public string ConfigUrl => BaseUrl + "/config";
+
+    public string SettingsUrl => BaseUrl + "/settings";
+
+    public string CollectUrl => BaseUrl + "/collect";
+
+    public string ConfigBody { get; set; } = "{}";
+
+    public int ConfigStatus { get; set; } = 200;
+
+    public TimeSpan ConfigDelay { get; set; }
+
+    public string SettingsBody { get; set; } = "{}";
+
+    public int SettingsStatus { get; set; } = 200;
+
+    /// <summary>The status the collector answers; anything but 2xx refuses the batch.</summary>
+    public int CollectStatus { get; set; } = 200;
+
+    public int ConfigRequests => Volatile.Read(ref m_ConfigRequests);
+
+    public int Batches => Volatile.Read(ref m_Batches);
+
+    /// <summary>Every event line accepted by the collector, in arrival order.</summary>
+    public IReadOnlyList<JsonElement> Events => m_Events.ToArray();
+
+    public static async Task<LocalServiceServer> StartAsync()
+    {
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        WebApplication app = builder.Build();
+        var server = new LocalServiceServer(app);
+        app.MapGet("/config", async (HttpContext c) =>
+        {
+            Interlocked.Increment(ref server.m_ConfigRequests);
+            if (server.ConfigDelay > TimeSpan.Zero)
+            {
+                await Task.Delay(server.ConfigDelay, c.RequestAborted);
+            }
+            c.Response.StatusCode = server.ConfigStatus;
+            c.Response.ContentType = "application/json";
+            await c.Response.WriteAsync(server.ConfigBody);
+        });
+        app.MapGet("/settings", async (HttpContext c) =>
+        {
+            c.Response.StatusCode = server.SettingsStatus;
+            c.Response.ContentType = "application/json";
+            await c.Response.WriteAsync(server.SettingsBody);
+        });
+        app.MapPost("/collect", async (HttpContext c) =>
+        {
+            using JsonDocument doc = await JsonDocument.ParseAsync(c.Request.Body);
+            if (server.CollectStatus is < 200 or > 299)
+            {
+                c.Response.StatusCode = server.CollectStatus;
+                return;
+            }
+            foreach (JsonElement e in doc.RootElement.GetProperty("events").EnumerateArray())
+            {
+                server.m_Events.Enqueue(e.Clone());
+            }
+            Interlocked.Increment(ref server.m_Batches);
+            c.Response.StatusCode = 204;
+        });
+        await app.StartAsync();
+        string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        server.BaseUrl = address.TrimEnd('/');
+        return server;
+    }
+
+    /// <summary>Events of one service, in arrival order.</summary>
+    public List<JsonElement> EventsOf(string i_Service) => Events.Where(e => e.GetProperty("service").GetString() == i_Service).ToList();
+
+    public async ValueTask DisposeAsync()
+    {
+        await m_App.StopAsync();
+        await m_App.DisposeAsync();
+    }
+}
