@@ -215,10 +215,6 @@ public static class MainGameScene
         // Fields are built when first needed (the one played and the next at set-up), not all here.
         FieldLibrary library = FieldSource.LoadLibrary(FieldLibrary.DefaultFolder);
         fields.Source = new FieldSource(library, new FieldBuilder { Tuning = k_PieceTuning });
-        if (library.NormalFields.Count == 0)
-        {
-            Log.Error("MainGameScene-Build: no playable field was found; the course is empty");
-        }
 
         fields.FakeBall = BallPrefab.FakeBall(field2.Transform);
         fields.Pole = FlagPolePrefab.Build(i_Parent, out TextMesh number);

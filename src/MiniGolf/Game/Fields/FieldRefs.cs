@@ -18,6 +18,9 @@ public class FieldRefs : LifeCycleAttacher
     /// <summary>Extent of the tiles' local positions: (min x, max x, min z, max z).</summary>
     public Vector4 Bounds;
     public int DiamondsAmount;
+
+    /// <summary>The sky behind this field while it is played (top, horizon); null keeps the camera's.</summary>
+    public (Color Top, Color Bottom)? Sky;
     protected Vector2 m_DummyVector2 = Vector2.Zero;
     protected int m_DummyInt;
 

@@ -286,6 +286,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
 
         CurrField = GetFieldByFieldNum(CurrFieldNum);
         NextField = GetFieldByFieldNum(CurrFieldNum + 1);
+        ShowSky(CurrField);
 
         SetFlagLevelText();
         if (FakeBall is not null)
@@ -475,6 +476,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         {
             // The bonus field is played between two normal fields: the number stays.
             CurrField = BonusField;
+            ShowSky(CurrField);
             SpawnField(Field2Parent, CurrFieldNum + 1);
         }
         else
@@ -482,6 +484,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
             CurrFieldNum = CurrFieldNum + 1;
             Game?.CheckForTutorial();
             CurrField = NextField;
+            ShowSky(CurrField);
             NextField = GetFieldByFieldNum(CurrFieldNum + 1);
             int every = Remote.BonusFieldEveryXWins;
             if (CurrFieldNum != 0 && every != 0 && (CurrFieldNum + 1) % every == 0)
@@ -668,6 +671,16 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
             i_Field.Transform.SetParent(i_Parent, false);
         }
         i_Field.Transform.LocalPosition = new Vector3(SideFieldDistance, 0f, 0f);
+    }
+
+    // Each look has its sky: the camera's background turns with the field played.
+    private void ShowSky(FieldRefs? i_Field)
+    {
+        if (i_Field?.Sky is { } sky && Camera is CameraManager { Camera: { } camera })
+        {
+            camera.BackgroundColor = sky.Top;
+            camera.BackgroundBottomColor = sky.Bottom;
+        }
     }
 
     private void Reject(string i_Message) => Log.Info($"{Name}-UpdateFieldsOrder: {i_Message}");

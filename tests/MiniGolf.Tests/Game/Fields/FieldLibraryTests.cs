@@ -38,6 +38,21 @@ public sealed class FieldLibraryTests : EngineTestBase
     }
 
     [Fact]
+    public void A_set_with_no_playable_field_starts_on_the_built_in_field_and_says_so()
+    {
+        string folder = Path.Combine(DataDir, "unplayable");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "a.field"), "name Cut Off\ngrid\n000\n...\n0S0\nend\nhole 0 1\n");
+
+        var source = new MiniGolf.Game.Fields.Loading.FieldSource(FieldLibrary.Load(folder), new MiniGolf.Game.Fields.Loading.FieldBuilder());
+
+        Assert.True(Logged.Contains(LogType.Error, "FieldLibrary-Load: a.field:7: hole at (0, 1) is cut off from the tee"));
+        Assert.True(Logged.Contains(LogType.Error, "FieldSource: no valid field to play; starting on the built-in field"));
+        Assert.Equal(1, source.NormalCount);
+        Assert.NotNull(source.BuildNormal(0, null));
+    }
+
+    [Fact]
     public void An_oversized_file_is_left_out_unread()
     {
         string folder = Path.Combine(DataDir, "big");

@@ -40,7 +40,7 @@ public sealed class FieldLimitsTests : EngineTestBase
         { "a 100,000-cell row", "name Wide\ngrid\n" + new string('0', 100_000) + "\nS\nend\nhole 0 1\n", "3: grid row is 100000 cells wide; the most is 100" },
         { "101 rows", Grid(101, 3), "103: grid has more than 100 rows" },
         { "a ramp the whole length of the grid", "name Ramp\ngrid\n9\n" + string.Concat(Enumerable.Repeat("^\n", 97)) + "0\nS\nend\nhole 0 0.5\n", null },
-        { "200 rows of ramps", "name Ramps\ngrid\n9\n" + string.Concat(Enumerable.Repeat(new string('^', 99) + "\n", 199)) + "S\nend\n", "103: grid has more than 100 rows" },
+        { "200 rows of ramps", "name Ramps\ngrid\n" + new string('9', 99) + "\n" + string.Concat(Enumerable.Repeat(new string('^', 99) + "\n", 199)) + "S\nend\n", "103: grid has more than 100 rows" },
         { "the hole and 299 rails", Rails(299, 60), null },
         { "a thousand rails", Rails(1000, 100), "404: more than 300 pieces" },
         { "a position out of range", "name P\ngrid\n0\nS\nend\nhole 0 0.5\ndiamond 0 5000\n", "7: '5000' is out of range in diamond (positions lie within 1000 m of the tee)" },

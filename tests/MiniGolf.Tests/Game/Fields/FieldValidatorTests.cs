@@ -46,7 +46,15 @@ public sealed class FieldValidatorTests : EngineTestBase
         { "name Good\ngrid\n0\nS\nend\nhole 0 0.1\n", 6, "hole is on the starting spot" },
         { k_Good + "camera 3 0 4 1\n", 10, "camera is off the field at (3.5, 0.5)" },
         { k_Good + "bonus yes\n", 10, "bonus takes no values" },
+        { k_Good + "look neon\n", 10, "look must be one of meadow, orchard, lagoon, dusk, frost" },
         { k_Good + "end\n", 10, "end without grid" },
+        // Sound in form but not playable.
+        { "name Good\ngrid\n000\n00\n0S0\nend\nhole 0 1\n", 4, "grid row is 2 cells wide, the first row 3; write '.' where there is no tile" },
+        { k_Good + "rail -0.25 1.25 0.25 1.25\nrail 0.25 1.25 0.25 1.75\nrail 0.25 1.75 -0.25 1.75\nrail -0.25 1.75 -0.25 1.25\n", 9, "hole at (0, 1.5) is sealed off by rails" },
+        { "name Good\ngrid\n000\n...\n0S0\nend\nhole 0 1\n", 7, "hole at (0, 1) is cut off from the tee" },
+        { "name Good\ngrid\n111\n0S0\nend\nhole 0 0.5\n", 6, "hole at (0, 0.5) is cut off from the tee" },
+        { k_Good + "rail 0.25 1 0.25 2.25\nrail 0.25 1 0.75 1\ndiamond 0.5 1.5\n", 12, "diamond at (0.5, 1.5) cannot be reached from the tee" },
+        { k_Good + "camera -0.75 -0.25 0.75 1\n", 9, "no camera zone covers the hole at (0, 1.5)" },
     };
 
     [Fact]
@@ -55,6 +63,19 @@ public sealed class FieldValidatorTests : EngineTestBase
         var problems = new List<FieldProblem>();
 
         Assert.NotNull(FieldLibrary.Read("good.field", k_Good, problems));
+        Assert.Empty(problems);
+    }
+
+    [Theory]
+    [InlineData("name Down\ntee 1\ngrid\n000\n0S0\nend\nhole 0 0.5\n")]                          // a step down is rolled off
+    [InlineData("name Side\ngrid\n2<0S\nend\nhole -1.5 0\n")]                                      // a ramp climbing to the left
+    [InlineData("name Back\ntee 2\ngrid\nS\n^\n0\nv\n2\nend\nhole 0 -2\ndiamond 0 -1\n")]   // down one ramp and up another
+    [InlineData("name Gap\ngrid\n000\n000\n0S0\nend\nrail -0.75 0.5 0.1 0.5\nhole 0 1\n")]       // a rail with a way round
+    public void A_field_the_ball_can_roll_through_is_clean(string i_Text)
+    {
+        var problems = new List<FieldProblem>();
+
+        Assert.NotNull(FieldLibrary.Read("good.field", i_Text, problems));
         Assert.Empty(problems);
     }
 

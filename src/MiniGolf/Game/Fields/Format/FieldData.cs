@@ -20,6 +20,12 @@ public sealed record FieldData
 
     public bool IsBonus { get; init; }
 
+    /// <summary>The looks a field may take (the file's `look` word); the first is the default.</summary>
+    public static readonly IReadOnlyList<string> Looks = new[] { "meadow", "orchard", "lagoon", "dusk", "frost" };
+
+    /// <summary>One of <see cref="Looks"/>: the colours of the green, rails, water and sky.</summary>
+    public string Look { get; init; } = Looks[0];
+
     /// <summary>Shots a fair player needs (1 to 3); a design note, not a rule of play.</summary>
     public int Par { get; init; }
 

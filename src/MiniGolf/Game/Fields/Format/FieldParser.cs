@@ -64,6 +64,7 @@ public static class FieldParser
             Rise = state.Rise,
             TeeLevel = state.TeeLevel,
             EdgeRails = state.EdgeRails,
+            Look = state.Look,
             Tiles = tiles,
         };
         return BuildPieces(state, field);
@@ -139,6 +140,20 @@ public static class FieldParser
                     i_State.Rise = HeaderNumber(i_State, i_Line, tokens, 0.02f, 0.5f, i_State.Rise);
                 }
                 break;
+            case "look":
+                if (!i_State.FirstTime(i_Line, word))
+                {
+                    return;
+                }
+                if (tokens.Length == 2 && FieldData.Looks.Contains(tokens[1]))
+                {
+                    i_State.Look = tokens[1];
+                }
+                else
+                {
+                    i_State.Problem(i_Line, $"look must be one of {string.Join(", ", FieldData.Looks)}");
+                }
+                break;
             case "edges":
                 if (!i_State.FirstTime(i_Line, word))
                 {
@@ -208,6 +223,11 @@ public static class FieldParser
         {
             i_State.Problem(i_Line, $"grid row is {i_Cells.Length} cells wide; the most is {k_MaxGridSize}");
             i_Cells = i_Cells[..k_MaxGridSize];
+        }
+        if (i_State.Rows.Count > 0 && i_Cells.Length != i_State.Rows[0].Cells.Length)
+        {
+            // A short row would silently build an odd green; a cell with no tile is written '.'.
+            i_State.Problem(i_Line, $"grid row is {i_Cells.Length} cells wide, the first row {i_State.Rows[0].Cells.Length}; write '.' where there is no tile");
         }
         i_State.Rows.Add((i_Line, i_Cells));
     }
@@ -522,6 +542,8 @@ public static class FieldParser
         internal float Rise { get; set; } = k_DefaultRise;
 
         internal bool EdgeRails { get; set; } = true;
+
+        internal string Look { get; set; } = FieldData.Looks[0];
 
         internal int GridLine { get; set; }
 

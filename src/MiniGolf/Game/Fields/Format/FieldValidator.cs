@@ -1,3 +1,4 @@
+using System.Numerics;
 using MiniGolf.Game.Fields.Pieces;
 
 namespace MiniGolf.Game.Fields.Format;
@@ -6,7 +7,9 @@ namespace MiniGolf.Game.Fields.Format;
 /// The rules of a playable field, checked on a read <see cref="FieldData"/>: a name, one tee, one
 /// hole, and each piece's own rule (<see cref="PieceKind.Validate"/>: on the green, on flat green
 /// where it must stand level, nothing solid on the tee). Each problem names the file and the
-/// line of the piece.
+/// line of the piece. A field sound in form must also be playable: the hole and every diamond
+/// reachable by rolling from the tee (<see cref="FieldReach"/>), and camera zones, where the file
+/// writes any, over the tee and the hole.
 /// </summary>
 public static class FieldValidator
 {
@@ -29,8 +32,60 @@ public static class FieldValidator
                 kind.Validate(check, piece);
             }
         }
+        if (o_Problems.Count == before)
+        {
+            // Only a field sound in form is worth walking: reach needs one tee and one hole on the green.
+            CheckReach(i_Field, o_Problems);
+            CheckCameraZones(i_Field, o_Problems);
+        }
         return o_Problems.Count == before;
     }
+
+    /// <summary>The hole and every diamond must be reachable by rolling from the tee.</summary>
+    private static void CheckReach(FieldData i_Field, List<FieldProblem> o_Problems)
+    {
+        HoleData hole = i_Field.Hole!;
+        FieldReach open = FieldReach.From(i_Field, false);
+        FieldReach railed = FieldReach.From(i_Field, true);
+        string file = i_Field.FileName;
+        if (!open.Reaches(hole.Position.X, hole.Position.Z))
+        {
+            o_Problems.Add(new FieldProblem(file, hole.Line, $"hole at {PieceCheck.At(hole.Position)} is cut off from the tee"));
+        }
+        else if (!railed.Reaches(hole.Position.X, hole.Position.Z))
+        {
+            o_Problems.Add(new FieldProblem(file, hole.Line, $"hole at {PieceCheck.At(hole.Position)} is sealed off by rails"));
+        }
+        foreach (DiamondData diamond in i_Field.All<DiamondData>())
+        {
+            if (!railed.Reaches(diamond.Position.X, diamond.Position.Z))
+            {
+                o_Problems.Add(new FieldProblem(file, diamond.Line, $"diamond at {PieceCheck.At(diamond.Position)} cannot be reached from the tee"));
+            }
+        }
+    }
+
+    /// <summary>A field that writes camera zones must have one over the tee and one over the hole.</summary>
+    private static void CheckCameraZones(FieldData i_Field, List<FieldProblem> o_Problems)
+    {
+        IReadOnlyList<CameraZoneData> zones = i_Field.All<CameraZoneData>();
+        if (zones.Count == 0)
+        {
+            return;
+        }
+        HoleData hole = i_Field.Hole!;
+        if (!zones.Any(z => Covers(z, Vector3.Zero)))
+        {
+            o_Problems.Add(new FieldProblem(i_Field.FileName, zones[0].Line, "no camera zone covers the tee"));
+        }
+        if (!zones.Any(z => Covers(z, hole.Position)))
+        {
+            o_Problems.Add(new FieldProblem(i_Field.FileName, hole.Line, $"no camera zone covers the hole at {PieceCheck.At(hole.Position)}"));
+        }
+    }
+
+    private static bool Covers(CameraZoneData i_Zone, Vector3 i_Point)
+        => MathF.Abs(i_Point.X - i_Zone.Position.X) <= i_Zone.SizeX / 2f && MathF.Abs(i_Point.Z - i_Zone.Position.Z) <= i_Zone.SizeZ / 2f;
 
     private static void CheckStart(FieldData i_Field, List<FieldProblem> o_Problems)
     {

@@ -32,6 +32,9 @@ public sealed class FieldBuilder
     private List<FieldProblem> m_Problems = new();
     private float m_Floor;
 
+    private readonly Dictionary<string, FieldPalette> m_Looks = new(StringComparer.Ordinal);
+
+    /// <summary>The colours of the field being built: its look's, one palette per look.</summary>
     public FieldPalette Palette { get; set; } = new();
 
     /// <summary>The play scene's tuned values for the pieces (walls flying apart, the diamond's sparkle).</summary>
@@ -59,6 +62,12 @@ public sealed class FieldBuilder
             return null;
         }
         m_Field = i_Field;
+        if (!m_Looks.TryGetValue(i_Field.Look, out FieldPalette? palette))
+        {
+            palette = FieldPalette.For(i_Field.Look);
+            m_Looks[i_Field.Look] = palette;
+        }
+        Palette = palette;
         if (!CheckField(i_Field))
         {
             return null;
@@ -74,6 +83,7 @@ public sealed class FieldBuilder
             BuildContent(root);
             FieldRefs refs = root.AddComponent<FieldRefs>();
             refs.SetRefs();
+            refs.Sky = (Palette.SkyTop, Palette.SkyBottom);
             OnFieldBuilt?.Invoke(root, i_Field);
             if (i_Activate)
             {

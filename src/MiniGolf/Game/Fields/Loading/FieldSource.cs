@@ -24,7 +24,18 @@ public sealed class FieldSource
         m_Builder = i_Builder;
         m_Normal = i_Library.NormalFields;
         m_Bonus = i_Library.BonusFields;
+        if (m_Normal.Count == 0)
+        {
+            // A set with nothing playable still starts: on a short straight green of our own.
+            var problems = new List<FieldProblem>();
+            m_Normal = new[] { FieldLibrary.Read("built-in", k_BuiltIn, problems)! };
+            Log.Error("FieldSource: no valid field to play; starting on the built-in field");
+        }
     }
+
+    /// <summary>The field played when the folder holds no valid field.</summary>
+    public const string k_BuiltIn = "name Practice Green\npar 1\ngrid\n000\n000\n000\n000\n000\n000\n000\n000\n0S0\n000\nend\n"
+        + "hole 0 3\ncamera -0.75 -0.75 0.75 4.25 state=follow axis=vertical\n";
 
     public int NormalCount => m_Normal.Count;
 
