@@ -252,9 +252,8 @@ public static class Utils
     {
         try
         {
-            string temp = i_File + ".tmp";
-            i_Doc.Save(temp);
-            File.Move(temp, i_File, true);
+            // Flushed to a file beside it and renamed over it: a failed write leaves the old manifest whole.
+            AtomicFile.WriteAllText(i_File, i_Doc.OuterXml);
             return true;
         }
         catch (Exception ex) when (ex is XmlException or IOException or UnauthorizedAccessException)
