@@ -45,7 +45,7 @@ public static class Effects
         p.StartColor = i_Start;
         p.EndColor = i_End;
         p.StartSpeed = 1.8f;
-        p.StartSize = 0.03f;
+        p.StartSize = 0.05f;
         p.StartLifetime = 1.1f;
         p.GravityModifier = 0.5f;
         p.Drag = 0.6f;

@@ -41,6 +41,8 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     public float FieldEdgeMargin = 0.4f;
     /// <summary>How far (metres, times the back-off) the rolling ball may get ahead of the rig before it follows.</summary>
     public float MaxBallAheadOfRig = 4f;
+    /// <summary>How far (metres, times the back-off) ahead of the rig the field's far end may come before the rig stops following.</summary>
+    public float FarEndAheadOfRig = 4.5f;
     public Transform? CameraRig;
     public Camera? Camera;
     public bool IsTopView = false;
@@ -238,7 +240,10 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         {
             z = Math.Clamp(z, ballZ - d - (MaxBallAheadOfRig * m_DistanceScale), ballZ - d);
         }
-        m_CameraRigPosition = new Vector3(origin.X, m_CameraRigPosition.Y, z);
+        // Near the far end the rig stops short of it, so the end of the field (and not the sky) fills the top of the view.
+        float farEnd = origin.Y + (size.Y * 0.5f) + FieldEdgeMargin;
+        z = MathF.Min(z, farEnd - (FarEndAheadOfRig * m_DistanceScale));
+        m_CameraRigPosition = new Vector3(origin.X, m_CameraRigPosition.Y, MathF.Max(z, origin.Y - (size.Y * 0.5f)));
         m_ActualPosLerpSpeed = MathF.Max(m_ActualPosLerpSpeed, FollowBallPosLerpSpeed);
     }
 

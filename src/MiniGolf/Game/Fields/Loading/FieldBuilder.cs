@@ -157,6 +157,7 @@ public sealed class FieldBuilder
             Tile tile = BuildTile(build, tiles, data, ReferenceEquals(data, holeTile) ? hole : null);
             tileComponents.Add((data, tile));
         }
+        BuildPits(i_Root, field);
         foreach (PieceKind kind in PieceKinds.All)
         {
             if (kind.Group is null)
@@ -169,6 +170,58 @@ public sealed class FieldBuilder
                 Guard(piece, () => kind.Build(build, piece));
             }
         }
+    }
+
+    /// <summary>
+    /// An empty cell with green on every side is a pit in the course, not a window to the sky: it
+    /// gets a dark floor well below the green (a picture only; a ball that drops in falls on and is lost).
+    /// </summary>
+    private void BuildPits(SceneObject i_Root, FieldData i_Field)
+    {
+        float ts = i_Field.TileSize;
+        var pits = new HashSet<(int, int)>();
+        SceneObject? group = null;
+        Material dark = Palette.Get("Pit", new Color(0.12f, 0.15f, 0.13f));
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (TileData tile in i_Field.Tiles)
+        {
+            minX = MathF.Min(minX, tile.Position.X);
+            maxX = MathF.Max(maxX, tile.Position.X);
+            minZ = MathF.Min(minZ, tile.Position.Z);
+            maxZ = MathF.Max(maxZ, tile.Position.Z);
+        }
+        int columns = (int)MathF.Round((maxX - minX) / ts), rows = (int)MathF.Round((maxZ - minZ) / ts);
+        for (int c = 1; c < columns; c++)
+        {
+            for (int r = 1; r < rows; r++)
+            {
+                var cell = new Vector3(minX + (c * ts), 0f, minZ + (r * ts));
+                if (!pits.Add((c, r)) || i_Field.TileAt(cell.X, cell.Z) is not null || !Enclosed(i_Field, cell, ts))
+                {
+                    continue;
+                }
+                group ??= Child(i_Root, "Pits");
+                Visual(group, "Pit", PrimitiveType.Box, new Vector3(cell.X, m_Floor - 0.16f, cell.Z), new Vector3(ts * 1.02f, 0.3f, ts * 1.02f), dark);
+            }
+        }
+    }
+
+    private static bool Enclosed(FieldData i_Field, Vector3 i_Cell, float i_TileSize)
+    {
+        foreach (Vector3 dir in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            bool found = false;
+            for (int k = 1; k <= 64 && !found; k++)
+            {
+                Vector3 p = i_Cell + (dir * (k * i_TileSize));
+                found = i_Field.TileAt(p.X, p.Z) is not null;
+            }
+            if (!found)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     // ----- tiles -----

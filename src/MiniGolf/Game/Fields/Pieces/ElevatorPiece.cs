@@ -114,7 +114,17 @@ public sealed class ElevatorPiece : PieceKind<ElevatorData>
         var box = obj.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, i_Elevator.Height / 2f, 0f);
         box.Size = new Vector3(i_Elevator.Width, i_Elevator.Height, i_Elevator.Depth);
-        PieceBuild.Visual(obj, "Model", PrimitiveType.Box, box.Center, box.Size, i_Build.Palette.Get("Elevator", new Color(0.56f, 0.67f, 0.88f)));
+        PieceBuild.Visual(obj, "Model", PrimitiveType.Box, box.Center, box.Size, i_Build.Palette.Get("Elevator", new Color(0.96f, 0.74f, 0.22f)));
+        // Dark bars on both faces make the block read as a barrier gate.
+        Material bar = i_Build.Palette.Get("Elevator Bar", new Color(0.2f, 0.2f, 0.24f));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            for (int i = -1; i <= 1; i++)
+            {
+                var centre = box.Center + new Vector3(i * i_Elevator.Width * 0.3f, 0f, side * ((i_Elevator.Depth / 2f) + 0.002f));
+                PieceBuild.Visual(obj, "Bar", PrimitiveType.Box, centre, new Vector3(i_Elevator.Width * 0.1f, i_Elevator.Height * 1.001f, 0.004f), bar);
+            }
+        }
         Elevator elevator = obj.AddComponent<Elevator>();
         elevator.FinalPos = i_Elevator.Position + i_Elevator.FinalOffset;
         elevator.WaitBetweenDrops = i_Elevator.WaitBetweenDrops;
