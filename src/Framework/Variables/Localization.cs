@@ -80,3 +80,74 @@ public sealed class LocalizedString
 
     public override string ToString() => Value;
 }
+
+/// <summary>Keeps a text showing a localized string, rewritten whenever the language changes.</summary>
+public sealed class LocalizedText : Behaviour
+{
+    private CurrentLanguage? m_Subscribed;
+
+    public Engine.UI.Text? Text;
+
+    public LocalizedString? String;
+
+    /// <summary>Values for the string's {0}, {1} … places; none for a plain text.</summary>
+    public object[]? Arguments;
+
+    public void Refresh()
+    {
+        if (Text == null || String is null)
+        {
+            return;
+        }
+        Text.Content = Arguments is null
+            ? String.Value
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, String.Value, Arguments);
+    }
+
+    /// <summary>Shows another string; safe while enabled (the language subscription follows it).</summary>
+    public void Use(LocalizedString? i_String)
+    {
+        Unsubscribe();
+        String = i_String;
+        if (IsActiveAndEnabled)
+        {
+            Subscribe();
+        }
+        Refresh();
+    }
+
+    public void SetArguments(params object[] i_Arguments)
+    {
+        Arguments = i_Arguments;
+        Refresh();
+    }
+
+    protected override void OnEnable()
+    {
+        Subscribe();
+        Refresh();
+    }
+
+    protected override void OnDisable() => Unsubscribe();
+
+    private void Subscribe()
+    {
+        Unsubscribe();
+        m_Subscribed = String?.CurrentLanguage;
+        if (m_Subscribed is not null)
+        {
+            m_Subscribed.Changed += OnLanguageChanged;
+        }
+    }
+
+    private void Unsubscribe()
+    {
+        if (m_Subscribed is not null)
+        {
+            m_Subscribed.Changed -= OnLanguageChanged;
+            m_Subscribed = null;
+        }
+    }
+
+    private void OnLanguageChanged(Language i_Language) => Refresh();
+}
