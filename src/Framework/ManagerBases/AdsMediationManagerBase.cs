@@ -31,10 +31,6 @@ public abstract class AdsMediationManagerBase : LifeCycleAttacher, IRemoteSettin
 
     public override int GetExecutionOrder() => Constants.ExecutionOrder_AdsMediationManager;
 
-    public virtual void OnRemote_SettingsUpdate(GameRemoteSettings i_GameRemoteSettings, RemoteSettingsUpdateState i_UpdateState)
-    {
-    }
-
     public virtual void OnRemote_FirebaseUpdate(FirebaseRemoteConfig i_FirebaseRemoteSettings, bool i_UpdateResult) => InitMediation();
 
     public virtual void OnAdsMediationInitialized()
@@ -59,7 +55,7 @@ public abstract class AdsMediationManagerBase : LifeCycleAttacher, IRemoteSettin
         }
         if (m_IsInit)
         {
-            Log.Info(Name + "-InitMediation() already initialized");
+            Log.Debug(Name + "-InitMediation() already initialized");
             return;
         }
         m_IsInit = true;
@@ -83,7 +79,7 @@ public abstract class AdsMediationManagerBase : LifeCycleAttacher, IRemoteSettin
         int cap = Remote?.TotalRewardVideosPerDay ?? new FirebaseRemoteConfig().TotalRewardVideosPerDay;
         if (watched >= cap)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}-{1}(): Reward Video Cap reached, TotalVideosWatchedInDay: {2}  Cap: {3}", Name, "ShowRewardVideo", watched, cap));
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}-{1}(): Reward Video Cap reached, TotalVideosWatchedInDay: {2}  Cap: {3}", Name, "ShowRewardVideo", watched, cap));
             AnalyticsManager?.LogEvent("AdRewardVideo_CapReach", "Cap", cap.ToString(CultureInfo.InvariantCulture), 0, Array.Empty<kv>());
             return;
         }
@@ -118,7 +114,7 @@ public abstract class AdsMediationManagerBase : LifeCycleAttacher, IRemoteSettin
 
         if (IsEditor)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}-{1}(): Showing a reward video...", Name, "ShowRewardVideo"));
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}-{1}(): Showing a reward video...", Name, "ShowRewardVideo"));
             if (data is not null)
             {
                 data.TotalVideosWatched += 1;

@@ -129,7 +129,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
         }
         if (status == DependencyStatus.Available)
         {
-            Log.Info("Firebase-Init: Available");
+            Log.Debug("Firebase-Init: Available");
             m_IsFirebaseInitialized = true;
             DoOnMainThread.QueueOnMainThread(OnFirebaseInitialized);
         }
@@ -151,14 +151,14 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
             m_ReadyBeforeLaunch = true;
             return;
         }
-        Log.Info("Firebase-OnFirebaseInitialized()");
+        Log.Debug("Firebase-OnFirebaseInitialized()");
         OnFirebaseInitializedEvent.Invoke();
     }
 
     protected void FacebookInit()
     {
         SocialAppEventsClient social = AnalyticsServices.Social;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "FB INIT: {0}", social.IsInitialized));
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "FB INIT: {0}", social.IsInitialized));
         if (social.IsInitialized)
         {
             social.ActivateApp();
@@ -174,7 +174,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
     public virtual void LogAppLaunchEvent()
     {
         string details = m_AnalyticsDetails.m_GameLaunchDetails;
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}: {1}, {2}", "AnalyticsManager", "LogAppLaunchEvent", details));
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}: {1}, {2}", "AnalyticsManager", "LogAppLaunchEvent", details));
         if (!SendGameLaunchEvent)
         {
             return;
@@ -204,16 +204,12 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
         }
     }
 
-    public virtual void OnInit_Init()
-    {
-    }
-
     // ----- The event call -----
 
     public virtual void LogEvent(string i_EventCategory, string i_EventAction, string i_EventLabel, long i_Value, kv[] i_FirebaseEventTypes)
     {
         i_FirebaseEventTypes ??= Array.Empty<kv>();
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "AnalyticsManagerBase.LogEvent: {0} {1} {2} {3} FirebaseParams: {4}",
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "AnalyticsManagerBase.LogEvent: {0} {1} {2} {3} FirebaseParams: {4}",
             i_EventCategory, i_EventAction, i_EventLabel, i_Value, i_FirebaseEventTypes.Length));
         if (IsFirebaseAnalyticsEnabled)
         {
@@ -246,7 +242,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
             }
             else
             {
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "AnalyticsManagerBase.LogEvent Firebase is not yet initialized: {0} {1} {2} {3}",
+                Log.Debug(string.Format(CultureInfo.InvariantCulture, "AnalyticsManagerBase.LogEvent Firebase is not yet initialized: {0} {1} {2} {3}",
                     i_EventCategory, i_EventAction, i_EventLabel, i_Value));
             }
         }
@@ -258,7 +254,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
             }
             else
             {
-                Log.Info(Name + ":LogEvent, the web-analytics plugin instance is missing from the scene");
+                Log.Debug(Name + ":LogEvent, the web-analytics plugin instance is missing from the scene");
             }
         }
         if (IsFacebookAnalyticsEnabled && AnalyticsServices.Social.IsInitialized)
@@ -296,7 +292,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
             }
             else
             {
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}:{1}, ", Name, "LogEventCritical") + "the web-analytics plugin instance is missing from the scene");
+                Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}:{1}, ", Name, "LogEventCritical") + "the web-analytics plugin instance is missing from the scene");
             }
         }
     }
@@ -357,59 +353,11 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
 
     // ----- Bus handlers (framework defaults; the game replaces the level and ad ones) -----
 
-    public virtual void OnCoreLoop_Awake()
-    {
-    }
-
-    public virtual void OnCoreLoop_Start()
-    {
-    }
-
-    public virtual void OnCoreLoop_End()
-    {
-    }
-
-    public virtual void OnCoreLoop_Reset()
-    {
-    }
-
     public virtual void OnGame_SceneLoaded()
     {
     }
 
     public virtual void OnGame_SceneUnLoaded()
-    {
-    }
-
-    public virtual void OnGame_ModeSelection(eGameMode i_GameMode)
-    {
-    }
-
-    public virtual void OnGame_Start()
-    {
-    }
-
-    public virtual void OnGame_Reset()
-    {
-    }
-
-    public virtual void OnGame_Pause()
-    {
-    }
-
-    public virtual void OnGame_UnPause()
-    {
-    }
-
-    public virtual void OnGame_Continue()
-    {
-    }
-
-    public virtual void OnGame_OnGamePreOver()
-    {
-    }
-
-    public virtual void OnGame_OnGameOver()
     {
     }
 
@@ -430,42 +378,6 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
         {
             kv("CurrentScore", d?.CurrentScore ?? 0), kv("HighScore", d?.HighScore ?? 0), kv("CurrentLevel", d?.CurrentLevel ?? 0),
         });
-    }
-
-    public virtual void OnSocial_FacebookLogin()
-    {
-    }
-
-    public virtual void OnSocial_GameCenterLogin()
-    {
-    }
-
-    public virtual void OnSocial_GooglePlayLogin()
-    {
-    }
-
-    public virtual void OnMenu_ScreenOpenStart(MenuScreenBase i_MenuScreen)
-    {
-    }
-
-    public virtual void OnMenu_ScreenOpenEnd(MenuScreenBase i_MenuScreen)
-    {
-    }
-
-    public virtual void OnMenu_ScreenCloseStart(MenuScreenBase i_MenuScreen)
-    {
-    }
-
-    public virtual void OnMenu_ScreenCloseEnd(MenuScreenBase i_MenuScreen)
-    {
-    }
-
-    public virtual void OnStorage_DataValueChanged(StorageData i_StorageData)
-    {
-    }
-
-    public virtual void OnRemote_SettingsUpdate(GameRemoteSettings i_GameRemoteSettings, RemoteSettingsUpdateState i_UpdateState)
-    {
     }
 
     public virtual void OnRemote_FirebaseUpdate(FirebaseRemoteConfig i_FirebaseRemoteSettings, bool i_UpdateResult)

@@ -49,19 +49,19 @@ public class IronSourceBanner
 
     public void BannerAdLoadedEvent()
     {
-        Log.Info("IronSourceBanner-" + nameof(BannerAdLoadedEvent));
+        Log.Debug("IronSourceBanner-" + nameof(BannerAdLoadedEvent));
         LifeCycleManager.Instance?.OnAds_BannerShown("ironSource", true);
     }
 
     public void BannerAdLoadFailedEvent(AdError i_Error) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}-{1}: Failed to load banner, Code: {2}  Description: {3}",
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}-{1}: Failed to load banner, Code: {2}  Description: {3}",
             "IronSourceBanner", nameof(BannerAdLoadFailedEvent), i_Error.Code, i_Error.Description));
 
-    public void BannerAdClickedEvent() => Log.Info("IronSourceBanner-" + nameof(BannerAdClickedEvent));
+    public void BannerAdClickedEvent() => Log.Debug("IronSourceBanner-" + nameof(BannerAdClickedEvent));
 
-    public void BannerAdScreenPresentedEvent() => Log.Info("IronSourceBanner-" + nameof(BannerAdScreenPresentedEvent));
+    public void BannerAdScreenPresentedEvent() => Log.Debug("IronSourceBanner-" + nameof(BannerAdScreenPresentedEvent));
 
-    public void BannerAdScreenDismissedEvent() => Log.Info("IronSourceBanner-" + nameof(BannerAdScreenDismissedEvent));
+    public void BannerAdScreenDismissedEvent() => Log.Debug("IronSourceBanner-" + nameof(BannerAdScreenDismissedEvent));
 
-    public void BannerAdLeftApplicationEvent() => Log.Info("IronSourceBanner-" + nameof(BannerAdLeftApplicationEvent));
+    public void BannerAdLeftApplicationEvent() => Log.Debug("IronSourceBanner-" + nameof(BannerAdLeftApplicationEvent));
 }

@@ -40,7 +40,7 @@ public class IronSourceInterstitial
             AdNetwork.ShowInterstitial(AndroidPlacementId);
             return;
         }
-        Log.Info("IronSourceInterstitial-" + "ShowInterstitial" + ": Interstitial is not available");
+        Log.Debug("IronSourceInterstitial-" + "ShowInterstitial" + ": Interstitial is not available");
         m_NoFillCounter++;
         if (m_NoFillCounter > 1)
         {
@@ -50,10 +50,10 @@ public class IronSourceInterstitial
     }
 
     public void InterstitialAdReadyEvent() =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}-{1},  Time From Startup: {2} seconds", "IronSourceInterstitial", nameof(InterstitialAdReadyEvent), Time.RealtimeSinceStartup));
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}-{1},  Time From Startup: {2} seconds", "IronSourceInterstitial", nameof(InterstitialAdReadyEvent), Time.RealtimeSinceStartup));
 
     public void InterstitialAdLoadFailedEvent(AdError i_Error) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}-{1}: Interstitial failed to load, Code: {2}  Description: {3}",
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}-{1}: Interstitial failed to load, Code: {2}  Description: {3}",
             "IronSourceInterstitial", nameof(InterstitialAdLoadFailedEvent), i_Error.Code, i_Error.Description));
 
     public void InterstitialAdShowSucceededEvent()
@@ -63,23 +63,23 @@ public class IronSourceInterstitial
         {
             data.TotalInterstitialViewedInDay += 1;
         }
-        Log.Info("IronSourceInterstitial-" + nameof(InterstitialAdShowSucceededEvent));
+        Log.Debug("IronSourceInterstitial-" + nameof(InterstitialAdShowSucceededEvent));
         LifeCycleManager.Instance?.OnAds_InterstitialShown("ironSource", true);
     }
 
     public void InterstitialAdShowFailedEvent(AdError i_Error) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}-{1}: Interstitial failed to show, Code: {2}  Description: {3}",
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}-{1}: Interstitial failed to show, Code: {2}  Description: {3}",
             "IronSourceInterstitial", nameof(InterstitialAdShowFailedEvent), i_Error.Code, i_Error.Description));
 
-    public void InterstitialAdClickedEvent() => Log.Info("IronSourceInterstitial-" + nameof(InterstitialAdClickedEvent));
+    public void InterstitialAdClickedEvent() => Log.Debug("IronSourceInterstitial-" + nameof(InterstitialAdClickedEvent));
 
-    public void InterstitialAdOpenedEvent() => Log.Info("IronSourceInterstitial-" + nameof(InterstitialAdOpenedEvent));
+    public void InterstitialAdOpenedEvent() => Log.Debug("IronSourceInterstitial-" + nameof(InterstitialAdOpenedEvent));
 
-    public void InterstitialAdRewardedEvent() => Log.Info("IronSourceInterstitial-" + nameof(InterstitialAdRewardedEvent));
+    public void InterstitialAdRewardedEvent() => Log.Debug("IronSourceInterstitial-" + nameof(InterstitialAdRewardedEvent));
 
     public void InterstitialAdClosedEvent()
     {
-        Log.Info("IronSourceInterstitial-" + nameof(InterstitialAdClosedEvent) + ": Time to load a new Interstitial");
+        Log.Debug("IronSourceInterstitial-" + nameof(InterstitialAdClosedEvent) + ": Time to load a new Interstitial");
         AdNetwork.LoadInterstitial();
     }
 }

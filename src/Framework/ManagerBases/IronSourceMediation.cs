@@ -28,14 +28,14 @@ public class IronSourceMediation
         AdNetwork.SetConsent(GDPRConsent);
         AdNetwork.SetClientSideCallbacks(true);
         AdNetwork.SetAdaptersDebug(true);
-        Log.Info("IronSource: " + nameof(AdNetwork.ValidateIntegration));
+        Log.Debug("IronSource: " + nameof(AdNetwork.ValidateIntegration));
         AdNetwork.ValidateIntegration();
         Banner.Init();
         Interstitial.Init();
         RewardVideo.Init();
-        Log.Info("IronSource: AdsMediation Initialization...");
+        Log.Debug("IronSource: AdsMediation Initialization...");
         // The keys are secrets kept in the settings: the log says only whether each is set.
-        Log.Info("IronSource-AppId, Android: " + Masked(AndroidAppId) + " IOS: " + Masked(AppleAppId));
+        Log.Debug("IronSource-AppId, Android: " + Masked(AndroidAppId) + " IOS: " + Masked(AppleAppId));
         _ = AdNetwork.GetAdvertiserId();
         AdNetwork.SetUserId(Application.DeviceUniqueIdentifier);
         AdNetwork.Init(AndroidAppId);
@@ -50,7 +50,7 @@ public class IronSourceMediation
 
     public void OnApplicationPause(bool i_IsPaused)
     {
-        Log.Info("PAUSE: " + i_IsPaused);
+        Log.Debug("PAUSE: " + i_IsPaused);
         Banner?.OnApplicationPause(i_IsPaused);
     }
 }

@@ -42,7 +42,7 @@ public class IronSourceRewardVideo
     {
         if (!AdNetwork.IsRewardedVideoAvailable())
         {
-            Log.Info("IronSourceRewardVideo-" + "ShowRewardVideo" + ": RewardVideo is not available");
+            Log.Debug("IronSourceRewardVideo-" + "ShowRewardVideo" + ": RewardVideo is not available");
             return;
         }
         m_RewardVideoSuccess = i_RewardVideoSuccess;
@@ -64,7 +64,7 @@ public class IronSourceRewardVideo
 
     public void RewardedVideoAdRewardedEvent(AdPlacement i_Placement)
     {
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}-{1}: Reward Video Finished with reward, Name = {2} Amount = {3}",
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}-{1}: Reward Video Finished with reward, Name = {2} Amount = {3}",
             "IronSourceRewardVideo", nameof(RewardedVideoAdRewardedEvent), i_Placement.RewardName, i_Placement.RewardAmount));
         Action<string>? success = m_RewardVideoSuccess;
         m_RewardVideoSuccess = null;
@@ -80,25 +80,25 @@ public class IronSourceRewardVideo
 
     public void RewardedVideoAdClosedEvent()
     {
-        Log.Info("IronSourceRewardVideo-" + nameof(RewardedVideoAdClosedEvent) + ": Reward Video Closed");
+        Log.Debug("IronSourceRewardVideo-" + nameof(RewardedVideoAdClosedEvent) + ": Reward Video Closed");
         Action? end = m_RewardVideoEnd;
         m_RewardVideoEnd = null;
         end?.Invoke();
     }
 
-    public void RewardedVideoAdOpenedEvent() => Log.Info("IronSourceRewardVideo-" + nameof(RewardedVideoAdOpenedEvent) + ": Reward Video Opened");
+    public void RewardedVideoAdOpenedEvent() => Log.Debug("IronSourceRewardVideo-" + nameof(RewardedVideoAdOpenedEvent) + ": Reward Video Opened");
 
-    public void RewardedVideoAdStartedEvent() => Log.Info("IronSourceRewardVideo-" + nameof(RewardedVideoAdStartedEvent) + ": Reward Video Started");
+    public void RewardedVideoAdStartedEvent() => Log.Debug("IronSourceRewardVideo-" + nameof(RewardedVideoAdStartedEvent) + ": Reward Video Started");
 
-    public void RewardedVideoAdEndedEvent() => Log.Info("IronSourceRewardVideo-" + nameof(RewardedVideoAdEndedEvent) + ": Reward Video Ended");
+    public void RewardedVideoAdEndedEvent() => Log.Debug("IronSourceRewardVideo-" + nameof(RewardedVideoAdEndedEvent) + ": Reward Video Ended");
 
     public void RewardedVideoAvailabilityChangedEvent(bool i_Value) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}-{1}: Value = {2}", "IronSourceRewardVideo", nameof(RewardedVideoAvailabilityChangedEvent), i_Value));
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}-{1}: Value = {2}", "IronSourceRewardVideo", nameof(RewardedVideoAvailabilityChangedEvent), i_Value));
 
     public void RewardedVideoAdShowFailedEvent(AdError i_Error) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}-{1}: Reward Video Show Failed, Code: {2}  Description: {3}",
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}-{1}: Reward Video Show Failed, Code: {2}  Description: {3}",
             "IronSourceRewardVideo", nameof(RewardedVideoAdShowFailedEvent), i_Error.Code, i_Error.Description));
 
     public void RewardedVideoAdClickedEvent(AdPlacement i_Placement) =>
-        Log.Info("IronSourceRewardVideo-" + nameof(RewardedVideoAdClickedEvent) + ": Reward Video Ad Clicked, Name = " + i_Placement.RewardName);
+        Log.Debug("IronSourceRewardVideo-" + nameof(RewardedVideoAdClickedEvent) + ": Reward Video Ad Clicked, Name = " + i_Placement.RewardName);
 }

@@ -31,7 +31,7 @@ public abstract class NotificationsManagerBase : LifeCycleAttacher, INotificatio
         NotificationPlatform = new NotificationAndroid();
         NotificationPlatform.Init();
         m_IsInit = true;
-        Log.Info(Name + "-Init() Notifications are Initialized");
+        Log.Debug(Name + "-Init() Notifications are Initialized");
     }
 
     public virtual int Schedule(float i_Delay, string i_Title, string i_Body, Color smallIconColor, string LargeIcon, NotificationIcon smallIcon)
@@ -67,14 +67,6 @@ public abstract class NotificationsManagerBase : LifeCycleAttacher, INotificatio
             return;
         }
         NotificationPlatform.CancelAll();
-    }
-
-    public virtual void OnInit_AppLaunch()
-    {
-    }
-
-    public virtual void OnInit_Init()
-    {
     }
 
     /// <summary>Replaces every pending reminder by the gift's three: ready, twelve hours later, two days later.</summary>

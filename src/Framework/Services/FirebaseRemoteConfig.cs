@@ -99,7 +99,7 @@ public class FirebaseRemoteConfig
     /// <summary>Starts a fetch; the handler hears true when fresh values were activated and applied. It may run on any thread.</summary>
     public void Fetch(Action<bool>? i_CompletionHandler)
     {
-        Log.Info("Firebase-Fetch: Fetching data...");
+        Log.Debug("Firebase-Fetch: Fetching data...");
         RemoteConfigClient client = RemoteConfigClient.DefaultInstance;
         ConfigSettings settings = client.ConfigSettings;
         client.ConfigSettings = settings with { IsDeveloperMode = IsDeveloperMode };
@@ -123,14 +123,14 @@ public class FirebaseRemoteConfig
         }
         else
         {
-            Log.Info("Firebase-Fetch: Completed.");
+            Log.Debug("Firebase-Fetch: Completed.");
         }
         ConfigInfo info = i_Client.Info;
         switch (info.LastFetchStatus)
         {
             case LastFetchStatus.Success:
                 i_Client.Activate();
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "Firebase-Fetch: Remote data loaded and ready (last fetch time {0}).", info.FetchTime));
+                Log.Debug(string.Format(CultureInfo.InvariantCulture, "Firebase-Fetch: Remote data loaded and ready (last fetch time {0}).", info.FetchTime));
                 RefrectPropertiesOnMainThread();
                 i_Handler?.Invoke(true);
                 return;
@@ -207,7 +207,7 @@ public class FirebaseRemoteConfig
             Line(first, "RestartsUntilHighScoreScreen", RestartsUntilHighScoreScreen);
             Line(first, "BonusFieldEveryXWins", BonusFieldEveryXWins);
             Line(first, "ShowHighScoreContinueAfterGameLaunch", ShowHighScoreContinueAfterGameLaunch);
-            Log.Info(first.ToString());
+            Log.Debug(first.ToString());
             var second = new StringBuilder();
             Line(second, "IsRewardVideosActive", IsRewardVideosActive);
             Line(second, "IsAdsEnabled", IsAdsEnabled);
@@ -223,7 +223,7 @@ public class FirebaseRemoteConfig
             Line(second, "ShowUDIDDebug", ShowUDIDDebug);
             Line(second, "IsMoreGamesButtonEnabled", IsMoreGamesButtonEnabled);
             Line(second, "IsShowMoreGamesOnLaunch", IsShowMoreGamesOnLaunch);
-            Log.Info(second.ToString());
+            Log.Debug(second.ToString());
         }
         catch (Exception ex)
         {

@@ -80,10 +80,6 @@ public class RemoteSettingsManager : LifeCycleAttacher, IRemoteSettingsEvents, I
 
     public virtual void OnInit_AppLaunch() => Invoke(nameof(StartWithTimeout), RemoteSettingsTimeoutSeconds);
 
-    public virtual void OnInit_Init()
-    {
-    }
-
     public void StartWithTimeout()
     {
         if (m_IsStartWithTimeoutEnabled)
@@ -107,7 +103,7 @@ public class RemoteSettingsManager : LifeCycleAttacher, IRemoteSettingsEvents, I
 
     private IEnumerator onRemoteSettingsUpdate(GameRemoteSettings i_GameRemoteSettings)
     {
-        Log.Info("onRemoteSettingsUpdate()");
+        Log.Debug("onRemoteSettingsUpdate()");
         m_IsStartWithTimeoutEnabled = false;
         yield return new WaitForSeconds(2f);
         OnRemote_SettingsUpdate(i_GameRemoteSettings, RemoteSettingsUpdateState.ServerUpdate);
@@ -117,14 +113,14 @@ public class RemoteSettingsManager : LifeCycleAttacher, IRemoteSettingsEvents, I
     {
         m_IsStartWithTimeoutEnabled = false;
         EngineRemoteSettings.ForceUpdate();
-        Log.Info("onRemoteSettingsTimeout()");
+        Log.Debug("onRemoteSettingsTimeout()");
         OnRemote_SettingsUpdate(i_GameRemoteSettings, RemoteSettingsUpdateState.Timeout);
         yield return null;
     }
 
     public void OnRemote_SettingsUpdate(GameRemoteSettings i_GameRemoteSettings, RemoteSettingsUpdateState i_UpdateState)
     {
-        Log.Info("OnRemote_SettingsUpdate: " + RemoteState);
+        Log.Debug("OnRemote_SettingsUpdate: " + RemoteState);
         LifeCycleManager.Instance?.OnRemote_SettingsUpdate(i_GameRemoteSettings, i_UpdateState);
         if (i_GameRemoteSettings.IsAmazingEnabled)
         {
@@ -140,7 +136,7 @@ public class RemoteSettingsManager : LifeCycleAttacher, IRemoteSettingsEvents, I
 
     public void OnFirebaseInitialized()
     {
-        Log.Info("Firebase-RemoteSettingsManager: OnFirebaseInitialized");
+        Log.Debug("Firebase-RemoteSettingsManager: OnFirebaseInitialized");
         FirebaseRemoteConfig.SetDefaults();
         FirebaseRemoteConfig.Fetch(OnFirebaseRemoteFetchedCompleted);
     }
@@ -165,7 +161,7 @@ public class RemoteSettingsManager : LifeCycleAttacher, IRemoteSettingsEvents, I
 
     public void OnRemote_FirebaseUpdate(FirebaseRemoteConfig i_FirebaseRemoteSettings, bool i_UpdateResult)
     {
-        Log.Info("OnRemote_FirebaseUpdate()");
+        Log.Debug("OnRemote_FirebaseUpdate()");
         LifeCycleManager.Instance?.OnRemote_FirebaseUpdate(i_FirebaseRemoteSettings, i_UpdateResult);
         FirebaseDataReceived = true;
     }

@@ -21,5 +21,5 @@ public class AdsMediationManager : AdsMediationManagerBase, IUpdateEvents
         }
     }
 
-    private void OnDeveloperReward(string i_Network) => Log.Info(Name + "-OnUpdate_Update: developer reward granted by " + i_Network);
+    private void OnDeveloperReward(string i_Network) => Log.Debug(Name + "-OnUpdate_Update: developer reward granted by " + i_Network);
 }

@@ -69,7 +69,7 @@ public class AnalyticsManager : AnalyticsManagerBase
         if (level % 5 == 0 && level <= 50 && normalized > 0)
         {
             string name = string.Format(CultureInfo.InvariantCulture, k_LevelCompleteAppsFlyerFormat, normalized);
-            Log.Info("AppsFlyer-LevelComplete: " + name);
+            Log.Debug("AppsFlyer-LevelComplete: " + name);
             AnalyticsServices.Attribution.SendEvent(name, new Dictionary<string, string> { ["LevelId"] = normalized.ToString(CultureInfo.InvariantCulture) });
         }
     }
@@ -78,9 +78,9 @@ public class AnalyticsManager : AnalyticsManagerBase
 
     private bool LogLevel(string i_Handler, string i_Category, LevelData? i_Level)
     {
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0}:{1}() Level:{2}", Name, i_Handler, i_Level?.Name));
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0}:{1}() Level:{2}", Name, i_Handler, i_Level?.Name));
         int normalized = m_NormalizedCurrentLevel;
-        Log.Info("Current Level " + normalized.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("Current Level " + normalized.ToString(CultureInfo.InvariantCulture));
         if (i_Level is null)
         {
             return false;
@@ -100,7 +100,7 @@ public class AnalyticsManager : AnalyticsManagerBase
         LogAd(nameof(OnAds_BannerShown), i_AdNetwork, i_Success, new[] { kv("Type", "banner") });
         if (i_Success)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "AppsFlyer-Ad_Banner: Network: {0} Success: {1}", i_AdNetwork, i_Success));
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "AppsFlyer-Ad_Banner: Network: {0} Success: {1}", i_AdNetwork, i_Success));
             AnalyticsServices.Attribution.SendEvent(k_AdBanner, new Dictionary<string, string> { ["Network"] = i_AdNetwork });
             AnalyticsServices.Attribution.SendEvent("ad_show", new Dictionary<string, string> { ["Network"] = i_AdNetwork, ["Type"] = "banner" });
         }
@@ -111,7 +111,7 @@ public class AnalyticsManager : AnalyticsManagerBase
         LogAd(nameof(OnAds_InterstitialShown), i_AdNetwork, i_Success, new[] { kv("Type", "interstitial") });
         if (i_Success)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "AppsFlyer-Ad_Interstitial: Network: {0} Success: {1}", i_AdNetwork, i_Success));
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "AppsFlyer-Ad_Interstitial: Network: {0} Success: {1}", i_AdNetwork, i_Success));
             AnalyticsServices.Attribution.SendEvent(k_AdInterstitial, new Dictionary<string, string> { ["Network"] = i_AdNetwork });
             AnalyticsServices.Attribution.SendEvent("ad_show", new Dictionary<string, string> { ["Network"] = i_AdNetwork, ["Type"] = "interstitial" });
         }
@@ -122,7 +122,7 @@ public class AnalyticsManager : AnalyticsManagerBase
         LogAd(nameof(OnAds_RewardVideoShown), i_AdNetwork, i_Success, new[] { kv("Type", "reward"), kv("Place", i_Placement) });
         if (i_Success)
         {
-            Log.Info(string.Format(CultureInfo.InvariantCulture, "AppsFlyer-Ad_Reward: Network: {0} Success: {1}", i_AdNetwork, i_Success));
+            Log.Debug(string.Format(CultureInfo.InvariantCulture, "AppsFlyer-Ad_Reward: Network: {0} Success: {1}", i_AdNetwork, i_Success));
             AnalyticsServices.Attribution.SendEvent(k_AdRewardVideo, new Dictionary<string, string> { ["Network"] = i_AdNetwork, ["Place"] = i_Placement });
             AnalyticsServices.Attribution.SendEvent("ad_show", new Dictionary<string, string> { ["Network"] = i_AdNetwork, ["Type"] = "reward", ["Place"] = i_Placement });
         }
@@ -130,7 +130,7 @@ public class AnalyticsManager : AnalyticsManagerBase
 
     private void LogAd(string i_Handler, string i_AdNetwork, bool i_Success, kv[] i_Parameters)
     {
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} : {1} - Network: {2} Success: {3}", Name, i_Handler, i_AdNetwork, i_Success));
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "{0} : {1} - Network: {2} Success: {3}", Name, i_Handler, i_AdNetwork, i_Success));
         LogEvent("ad_show", i_AdNetwork, i_Success ? "True" : "False", 0, i_Parameters);
     }
 
@@ -225,18 +225,18 @@ public class AnalyticsManager : AnalyticsManagerBase
         {
             string id = await AnalyticsServices.App.GetAnalyticsInstanceIdAsync().ConfigureAwait(false);
             SetProperty("InstanceId", id);
-            Log.Info("Firebase InstanceId: " + id);
+            Log.Debug("Firebase InstanceId: " + id);
         }
         catch (OperationCanceledException)
         {
             SetProperty("InstanceId", "App instance ID fetch was canceled.");
-            Log.Info("Firebase InstanceId: App instance ID fetch was canceled.");
+            Log.Debug("Firebase InstanceId: App instance ID fetch was canceled.");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             string text = "Encounted an error fetching app instance ID " + ex.Message;
             SetProperty("InstanceId", text);
-            Log.Info("Firebase InstanceId: " + text);
+            Log.Debug("Firebase InstanceId: " + text);
         }
     }
 }

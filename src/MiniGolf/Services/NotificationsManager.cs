@@ -9,10 +9,6 @@ namespace MiniGolf.Services;
 [ExecutionOrder(Constants.ExecutionOrder_NotificationsManager)]
 public class NotificationsManager : NotificationsManagerBase
 {
-    public override void OnInit_AppLaunch()
-    {
-    }
-
     protected override void Start() => LocalNotifications.Start();
 
     protected override void OnDestroy() => LocalNotifications.Stop();

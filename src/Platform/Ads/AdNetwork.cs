@@ -79,7 +79,7 @@ public static class AdNetwork
 
     public static void SetAdaptersDebug(bool i_On) => AdaptersDebug = i_On;
 
-    public static void ValidateIntegration() => Log.Info("AdNetwork-ValidateIntegration: house ads need no adapters; integration is valid");
+    public static void ValidateIntegration() => Log.Debug("AdNetwork-ValidateIntegration: house ads need no adapters; integration is valid");
 
     /// <summary>The advertiser id: this installation's device id (house ads track nothing else).</summary>
     public static string GetAdvertiserId() => Application.DeviceUniqueIdentifier;
@@ -90,7 +90,7 @@ public static class AdNetwork
     public static void Init(string i_AppKey)
     {
         bool hasKey = !string.IsNullOrEmpty(i_AppKey) && i_AppKey != "None";
-        Log.Info($"AdNetwork-Init: house ads on the desktop ({(hasKey ? "an app key is set" : "no app key is set")}), fill {ServiceOptions.AdFill:0.##}");
+        Log.Debug($"AdNetwork-Init: house ads on the desktop ({(hasKey ? "an app key is set" : "no app key is set")}), fill {ServiceOptions.AdFill:0.##}");
         s_Started = true;
         LoadRewarded();
     }

@@ -31,7 +31,7 @@ public sealed class InstallAttributionClient(AnalyticsOutbox i_Outbox)
         }
         if (m_DevKey.Length == 0)
         {
-            Log.Info("InstallAttribution-Start: no developer key is set; events are kept in the outbox only");
+            Log.Debug("InstallAttribution-Start: no developer key is set; events are kept in the outbox only");
         }
         IsStarted = true;
         string appId = m_AppId;

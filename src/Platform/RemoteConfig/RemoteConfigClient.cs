@@ -161,13 +161,18 @@ public sealed class RemoteConfigClient
         lock (m_Lock)
         {
             m_InFlight = null;
-            if (doc.HasSource && !doc.IsOk)
+            if (!doc.HasSource)
+            {
+                // Nothing to ask: the in-app values stay and nothing is applied over them.
+                m_Info = m_Info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Invalid };
+            }
+            else if (!doc.IsOk)
             {
                 m_Info = m_Info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = FetchFailureReason.Error };
             }
             else
             {
-                m_Fetched = doc.Values is null ? new Dictionary<string, string>(StringComparer.Ordinal) : Validate(doc);
+                m_Fetched = Validate(doc);
                 m_FetchedIsNewer = true;
                 m_Info = m_Info with { LastFetchStatus = LastFetchStatus.Success, FetchTime = Clock() };
             }

@@ -30,8 +30,8 @@ public sealed class AdsMediationManagerTests : ServicesScenarioBase
         WaitForFirstAnnouncement();
         Assert.True(Ads.IsInit);
         Assert.True(AdNetwork.IsStarted);
-        Assert.True(Logged.Contains(LogType.Info, "IronSource: AdsMediation Initialization..."));
-        Assert.True(Logged.Contains(LogType.Info, "IronSource-AppId, Android: None IOS: None"));
+        Assert.True(Logged.Contains(LogType.Debug, "IronSource: AdsMediation Initialization..."));
+        Assert.True(Logged.Contains(LogType.Debug, "IronSource-AppId, Android: None IOS: None"));
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public sealed class AdsMediationManagerTests : ServicesScenarioBase
 
         Assert.Empty(m_Calls);
         Assert.Null(AdNetwork.Overlay);
-        Assert.True(Logged.Contains(LogType.Info, "AdsMediationManager-ShowRewardVideo(): Reward Video Cap reached, TotalVideosWatchedInDay: 8  Cap: 8"));
+        Assert.True(Logged.Contains(LogType.Debug, "AdsMediationManager-ShowRewardVideo(): Reward Video Cap reached, TotalVideosWatchedInDay: 8  Cap: 8"));
         Assert.Contains("\"name\":\"AdRewardVideo_CapReach\",\"params\":{\"Cap\":\"8\"}", AppOutbox);
     }
 

@@ -22,9 +22,9 @@ public sealed class RemoteSettingsManagerTests : ServicesScenarioBase
         Assert.Equal("Curved", Config.InputType);         // missing: the scene's value
         Assert.True(Logged.Contains(LogType.Warning, "\"MaxContinueAmount\" holds the text \"two\""));
         Assert.True(Logged.Contains(LogType.Warning, "lacks CostMultiplier, ShowRateUsAfterXLevels, InputType"));
-        Assert.True(Logged.Contains(LogType.Info, "Firebase-RemoteSettingsManager: OnFirebaseInitialized"));
-        Assert.True(Logged.Contains(LogType.Info, "Firebase-Fetch: Remote data loaded and ready (last fetch time"));
-        Assert.True(Logged.Contains(LogType.Info, "Firebase-Fetch-Refrect: \r\n    ConfigVersion = 7.0"));
+        Assert.True(Logged.Contains(LogType.Debug, "Firebase-RemoteSettingsManager: OnFirebaseInitialized"));
+        Assert.True(Logged.Contains(LogType.Debug, "Firebase-Fetch: Remote data loaded and ready (last fetch time"));
+        Assert.True(Logged.Contains(LogType.Debug, "Firebase-Fetch-Refrect: \r\n    ConfigVersion = 7.0"));
         Assert.True(Global.Ads!.IsInit, "mediation starts on the announcement");
         Assert.True(Game!.GameState is eGameState.Idle);
     }
@@ -43,7 +43,7 @@ public sealed class RemoteSettingsManagerTests : ServicesScenarioBase
 
         Assert.Equal(new[] { "Firebase:True" }, listener.Events);
         Assert.InRange(listener.Heard[0].Time - applied, 0.98, 1.05);
-        Assert.True(Logged.Contains(LogType.Info, "OnRemote_FirebaseUpdate()"));
+        Assert.True(Logged.Contains(LogType.Debug, "OnRemote_FirebaseUpdate()"));
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public sealed class RemoteSettingsManagerTests : ServicesScenarioBase
         Assert.Equal(new[] { "Firebase:False", "Firebase:False" }, listener.Events);
         Assert.True(Logged.Contains(LogType.Error, "Firebase-Fetch: Faild."));
         Assert.True(Logged.Contains(LogType.Error, "Firebase-Fetch: Fetch failed for unknown reason"));
-        Assert.True(Logged.Contains(LogType.Info, "AdsMediationManager-InitMediation() already initialized"));
+        Assert.True(Logged.Contains(LogType.Debug, "AdsMediationManager-InitMediation() already initialized"));
         Assert.Equal("7.0", Config.ConfigVersion);
     }
 
@@ -103,8 +103,8 @@ public sealed class RemoteSettingsManagerTests : ServicesScenarioBase
         Host.PumpUntil(() => listener.Events.Contains("Settings:Timeout"), "the time-out", 30);
 
         Assert.InRange(listener.Heard.First(h => h.Event == "Settings:Timeout").Time, 9.9, 10.2);
-        Assert.True(Logged.Contains(LogType.Info, "onRemoteSettingsTimeout()"));
-        Assert.True(Logged.Contains(LogType.Info, "OnRemote_SettingsUpdate: \r\n    IsDebugEnabled: True"));
+        Assert.True(Logged.Contains(LogType.Debug, "onRemoteSettingsTimeout()"));
+        Assert.True(Logged.Contains(LogType.Debug, "OnRemote_SettingsUpdate: \r\n    IsDebugEnabled: True"));
         Assert.False(Remote.IsStartWithTimeoutEnabled);
         Assert.False(Application.IsQuitRequested);
     }
@@ -126,7 +126,7 @@ public sealed class EngineRemoteSettingsTests : ServicesScenarioBase
         Assert.True(VelmorSDK.Services.RemoteSettingsManager.s_WasLastUpdatedFromServer);
         Assert.True(Remote.GameRemoteSettings.IsBannerEnabled);
         Assert.Equal(9, Remote.GameRemoteSettings.InterstitialGameOverCounter);
-        Assert.True(Logged.Contains(LogType.Info, "onRemoteSettingsUpdate()"));
+        Assert.True(Logged.Contains(LogType.Debug, "onRemoteSettingsUpdate()"));
         Assert.False(Application.IsQuitRequested);
     }
 }

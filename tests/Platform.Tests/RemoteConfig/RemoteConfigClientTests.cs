@@ -120,8 +120,9 @@ public sealed class RemoteConfigClientTests : EngineTestBase, IAsyncLifetime
     {
         m_Client.Url = null;
         Host.Pump(m_Client.FetchAsync(TimeSpan.Zero));
-        Assert.Equal(LastFetchStatus.Success, m_Client.Info.LastFetchStatus);
-        m_Client.Activate();
+        Assert.Equal(LastFetchStatus.Failure, m_Client.Info.LastFetchStatus);
+        Assert.Equal(FetchFailureReason.Invalid, m_Client.Info.LastFetchFailureReason);
+        Assert.False(m_Client.Activate());
         Assert.Equal(ValueSource.DefaultValue, m_Client.GetValue("MaxContinueAmount").Source);
 
         File.WriteAllText(Path.Combine(DataDir, RemoteConfigClient.k_DefaultFileName), "{\"MaxContinueAmount\":5}");
