@@ -28,6 +28,9 @@ public sealed class DesktopHost
     /// <summary>Shows the frame-rate line in the top-left corner.</summary>
     public bool ShowFrameRate { get; set; }
 
+    /// <summary>When set, every frame steps the game by this much whatever the real frame took (a replay that must match a headless run).</summary>
+    public float? FixedFrameTime { get; set; }
+
     public Engine.Color ClearColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
     /// <summary>
@@ -119,7 +122,7 @@ public sealed class DesktopHost
             }
 
             // Until the first shown frame has been presented the library's frame timer has not run: real time instead.
-            float dt = frames == 0 ? 1f / 60f : shown && !firstShown ? Raylib.GetFrameTime() : MathF.Min((float)clock.Elapsed.TotalSeconds, 0.1f);
+            float dt = FixedFrameTime ?? (frames == 0 ? 1f / 60f : shown && !firstShown ? Raylib.GetFrameTime() : MathF.Min((float)clock.Elapsed.TotalSeconds, 0.1f));
             clock.Restart();
             firstShown = false;
             bool show = shown || frames >= k_MaxUnshownFrames || ReadyToPresent?.Invoke() != false;

@@ -30,6 +30,15 @@ public sealed class EngineOptions
     /// <summary>The developer keys are live (<c>--developer</c>).</summary>
     public bool Developer { get; set; }
 
+    /// <summary>The game plays itself (<c>--autoplay</c>).</summary>
+    public bool Autoplay { get; set; }
+
+    /// <summary>Where the autoplay writes its per-field shots (<c>--report</c>).</summary>
+    public string? ReportPath { get; set; }
+
+    /// <summary>With <c>--autoplay --headless</c>: this run takes fields I, I+K, I+2K … of the run order (<c>--share I/K</c>), so K runs side by side share the fields.</summary>
+    public (int Index, int Count)? Share { get; set; }
+
     /// <summary>Seconds between extra saves (<c>--autosave</c>); null saves only at the usual moments.</summary>
     public float? AutosaveSeconds { get; set; }
 
@@ -77,7 +86,10 @@ public sealed class EngineOptions
         "  --remote-config URL    read the remote configuration from URL (JSON over HTTP GET)",
         "  --remote-settings URL  read the engine's remote settings from URL",
         "  --analytics-url URL    post the analytics events to the collector at URL",
-        "  --ad-fill F            share of ad requests that find an ad, 0 to 1");
+        "  --ad-fill F            share of ad requests that find an ad, 0 to 1",
+        "  --autoplay             the game plays itself, field after field",
+        "  --report FILE          with --autoplay: write the shots of every field to FILE",
+        "  --share I/K            with --autoplay --headless: play fields I, I+K, I+2K ... (I from 0)");
 
     /// <summary>
     /// Parses the arguments; on a bad one returns null and a one-line error naming it. Values are
@@ -160,6 +172,25 @@ public sealed class EngineOptions
                     break;
                 case "--developer":
                     o.Developer = true;
+                    break;
+                case "--autoplay":
+                    o.Autoplay = true;
+                    break;
+                case "--share":
+                    string[] share = (Value() ?? string.Empty).Split('/');
+                    if (share.Length != 2 || !TryInt(share[0], 0, out int index) || !TryInt(share[1], 1, out int count) || index >= count)
+                    {
+                        error = "--share: expected I/K with 0 <= I < K";
+                        return null;
+                    }
+                    o.Share = (index, count);
+                    break;
+                case "--report":
+                    if ((o.ReportPath = Value()) is null)
+                    {
+                        error = "--report: expected a file name";
+                        return null;
+                    }
                     break;
                 case "--frames":
                     if (!TryInt(Value(), 1, out int frames))
@@ -308,6 +339,16 @@ public sealed class EngineOptions
         if (o.Headless && o.ScreenshotPath is not null)
         {
             error = "--screenshot: needs a window; drop --headless";
+            return null;
+        }
+        if (o.ReportPath is not null && !(o.Autoplay && o.Headless))
+        {
+            error = "--report: needs --autoplay --headless";
+            return null;
+        }
+        if (o.Share is not null && !(o.Autoplay && o.Headless))
+        {
+            error = "--share: needs --autoplay --headless";
             return null;
         }
         return o;

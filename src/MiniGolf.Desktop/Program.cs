@@ -6,6 +6,7 @@ using Engine.Desktop.Rendering;
 using Engine.Desktop.UI;
 using Engine.Input;
 using MiniGolf;
+using MiniGolf.Game.Autoplay;
 using VelmorSDK.Storage;
 
 namespace MiniGolf.Desktop;
@@ -125,6 +126,14 @@ public static class Program
         InputRecorder? recorder = StartRecording(options);
         GameEntry.Boot();
         var host = new HeadlessHost();
+        if (options.Autoplay)
+        {
+            int code = AutoplayRun.Run(host, options.BudgetSpent, options.ReportPath, Console.Out, options.Share);
+            DumpState(options, recorder);
+            Application.NotifyQuitting();
+            Preferences.Save();
+            return ExitCode(code != 0 ? code : Application.ExitCode);
+        }
         int frames = 0;
         float seconds = 0f;
         // Without a budget a headless run would never end; it stops at the first quit request.
@@ -176,7 +185,14 @@ public static class Program
             audio = RaylibAudioBackend.TryStart();
             InputRecorder? recorder = StartRecording(options);
             GameEntry.Boot();
-            host.Run(onBeforeQuit: () => DumpState(options, recorder));
+            using AutoplayWatch? watch = options.Autoplay ? new AutoplayWatch() : null;
+            if (watch is not null)
+            {
+                // Stepped like the search that finds the shots, so that they play out the same.
+                host.FixedFrameTime = Time.FixedDeltaTime;
+                watch.Start();
+            }
+            host.Run(onEachFrameEnd: watch is null ? null : watch.OnFrameEnd, onBeforeQuit: () => DumpState(options, recorder));
         }
         finally
         {

@@ -19,6 +19,9 @@ public class CommandLineTests
     [InlineData("--remote-settings", "--remote-settings")]
     [InlineData("--ad-fill 1.5", "--ad-fill")]
     [InlineData("--ad-fill NaN", "--ad-fill")]
+    [InlineData("--headless --report r.tsv", "--report")]
+    [InlineData("--autoplay --headless --share 2/2", "--share")]
+    [InlineData("--autoplay --share 0/2", "--share")]
     public void Bad_value_exits_with_code_two_and_names_the_option(string args, string option)
     {
         (int code, string output) = WindowTest.RunGame(args);
@@ -33,6 +36,21 @@ public class CommandLineTests
         Assert.False(Engine.EngineOptions.Parse(new[] { "--headless" }, out _)!.Developer);
         Assert.True(Engine.EngineOptions.Parse(new[] { "--developer", "--headless" }, out string? error)!.Developer);
         Assert.Null(error);
+    }
+
+    [Fact]
+    public void The_real_program_autoplays_field_one_and_reports_its_shots()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "minigolf-cli", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string report = Path.Combine(dir, "report.tsv");
+        // A share of one field in a thousand: only the run's first field.
+        (int code, string output) = WindowTest.RunGame($"--headless --autoplay --share 0/1000 --report {report} --data-dir {Path.Combine(dir, "data")} --log-level error");
+        Assert.True(code == 0, output);
+        string[] rows = File.ReadAllLines(report).Where(l => !l.StartsWith('#')).ToArray();
+        string row = Assert.Single(rows);
+        Assert.StartsWith("1\tField First Putt\tholed in 1\t", row);
+        Assert.Contains("autoplay: 1\tField First Putt\tholed in 1", output);
     }
 
     [Fact]

@@ -1,0 +1,534 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using MiniGolf.Game.Fields.Format;
+using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
+using EngineInput = Engine.Input.Input;
+using EngineScreen = Engine.Screen;
+
+namespace MiniGolf.Game.Autoplay;
+
+/// <summary>
+/// A player that finds its shots by trying them: every candidate drag is played from the field's
+/// tee in the real game on the headless host, through the pointer like a person's drag, and the
+/// first that holes the ball wins; otherwise the ones that end nearest the hole are refined and
+/// kept. The world is deterministic, so a plan found this way holes the field again when played.
+/// The engine keeps one world per process, so candidates run one after another; each one starts
+/// from the field's start state through the game's own soft restart.
+/// </summary>
+public sealed class AutoPlayer
+{
+    /// <summary>The field that comes between two normal fields: planned by reaching it as a player does.</summary>
+    public const int k_BonusField = -1;
+
+    /// <summary>The longest pull the drag takes (pixels), the clamp of the shot input.</summary>
+    public const float k_FullPull = 150f;
+
+    private const int k_DragFrames = 10;
+    private const int k_MaxShotFrames = 60 * 20;
+    private const float k_EdgeMargin = 4f;
+    private const int k_Seed = 20261224;
+
+    // The first shot of a field is a pull straight back, sideways bending it; later shots aim anywhere.
+    private static readonly float[] s_FirstCurves = { 0f, -40f, 40f, -80f, 80f, -120f, 120f, -150f, 150f };
+    private static readonly float[] s_FirstPulls = { -150f, -125f, -100f, -75f, -50f, -30f };
+    private static readonly float[] s_Pulls = { 150f, 110f, 80f, 55f, 35f };
+    private const int k_Angles = 20;
+
+    private readonly HeadlessHost? m_Host;
+    private Outcome m_Last;
+
+    /// <summary>A player that searches and plays on <paramref name="i_Host"/>; without one it only hands out <see cref="PlaySteps"/> for another loop to step.</summary>
+    public AutoPlayer(HeadlessHost? i_Host)
+    {
+        m_Host = i_Host;
+        // One frame per fixed step: no remainder carries over in the step accumulator, so a
+        // candidate started on any frame runs the same steps as the play that repeats it.
+        m_Host?.FrameTime = Time.FixedDeltaTime;
+    }
+
+    /// <summary>Candidate shots simulated so far (each from the tee, the shots before it replayed).</summary>
+    public int Simulations { get; private set; }
+
+    /// <summary>Frames stepped by the search and the plays so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Most candidate shots tried on one field before it is given up.</summary>
+    public int BudgetPerField { get; set; } = 900;
+
+    /// <summary>Most shots a plan may take: the balls of a field.</summary>
+    public int MaxShots { get; set; } = 3;
+
+    private static GameManager Game => GameRegistry.Game ?? throw new InvalidOperationException("no golf flow is registered");
+
+    private static BallBehaviour Ball => GameRegistry.Ball ?? throw new InvalidOperationException("no ball is referenced");
+
+    private static FieldsManager FieldSwitch => GameRegistry.Fields ?? throw new InvalidOperationException("no fields manager is referenced");
+
+    /// <summary>Searches the shots that hole the field at order position <paramref name="i_Field"/> (or <see cref="k_BonusField"/>).</summary>
+    public FieldPlan Plan(int i_Field)
+    {
+        int start = Simulations;
+        Restart(i_Field);
+        FieldRefs field = FieldSwitch.CurrField ?? throw new InvalidOperationException("no field is being played");
+        var best = new FieldPlan(field.Name, i_Field, Array.Empty<Vector2>(), false, 0, float.MaxValue, 0);
+        FieldPlan? holed = Search(i_Field, new List<Vector2>(), field.Name, start, ref best);
+        return holed ?? best with { Simulations = Simulations - start };
+    }
+
+    /// <summary>Plays a plan from the tee as a player would and reports what it took.</summary>
+    public FieldPlan Play(FieldPlan i_Plan)
+    {
+        Run(PlaySteps(i_Plan));
+        return LastPlay ?? i_Plan;
+    }
+
+    /// <summary>What the last <see cref="PlaySteps"/> took.</summary>
+    public FieldPlan? LastPlay { get; private set; }
+
+    /// <summary>
+    /// The play of a plan one frame at a time: each item is one frame for the caller to step (the
+    /// headless host here, the window's own loop for a person to watch).
+    /// </summary>
+    public IEnumerable<bool> PlaySteps(FieldPlan i_Plan)
+    {
+        LastPlay = null;
+        foreach (bool frame in RestartSteps(i_Plan.Field))
+        {
+            yield return frame;
+        }
+        int shots = 0;
+        foreach (Vector2 drag in i_Plan.Drags)
+        {
+            if (Game.GameState != eGameState.Idle)
+            {
+                break;
+            }
+            foreach (bool frame in ShootSteps(drag))
+            {
+                yield return frame;
+            }
+            shots++;
+        }
+        LastPlay = i_Plan with { Holed = m_Last.Holed, Shots = shots, Diamonds = m_Last.Diamonds, BestDistance = m_Last.Distance };
+    }
+
+    /// <summary>Depth first over the shots: this shot's candidates, then the nearest few as a start for the next.</summary>
+    private FieldPlan? Search(int i_Field, List<Vector2> i_Before, string i_Name, int i_Start, ref FieldPlan io_Best)
+    {
+        var tried = new List<(Vector2 Drag, Outcome Result)>();
+        foreach (Vector2 drag in Coarse(i_Field, i_Before))
+        {
+            if (Simulations - i_Start >= BudgetPerField)
+            {
+                return null;
+            }
+            Outcome result = Try(i_Field, i_Before, drag);
+            if (result.Holed && Repeats(i_Field, i_Before, drag))
+            {
+                return Holed(i_Name, i_Field, i_Before, drag, result, i_Start);
+            }
+            tried.Add((drag, result));
+        }
+        // Around the nearest misses, at half and quarter steps.
+        List<(Vector2 Drag, Outcome Result)> nearest = Nearest(tried, 3);
+        foreach ((Vector2 centre, Outcome _) in nearest)
+        {
+            foreach (Vector2 drag in Fine(centre, i_Before.Count == 0))
+            {
+                if (Simulations - i_Start >= BudgetPerField)
+                {
+                    return null;
+                }
+                Outcome result = Try(i_Field, i_Before, drag);
+                if (result.Holed && Repeats(i_Field, i_Before, drag))
+                {
+                    return Holed(i_Name, i_Field, i_Before, drag, result, i_Start);
+                }
+                tried.Add((drag, result));
+            }
+        }
+        nearest = Nearest(tried, i_Before.Count == 0 ? 3 : 2);
+        if (nearest.Count > 0 && nearest[0].Result.Distance < io_Best.BestDistance)
+        {
+            var drags = new List<Vector2>(i_Before) { nearest[0].Drag };
+            io_Best = io_Best with { Drags = drags, Shots = drags.Count, BestDistance = nearest[0].Result.Distance, Diamonds = nearest[0].Result.Diamonds };
+        }
+        if (i_Before.Count + 1 >= MaxShots)
+        {
+            return null;
+        }
+        foreach ((Vector2 drag, Outcome result) in nearest)
+        {
+            if (result.OutOfBalls)
+            {
+                continue;
+            }
+            i_Before.Add(drag);
+            FieldPlan? found = Search(i_Field, i_Before, i_Name, i_Start, ref io_Best);
+            i_Before.RemoveAt(i_Before.Count - 1);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        return null;
+    }
+
+    // A hole that the same shots do not give again (pieces of a wall broken by an earlier candidate
+    // settle differently in the physics world) is no plan: it must hole again from a fresh start.
+    private bool Repeats(int i_Field, List<Vector2> i_Before, Vector2 i_Drag) => Try(i_Field, i_Before, i_Drag).Holed;
+
+    private FieldPlan Holed(string i_Name, int i_Field, List<Vector2> i_Before, Vector2 i_Drag, Outcome i_Result, int i_Start)
+    {
+        var drags = new List<Vector2>(i_Before) { i_Drag };
+        return new FieldPlan(i_Name, i_Field, drags, true, drags.Count, 0f, i_Result.Diamonds) { Simulations = Simulations - i_Start };
+    }
+
+    private static List<(Vector2 Drag, Outcome Result)> Nearest(List<(Vector2 Drag, Outcome Result)> i_Tried, int i_Count)
+    {
+        var sorted = new List<(Vector2 Drag, Outcome Result)>(i_Tried);
+        // Stable, so equal distances keep the order they were tried in and the search stays repeatable.
+        sorted = sorted.OrderBy(t => t.Result.Distance).ToList();
+        var picked = new List<(Vector2 Drag, Outcome Result)>();
+        foreach ((Vector2 Drag, Outcome Result) t in sorted)
+        {
+            // Different enough from those already picked: two starts for the next shot from one spot are one.
+            if (picked.All(p => Vector3.Distance(p.Result.Ball, t.Result.Ball) > 0.05f))
+            {
+                picked.Add(t);
+            }
+            if (picked.Count == i_Count)
+            {
+                break;
+            }
+        }
+        return picked;
+    }
+
+    /// <summary>The coarse grid: for a later shot, directions nearest the hole's come first.</summary>
+    private List<Vector2> Coarse(int i_Field, List<Vector2> i_Before)
+    {
+        var drags = new List<Vector2>();
+        if (i_Before.Count == 0)
+        {
+            foreach (float curve in s_FirstCurves)
+            {
+                foreach (float pull in s_FirstPulls)
+                {
+                    drags.Add(new Vector2(curve, pull));
+                }
+            }
+            return drags;
+        }
+        // Where the hole lies on the screen from the ball, seen from the spot the ball stopped at.
+        Replay(i_Field, i_Before);
+        Vector2 towards = ScreenOf(HolePosition()) - ScreenOf(Ball.Transform.Position);
+        float aim = MathF.Atan2(-towards.Y, -towards.X); // the pull points away from the target
+        var angles = new List<float>();
+        for (int i = 0; i < k_Angles; i++)
+        {
+            angles.Add(aim + (2f * MathF.PI * i / k_Angles));
+        }
+        angles = angles.OrderBy(a => MathF.Abs(Wrap(a - aim))).ToList();
+        foreach (float angle in angles)
+        {
+            foreach (float pull in s_Pulls)
+            {
+                drags.Add(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * pull);
+            }
+        }
+        return drags;
+    }
+
+    private static IEnumerable<Vector2> Fine(Vector2 i_Centre, bool i_FirstShot)
+    {
+        if (i_FirstShot)
+        {
+            foreach (float dx in new[] { -20f, 20f, -10f, 10f })
+            {
+                foreach (float dy in new[] { 0f, -12f, 12f })
+                {
+                    yield return new Vector2(Math.Clamp(i_Centre.X + dx, -k_FullPull, k_FullPull), Math.Clamp(i_Centre.Y + dy, -k_FullPull, -26f));
+                }
+            }
+            foreach (float dy in new[] { -12f, 12f, -6f, 6f })
+            {
+                yield return new Vector2(i_Centre.X, Math.Clamp(i_Centre.Y + dy, -k_FullPull, -26f));
+            }
+            yield break;
+        }
+        float length = i_Centre.Length();
+        float angle = MathF.Atan2(i_Centre.Y, i_Centre.X);
+        float step = 2f * MathF.PI / k_Angles;
+        foreach (float da in new[] { 0f, -0.5f, 0.5f, -0.25f, 0.25f, -0.125f, 0.125f })
+        {
+            foreach (float scale in new[] { 1f, 0.85f, 1.15f, 0.7f, 1.3f })
+            {
+                if (da == 0f && scale == 1f)
+                {
+                    continue;
+                }
+                float pull = Math.Clamp(length * scale, 27f, k_FullPull);
+                float a = angle + (da * step);
+                yield return new Vector2(MathF.Cos(a), MathF.Sin(a)) * pull;
+            }
+        }
+    }
+
+    private static float Wrap(float i_Angle)
+    {
+        while (i_Angle > MathF.PI)
+        {
+            i_Angle -= 2f * MathF.PI;
+        }
+        while (i_Angle < -MathF.PI)
+        {
+            i_Angle += 2f * MathF.PI;
+        }
+        return i_Angle;
+    }
+
+    /// <summary>One candidate: from the tee, the shots before it, then it.</summary>
+    private Outcome Try(int i_Field, List<Vector2> i_Before, Vector2 i_Drag)
+    {
+        Simulations++;
+        Replay(i_Field, i_Before);
+        if (Game.GameState != eGameState.Idle)
+        {
+            return new Outcome(false, true, float.MaxValue, Vector3.Zero, 0);
+        }
+        return Shoot(i_Drag);
+    }
+
+    private void Replay(int i_Field, List<Vector2> i_Before)
+    {
+        Restart(i_Field);
+        foreach (Vector2 drag in i_Before)
+        {
+            if (Game.GameState != eGameState.Idle)
+            {
+                return;
+            }
+            Shoot(drag);
+        }
+    }
+
+    private Outcome Shoot(Vector2 i_Drag)
+    {
+        Run(ShootSteps(i_Drag));
+        return m_Last;
+    }
+
+    /// <summary>One drag through the pointer, then the roll until the game aims again, holes or ends the attempt.</summary>
+    private IEnumerable<bool> ShootSteps(Vector2 i_Drag)
+    {
+        foreach (bool frame in ThumbDrag(i_Drag))
+        {
+            yield return frame;
+        }
+        for (int i = 0; i < k_MaxShotFrames && Game.GameState is eGameState.Playing or eGameState.Paused; i++)
+        {
+            yield return true;
+        }
+        eGameState state = Game.GameState;
+        bool holed = state == eGameState.Finished;
+        if (state == eGameState.Idle)
+        {
+            // The camera settles before the next drag, as a player waits for it.
+            for (int i = 0; i < 10; i++)
+            {
+                yield return true;
+            }
+        }
+        Vector3 ball = Ball.Transform.Position;
+        float distance = holed ? 0f : Flat(ball - HolePosition());
+        bool outOfBalls = state is eGameState.GamePreOver or eGameState.GameOver;
+        m_Last = new Outcome(holed, outOfBalls, distance, ball, Game.DiamondsPicked);
+    }
+
+    private static float Flat(Vector3 i_V) => new Vector2(i_V.X, i_V.Z).Length();
+
+    private static Vector3 HolePosition()
+    {
+        FieldRefs field = FieldSwitch.CurrField ?? throw new InvalidOperationException("no field is being played");
+        Transform hole = field.Hole ?? field.EndTile ?? throw new InvalidOperationException($"{field.Name} has no hole");
+        return hole.Position;
+    }
+
+    private static Vector2 ScreenOf(Vector3 i_World)
+    {
+        Camera camera = Camera.Main ?? throw new InvalidOperationException("no camera draws the course");
+        Vector3 s = camera.WorldToScreenPoint(i_World);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Pressed on the ball where it is on the screen, else as near it as the pull allows; moved over a few frames; let go.</summary>
+    private static IEnumerable<bool> ThumbDrag(Vector2 i_Pixels)
+    {
+        Vector2 ball = ScreenOf(Ball.Transform.Position);
+        float w = EngineScreen.Width;
+        float h = EngineScreen.Height;
+        var start = new Vector2(
+            Math.Clamp(ball.X, MathF.Max(k_EdgeMargin, k_EdgeMargin - i_Pixels.X), MathF.Min(w - k_EdgeMargin, w - k_EdgeMargin - i_Pixels.X)),
+            Math.Clamp(ball.Y, MathF.Max(k_EdgeMargin, k_EdgeMargin - i_Pixels.Y), MathF.Min(h - k_EdgeMargin, h - k_EdgeMargin - i_Pixels.Y)));
+        EngineInput.QueuePointerDown(start);
+        yield return true;
+        for (int i = 1; i <= k_DragFrames; i++)
+        {
+            EngineInput.QueuePointerMove(start + (i_Pixels * (i / (float)k_DragFrames)));
+            yield return true;
+        }
+        yield return true;
+        EngineInput.QueuePointerUp(start + i_Pixels);
+        yield return true;
+    }
+
+    private void Restart(int i_Field) => Run(RestartSteps(i_Field));
+
+    /// <summary>Back on the field's tee with the same random numbers every time, ready to aim.</summary>
+    private static IEnumerable<bool> RestartSteps(int i_Field)
+    {
+        GameManager game = Game;
+        // A holed candidate leaves the field switch running; the restart waits for it as the game does.
+        for (int i = 0; i < 60 * 10 && game.GameState is eGameState.Finished or eGameState.Playing; i++)
+        {
+            yield return true;
+        }
+        // A screen left open (an offer, a question) is closed as a player would: the back key, through the input queue.
+        for (int i = 0; i < 5 && GameRegistry.Menu is { OpenedScreens.Count: > 0 }; i++)
+        {
+            EngineInput.QueueKeyDown(Engine.Input.KeyCode.Escape);
+            yield return true;
+            EngineInput.QueueKeyUp(Engine.Input.KeyCode.Escape);
+            for (int f = 0; f < 40; f++)
+            {
+                yield return true;
+            }
+        }
+        EngineRandom.SetSeed(k_Seed);
+        game.StartWithMenu = false;
+        game.FullReload = false;
+        Storage().NeverShowDiamondScreen = true;
+        IEnumerable<bool> steps = i_Field == k_BonusField ? RestartOnBonus(game) : RestartOn(game, i_Field);
+        foreach (bool frame in steps)
+        {
+            yield return frame;
+        }
+    }
+
+    private static VelmorSDK.Storage.StorageData Storage()
+        => GameRegistry.Storage?.StorageData ?? throw new InvalidOperationException("no storage is registered");
+
+    private static IEnumerable<bool> RestartOn(GameManager i_Game, int i_Field)
+    {
+        i_Game.CurrFieldNum = i_Field;
+        i_Game.RestartGame();
+        int waited = 0;
+        for (; waited < 60 * 5 && !(i_Game.GameState == eGameState.Idle && i_Game.CurrFieldNum == i_Field); waited++)
+        {
+            yield return true;
+        }
+        if (waited == 60 * 5)
+        {
+            throw new InvalidOperationException($"the game did not come back on field {i_Field + 1}");
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            yield return true;
+        }
+    }
+
+    // The bonus field follows the fifth win: start two fields before it and hole those the quick way.
+    private static IEnumerable<bool> RestartOnBonus(GameManager i_Game)
+    {
+        foreach (bool frame in RestartOn(i_Game, 3))
+        {
+            yield return frame;
+        }
+        for (int win = 0; win < 2; win++)
+        {
+            FieldRefs? before = FieldSwitch.CurrField;
+            Ball.LevelComplete();
+            int waited = 0;
+            for (; waited < 60 * 8 && !(i_Game.GameState == eGameState.Idle && !ReferenceEquals(FieldSwitch.CurrField, before)); waited++)
+            {
+                yield return true;
+            }
+            if (waited == 60 * 8)
+            {
+                throw new InvalidOperationException("the switch to the next field did not end");
+            }
+        }
+        if (!FieldSwitch.m_IsBonusField)
+        {
+            throw new InvalidOperationException("the bonus field did not come after the fifth win");
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            yield return true;
+        }
+    }
+
+    /// <summary>Steps the headless host once per frame of a routine.</summary>
+    private void Run(IEnumerable<bool> i_Frames)
+    {
+        HeadlessHost host = m_Host ?? throw new InvalidOperationException("this player has no headless host to step");
+        foreach (bool _ in i_Frames)
+        {
+            host.Step();
+            Frames++;
+        }
+    }
+
+    /// <summary>How a shot ended: holed, out of balls, the ball's distance to the hole on the green, the diamonds picked so far.</summary>
+    private readonly record struct Outcome(bool Holed, bool OutOfBalls, float Distance, Vector3 Ball, int Diamonds);
+}
+
+/// <summary>The shots found for one field (pointer drags in pixels), and what they took.</summary>
+public sealed record FieldPlan(string Name, int Field, IReadOnlyList<Vector2> Drags, bool Holed, int Shots, float BestDistance, int Diamonds)
+{
+    /// <summary>Candidate shots the search simulated for this field.</summary>
+    public int Simulations { get; init; }
+
+    /// <summary>One line for a report: the field, its shots (or the best it reached), its diamonds, the drags.</summary>
+    public string Describe(int? i_Par = null)
+    {
+        string par = i_Par is null ? "par ?" : $"par {i_Par}";
+        string what = Holed ? $"holed in {Shots}" : $"NOT holed, best {BestDistance:0.00} m from the hole after {Shots}";
+        return string.Join('\t', FieldLabel(Field), Name, what, $"diamonds {Diamonds}", par, $"simulations {Simulations}", $"drags {DragsText()}");
+    }
+
+    /// <summary>"1" … for a field's order position, "bonus" for the bonus field.</summary>
+    public static string FieldLabel(int i_Field)
+        => i_Field == AutoPlayer.k_BonusField ? "bonus" : (i_Field + 1).ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The drags as "x,y x,y" in pixels, exact to the bit, the way <see cref="TryParseDrags"/> reads them.</summary>
+    public string DragsText()
+        => string.Join(' ', Drags.Select(d => string.Create(CultureInfo.InvariantCulture, $"{d.X:R},{d.Y:R}")));
+
+    /// <summary>Reads "x,y x,y" (as <see cref="DragsText"/> writes); false on anything else.</summary>
+    public static bool TryParseDrags(string i_Text, out List<Vector2> o_Drags)
+    {
+        o_Drags = new List<Vector2>();
+        foreach (string pair in i_Text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] xy = pair.Split(',');
+            if (xy.Length != 2
+                || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+                || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+                || !float.IsFinite(x) || !float.IsFinite(y))
+            {
+                return false;
+            }
+            o_Drags.Add(new Vector2(Math.Clamp(x, -AutoPlayer.k_FullPull, AutoPlayer.k_FullPull), Math.Clamp(y, -AutoPlayer.k_FullPull, AutoPlayer.k_FullPull)));
+        }
+        return o_Drags.Count > 0;
+    }
+
+    /// <summary>Par of each field file by its name, to compare a plan with.</summary>
+    public static int? ParOf(FieldLibrary i_Library, string i_Name)
+        => i_Library.Fields.FirstOrDefault(f => f.Name == i_Name || "Field " + f.Name == i_Name)?.Par;
+}
