@@ -15,6 +15,8 @@ public sealed class EventSystem : Behaviour
     private readonly PointerEventData m_pointer = new();
     private bool m_pressed;
     private double m_lastClickTime = double.NegativeInfinity;
+    private int m_laidOutWidth = -1;
+    private int m_laidOutHeight = -1;
 
     public static EventSystem? Current => s_current is not null && !s_current.IsDestroyed ? s_current : null;
 
@@ -40,11 +42,18 @@ public sealed class EventSystem : Behaviour
         {
             return;
         }
-        Canvas.UpdateAllLayouts();
         Vector2 pos = Input.Input.PointerPosition;
         bool down = Input.Input.GetMouseButtonDown(0);
         bool up = Input.Input.GetMouseButtonUp(0);
         bool held = Input.Input.GetMouseButton(0);
+        // The layout is only needed to hit widgets (a press, a release, a drag in progress) or to
+        // follow a new screen size; a frame without pointer work leaves it to the canvas pass.
+        if (down || up || m_pressed || Screen.Width != m_laidOutWidth || Screen.Height != m_laidOutHeight)
+        {
+            m_laidOutWidth = Screen.Width;
+            m_laidOutHeight = Screen.Height;
+            Canvas.UpdateAllLayouts();
+        }
 
         if (down && up && held)
         {

@@ -23,15 +23,22 @@ public abstract class Singleton<T> : Behaviour
                     + "' already destroyed on application quit. Won't create again - returning null.");
                 return null;
             }
+            // Asked many times a frame: a live instance is read without taking the lock. The field
+            // is only ever set under the lock, and a destroyed one reads as null and is searched again.
+            T? found0 = Volatile.Read(ref _instance);
+            if (found0 is not null && !found0.IsDestroyed)
+            {
+                return found0;
+            }
             lock (_lock)
             {
                 if (_instance == null)
                 {
-                    _instance = null;
+                    T? chosen = null;
                     T[] found = SceneObject.FindObjectsOfType<T>(true);
                     if (found.Length == 1)
                     {
-                        _instance = found[0];
+                        chosen = found[0];
                     }
                     else
                     {
@@ -39,10 +46,11 @@ public abstract class Singleton<T> : Behaviour
                         {
                             if (!string.IsNullOrEmpty(found[i].SceneObject.Scene.Name))
                             {
-                                _instance = found[i];
+                                chosen = found[i];
                             }
                         }
                     }
+                    Volatile.Write(ref _instance, chosen);
                 }
                 return _instance;
             }
