@@ -17,6 +17,7 @@ public static class GameTexts
     private static readonly object s_Lock = new();
     private static Dictionary<string, LocalizedString>? s_ByEnglish;
     private static string? s_IndexRoot;
+    private static CurrentLanguage? s_IndexLanguage;
 
     public static CurrentLanguage Language => SharedAssets.CurrentLanguage;
 
@@ -45,10 +46,12 @@ public static class GameTexts
         }
         lock (s_Lock)
         {
-            if (s_ByEnglish is null || s_IndexRoot != ConfigAssets.ContentRoot)
+            // Built again when the content folder changes or the shared assets were unloaded.
+            if (s_ByEnglish is null || s_IndexRoot != ConfigAssets.ContentRoot || !ReferenceEquals(s_IndexLanguage, Language))
             {
                 s_ByEnglish = BuildIndex();
                 s_IndexRoot = ConfigAssets.ContentRoot;
+                s_IndexLanguage = Language;
             }
             return s_ByEnglish.GetValueOrDefault(i_English);
         }

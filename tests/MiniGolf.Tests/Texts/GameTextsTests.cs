@@ -37,6 +37,9 @@ public class GameTextsTests : FrameworkTestBase
     [Fact]
     public void A_followed_text_changes_at_once_with_the_language_and_the_choice_is_saved()
     {
+        // Texts looked up before the shared assets were unloaded must not keep the old language asset.
+        Assert.NotNull(GameTexts.ForEnglish("Settings"));
+        SharedAssets.UnloadAll();
         try
         {
             var label = new SceneObject("Label", Scene).AddComponent<Engine.UI.Text>();
