@@ -429,7 +429,9 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         }
         else
         {
-            Tweens.MoveY(Field1Parent, EndPositionY, Field1AnimDuration);
+            // The played field leaves at once: lifted towards the camera it used to sweep through the
+            // view as a band across the top while the next one flew in, two fields on screen at a time.
+            Field1Parent.SceneObject.SetActive(false);
             Field2Parent.SetParent(camera?.CameraRig, true);
             Tweens.LocalMove(Field2Parent, Vector3.Zero, Field2AnimDuration);
         }
