@@ -338,9 +338,9 @@ public sealed class AutoPlayer
         if (state == eGameState.Idle)
         {
             // The camera settles before the next drag, as a player waits for it.
-            for (int i = 0; i < 10; i++)
+            foreach (bool frame in CameraAtRest())
             {
-                yield return true;
+                yield return frame;
             }
         }
         Vector3 ball = Ball.Transform.Position;
@@ -435,9 +435,9 @@ public sealed class AutoPlayer
         {
             throw new InvalidOperationException($"the game did not come back on field {i_Field + 1}");
         }
-        for (int i = 0; i < 30; i++)
+        foreach (bool frame in CameraAtRest())
         {
-            yield return true;
+            yield return frame;
         }
     }
 
@@ -466,8 +466,33 @@ public sealed class AutoPlayer
         {
             throw new InvalidOperationException("the bonus field did not come after the fifth win");
         }
-        for (int i = 0; i < 30; i++)
+        foreach (bool frame in CameraAtRest())
         {
+            yield return frame;
+        }
+    }
+
+    /// <summary>
+    /// Waits (at least a few frames, at most five seconds) until the camera has stopped moving: the
+    /// drag is read through it, and a camera still gliding back from where an earlier candidate
+    /// left it would turn the same pull into another shot.
+    /// </summary>
+    private static IEnumerable<bool> CameraAtRest()
+    {
+        Vector3 position = Vector3.Zero;
+        Quaternion rotation = Quaternion.Identity;
+        int still = 0;
+        for (int i = 0; i < 60 * 5 && (i < 10 || still < 3); i++)
+        {
+            Transform? camera = Camera.Main?.Transform;
+            if (camera is null)
+            {
+                yield break;
+            }
+            bool same = Vector3.DistanceSquared(camera.Position, position) < 1e-12f && MathF.Abs(Quaternion.Dot(camera.Rotation, rotation)) >= 1f - 1e-6f;
+            still = same ? still + 1 : 0;
+            position = camera.Position;
+            rotation = camera.Rotation;
             yield return true;
         }
     }

@@ -23,8 +23,8 @@ public sealed class FieldPalette
 
     private FieldPalette(Color i_Light, Color i_Dark, Color i_Base, Color i_Rail, Color i_Water, Color i_SkyTop, Color i_SkyBottom)
     {
-        GreenLight = new Material(i_Light, "Green Light");
-        GreenDark = new Material(i_Dark, "Green Dark");
+        GreenLight = new Material(i_Light, "Green Light") { MainTexture = GrassTexture.Shared };
+        GreenDark = new Material(i_Dark, "Green Dark") { MainTexture = GrassTexture.Shared };
         Base = new Material(i_Base, "Base Sand");
         Rail = new Material(i_Rail, "Rail White");
         Water = new Material(i_Water, "Water", MaterialShader.Unlit) { Transparent = true };
