@@ -1,6 +1,7 @@
 using MiniGolf.Game;
 using MiniGolf.Menus;
 using MiniGolf.Pools;
+using MiniGolf.Services;
 using MiniGolf.Sound;
 using MiniGolf.Storage;
 using VelmorSDK.Core;
@@ -33,6 +34,8 @@ public static class GameRegistry
     public static StorageManager? Storage => Global?.Storage as StorageManager;
 
     public static PoolManager? Pool => Global?.Pool as PoolManager;
+
+    public static AnalyticsManager? Analytics => Global?.Analytics as AnalyticsManager;
 
     /// <summary>The play scene's references, handed over by the scene builder.</summary>
     public static GameManagerRefs? Refs => Game?.Refs;

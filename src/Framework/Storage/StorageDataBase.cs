@@ -33,7 +33,7 @@ public class StorageDataBase
     public bool IsHighScoreRound;
 
     [JsonInclude, JsonPropertyName("CurrentLevel")] private int m_CurrentLevel;
-    [JsonInclude, JsonPropertyName("GiftTime")] private DateTime m_GiftTime = Clock.Now;
+    [JsonInclude, JsonPropertyName("GiftTime"), JsonConverter(typeof(SavedTimeConverter))] private DateTime m_GiftTime = Clock.Now;
     [JsonInclude, JsonPropertyName("IsNotificationAllowed")] private bool m_IsNotificationAllowed = true;
     [JsonInclude, JsonPropertyName("Coins")] private int m_Coins;
     [JsonInclude, JsonPropertyName("Diamonds")] private int m_Diamonds;

@@ -1,13 +1,17 @@
 using System.Reflection;
 using Engine;
+using Platform.Ads;
 using VelmorSDK.Core;
+using VelmorSDK.ManagerBases;
 using VelmorSDK.Utilities;
 
 namespace VelmorSDK.Widgets;
 
 /// <summary>
-/// The ads test button. Without an ad network the show and request operations do nothing and both
-/// load checks say loaded; <see cref="ToggleFPS"/> adds or removes the frame-rate overlay.
+/// The ads test button: its operations go straight to the registry's ads manager and its ad
+/// network (the house ads on the desktop), past the remote switches and the daily cap; without an
+/// ads manager they do nothing and both load checks say loaded. <see cref="ToggleFPS"/> adds or
+/// removes the frame-rate overlay.
 /// </summary>
 public class DebugButton : ButtonBehaviour, IAdDebugButton
 {
@@ -15,41 +19,27 @@ public class DebugButton : ButtonBehaviour, IAdDebugButton
 
     public override IReadOnlyList<MethodInfo> EventMethods => s_Methods;
 
-    public void ShowTestSuite()
-    {
-    }
+    private static AdsMediationManagerBase? Ads => Managers.Instance?.Global.Ads;
 
-    public void RequestBanner()
-    {
-    }
+    public void ShowTestSuite() => Ads?.ShowTestSuiteDebugClick();
 
-    public void ShowBanner()
-    {
-    }
+    public void RequestBanner() => Ads?.IronSourceMediation.Banner?.ShowBanner();
 
-    public void HideBanner()
-    {
-    }
+    public void ShowBanner() => AdNetwork.DisplayBanner();
 
-    public void RequestInterstital()
-    {
-    }
+    public void HideBanner() => Ads?.TestHideBanner();
 
-    public void ShowInterstitial()
-    {
-    }
+    public void RequestInterstital() => Ads?.TestLoadInterstitial();
 
-    public void ShowRewardVideo()
-    {
-    }
+    public void ShowInterstitial() => Ads?.TestShowInterstitial();
 
-    public void ShowRewardVideo(Action<string> i_Callback)
-    {
-    }
+    public void ShowRewardVideo() => Ads?.TestShowRewardVideo();
 
-    public bool IsInterstitialLoaded() => true;
+    public void ShowRewardVideo(Action<string> i_Callback) => Ads?.IronSourceMediation.RewardVideo?.ShowRewardVideo(i_Callback, "None", null, null);
 
-    public bool IsRewardVideoLoaded() => true;
+    public bool IsInterstitialLoaded() => Ads == null || AdNetwork.IsInterstitialReady();
+
+    public bool IsRewardVideoLoaded() => Ads == null || AdNetwork.IsRewardedVideoAvailable();
 
     /// <summary>Adds the frame-rate overlay to the ads manager's object, or removes it when it is there.</summary>
     public void ToggleFPS()

@@ -80,7 +80,7 @@ public class Screen_Continue2 : MenuScreenBase
     public void ContinueWithVideo()
     {
         PauseProgressBar();
-        ScreenServices.ShowRewardVideo(Name, string.Empty, Close);
+        GameServices.ShowRewardVideo(Name, string.Empty, Close);
     }
 
     public void NoContinue() => GameManager?.OnGame_OnGameOver();

@@ -68,7 +68,7 @@ public class Screen_Continue3 : SlideInScreen
     public void ContinueWithVideo()
     {
         PauseProgressBar();
-        ScreenServices.ShowRewardVideo(Name, "Revive", () =>
+        GameServices.ShowRewardVideo(Name, "Revive", () =>
         {
             PressedClose = false;
             Close();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine.UI;
 using MiniGolf.Game;
+using MiniGolf.Services;
 using VelmorSDK.Events;
 using VelmorSDK.Storage;
 using VelmorSDK.Utilities;
@@ -72,17 +73,17 @@ public class Screen_ContinueFromHighestLevel : SlideInScreen, IStorageEvents
         {
             return;
         }
-        ScreenServices.Report(Name, $"OnHighScoreStart(Gems, {price})");
+        GameRegistry.Analytics?.OnHighScoreStart(ContinueFromHighScoreSource.Gems, price);
         DiamondWallet.TrySpend(data, price);
-        ScreenServices.Report(Name, $"OnSpentVirtualCurrency(ContinueFromHighScore, {price})");
+        GameRegistry.Analytics?.OnSpentVirtualCurrency(VirtualCurrencySpentOn.ContinueFromHighScore, price);
         Continue();
     }
 
     public void ContinueWithVideo()
     {
-        ScreenServices.ShowRewardVideo(Name, "Start_from_highscore", () =>
+        GameServices.ShowRewardVideo(Name, "Start_from_highscore", () =>
         {
-            ScreenServices.Report(Name, $"OnHighScoreStart(Ads, {Price})");
+            GameRegistry.Analytics?.OnHighScoreStart(ContinueFromHighScoreSource.Ads, Price);
             Continue();
         });
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.UI;
 using MiniGolf.Game;
+using MiniGolf.Services;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
 using VelmorSDK.Storage;
@@ -69,7 +70,7 @@ public class Screen_GameOver : SlideInScreen, IStorageEvents
         RefreshPrice();
     }
 
-    public void NextLevelButton() => ScreenServices.ShowRewardVideo(Name, "Skip_level", () => Game?.SetNextGame(false));
+    public void NextLevelButton() => GameServices.ShowRewardVideo(Name, "Skip_level", () => Game?.SetNextGame(false));
 
     public void PrevLevelButton() => Game?.SetPreviousGame();
 
@@ -81,9 +82,9 @@ public class Screen_GameOver : SlideInScreen, IStorageEvents
         {
             return;
         }
-        ScreenServices.Report(Name, $"OnSpentVirtualCurrency(SkipLevel, {price})");
+        GameRegistry.Analytics?.OnSpentVirtualCurrency(VirtualCurrencySpentOn.SkipLevel, price);
         Game?.SetNextGame(false);
-        ScreenServices.Report(Name, "OnSkipLevel()");
+        GameRegistry.Analytics?.OnSkipLevel();
     }
 
     public override void Close() => SlideInClose();

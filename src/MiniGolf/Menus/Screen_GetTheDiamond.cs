@@ -3,6 +3,7 @@ using Engine;
 using Engine.Tweening;
 using Engine.UI;
 using MiniGolf.Game;
+using MiniGolf.Services;
 using VelmorSDK.Storage;
 using VelmorSDK.Utilities;
 using VelmorSDK.Widgets;
@@ -87,14 +88,14 @@ public class Screen_GetTheDiamond : SlideInScreen
     public void ContinueWithVideo()
     {
         PauseProgressBar();
-        ScreenServices.ShowRewardVideo(Name, "Get_Gem", () =>
+        GameServices.ShowRewardVideo(Name, "Get_Gem", () =>
         {
             PressedClose = false;
             DiamondWallet.Grant(StorageManager?.StorageData, m_RemainingDiamonds);
             Close();
             Log.Error($"{Name}-ContinueWithVideo Close");
-            ScreenServices.Report(Name, "OnFreeGem(Yes)");
-            ScreenServices.Report(Name, $"OnEarnVirtualCurrency(Ads, {m_RemainingDiamonds})");
+            GameRegistry.Analytics?.OnFreeGem(FreeGemChoice.Yes);
+            GameRegistry.Analytics?.OnEarnVirtualCurrency(VirtualCurrencySource.Ads, m_RemainingDiamonds);
         });
     }
 
@@ -111,7 +112,7 @@ public class Screen_GetTheDiamond : SlideInScreen
             data.NeverShowDiamondScreen = true;
         }
         Close();
-        ScreenServices.Report(Name, "OnFreeGem(Never)");
+        GameRegistry.Analytics?.OnFreeGem(FreeGemChoice.Never);
         Log.Error($"{Name}-NeverButtonClick Close");
     }
 
@@ -126,7 +127,7 @@ public class Screen_GetTheDiamond : SlideInScreen
         SlideInClose();
         if (PressedClose)
         {
-            ScreenServices.Report(Name, "OnFreeGem(No)");
+            GameRegistry.Analytics?.OnFreeGem(FreeGemChoice.No);
         }
     }
 

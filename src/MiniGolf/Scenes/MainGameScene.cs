@@ -274,6 +274,7 @@ public static class MainGameScene
         InputButton input = touch.SceneObject.AddComponent<InputButton>();
         input.Input = button;
         HudPrefab.Build((RectTransform)canvasObject.Transform);
+        GiftWidgetPrefab.Build(canvasObject.Transform);
         // Over the HUD's cloud strip, in the corner the HUD leaves free for it.
         PauseButtonPrefab.Build(canvasObject.Transform);
         _ = i_WorldCamera;

@@ -63,6 +63,25 @@ public abstract class PlaythroughScenarioBase : GameScenarioBase
         }
     }
 
+    /// <summary>The splash-zone field: a full straight pull lands in its pond.</summary>
+    protected const int SplashZone = 5;
+
+    /// <summary>Every ball of the attempt into the pond of the splash-zone field: the balls run out.</summary>
+    protected void RunOutOfBalls()
+    {
+        StartOnField(SplashZone);
+        for (int shot = 0; shot < Game!.MaxTrys; shot++)
+        {
+            Assert.Equal(eGameState.Idle, Game.GameState);
+            ThumbDrag(new Vector2(0f, -150f));
+            Assert.True(WaitForPlay(), $"shot {shot + 1} never ended");
+            Host.Run(5);
+        }
+        Assert.Equal(eGameState.GamePreOver, Game.GameState);
+        var offer = ((MiniGolf.Menus.MenuManager)Global.Menu!).GetMenuScreen<MiniGolf.Menus.Screen_Continue3>()!;
+        Assert.True(Host.RunUntil(() => offer.CanvasGroup!.Interactable, 120), "the continue offer did not finish opening");
+    }
+
     /// <summary>Reaches the bonus field the normal way, by winning the two fields before it.</summary>
     protected void GoToBonusField()
     {

@@ -10,48 +10,9 @@ using EngineInput = Engine.Input.Input;
 namespace MiniGolf.Tests.Scenario;
 
 /// <summary>The end of a run and of a level in the real game: the offers, their countdowns and choices, clicked with the pointer.</summary>
-public class RunEndScenarioTests : PlaythroughScenarioBase
+public class RunEndScenarioTests : ScreenScenarioBase
 {
-    private const int k_SplashZone = 5;
     private const int k_LaunchPad = 7;
-
-    private static MenuManager Menu => (MenuManager)Global.Menu!;
-
-    private static StorageData Data => Global.Storage!.StorageData;
-
-    private static T Screen<T>()
-        where T : MenuScreenBase
-        => Menu.GetMenuScreen<T>()!;
-
-    private static bool IsOpen<T>()
-        where T : MenuScreenBase
-        => Menu.IsScreenOpened(typeof(T).Name);
-
-    private void Click(string i_ScreenChild, MenuScreenBase i_Screen)
-    {
-        Canvas.UpdateAllLayouts();
-        var widget = (RectTransform)VelmorSDK.Utilities.ExtensionMethods.FindDeepChild(i_Screen.Screen, i_ScreenChild)!;
-        Vector2 at = widget.ScreenRect.Center;
-        EngineInput.QueuePointerDown(at);
-        Host.Step();
-        EngineInput.QueuePointerUp(at);
-        Host.Step();
-    }
-
-    /// <summary>Every ball of the attempt into the pond of the splash-zone field: the balls run out.</summary>
-    private void RunOutOfBalls()
-    {
-        StartOnField(k_SplashZone);
-        for (int shot = 0; shot < Game!.MaxTrys; shot++)
-        {
-            Assert.Equal(eGameState.Idle, Game.GameState);
-            ThumbDrag(new Vector2(0f, -150f));
-            Assert.True(WaitForPlay(), $"shot {shot + 1} never ended");
-            Host.Run(5);
-        }
-        Assert.Equal(eGameState.GamePreOver, Game.GameState);
-        Assert.True(Host.RunUntil(() => Screen<Screen_Continue3>().CanvasGroup!.Interactable, 120), "the continue offer did not finish opening");
-    }
 
     /// <summary>Holes the launch-pad field in one shot, straight through the pad, past both its diamonds.</summary>
     private FieldRefs HoleLaunchPad()
@@ -79,19 +40,6 @@ public class RunEndScenarioTests : PlaythroughScenarioBase
 
     private bool NextFieldReady(FieldRefs i_Holed)
         => Game!.GameState == eGameState.Idle && !ReferenceEquals(Fields.CurrField, i_Holed);
-
-    /// <summary>The program ends and starts again on the same data folder.</summary>
-    private void RestartProgram()
-    {
-        Application.NotifyQuitting();
-        Loop.Reset();
-        StorageManagerBase.ForgetSaveFile();
-        Application.SetPersistentDataPath(DataDir);
-        GameEntry.Boot();
-        Assert.True(Host.RunUntil(() => Game?.Refs?.Ball != null && Game.GameState == eGameState.Idle && Time.FrameCount > 5, 120),
-            "the game did not reach Idle after the restart");
-        Host.Run(5);
-    }
 
     [Fact]
     public void Out_of_balls_the_offer_runs_out_then_game_over_then_Play_again_starts_a_new_run_on_the_first_field()
@@ -202,7 +150,7 @@ public class RunEndScenarioTests : PlaythroughScenarioBase
         Host.Run(3);
         Assert.True(over.ContinueWithDiamondsButton.Interactable);
         Click("Continue With Diamonds", over);
-        Assert.True(Host.RunUntil(() => Game?.Refs?.Ball != null && Game.GameState == eGameState.Idle && Game.CurrFieldNum == k_SplashZone + 1 && Time.FrameCount > 5, 60 * 5),
+        Assert.True(Host.RunUntil(() => Game?.Refs?.Ball != null && Game.GameState == eGameState.Idle && Game.CurrFieldNum == SplashZone + 1 && Time.FrameCount > 5, 60 * 5),
             "the next field did not start");
         Assert.Equal(2, Data.Diamonds);
     }

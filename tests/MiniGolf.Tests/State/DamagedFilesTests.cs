@@ -33,7 +33,7 @@ public class DamagedFilesTests : StateTestBase
         { "save", """{"GameData":[1,2]}""", "damaged" },
         { "save", """{"GameData":{"Diamonds":"many"}}""", "damaged" },
         { "save", """{"GameData":{"Diamonds":99999999999}}""", "damaged" },
-        { "save", """{"GameData":{"GiftTime":"yesterday"}}""", "damaged" },
+        { "save", """{"GameData":{"CurrentLevel":"yesterday"}}""", "damaged" },
         { "save", "[]", "damaged" },
         { "save", "", "damaged" },
         { "save", "\0\0\0\0", "damaged" },

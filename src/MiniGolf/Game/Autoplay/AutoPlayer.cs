@@ -412,6 +412,8 @@ public sealed class AutoPlayer
         game.StartWithMenu = false;
         game.FullReload = false;
         Storage().NeverShowDiamondScreen = true;
+        // The rate-us request would come after a few fields and catch the drags like any screen.
+        Storage().ShowedRateUsScreen = true;
         IEnumerable<bool> steps = i_Field == k_BonusField ? RestartOnBonus(game) : RestartOn(game, i_Field);
         foreach (bool frame in steps)
         {

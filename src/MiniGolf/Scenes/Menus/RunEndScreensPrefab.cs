@@ -16,6 +16,9 @@ public static class RunEndScreensPrefab
     private static readonly Color s_BarTrack = new(0.86f, 0.88f, 0.89f);
     private static readonly Color s_Bar = UiStyle.Orange;
 
+    /// <summary>The quiet second choice of a panel: grey, but dark enough for its white label.</summary>
+    private static readonly Color s_Second = new(0.56f, 0.61f, 0.65f);
+
     public static void Build(Transform i_Holder)
     {
         Continue1(i_Holder);
@@ -24,6 +27,49 @@ public static class RunEndScreensPrefab
         GameOver(i_Holder);
         ContinueFromHighestLevel(i_Holder);
         GetTheDiamond(i_Holder);
+        RateUs(i_Holder);
+        Debug(i_Holder);
+        i_Holder.SceneObject.AddComponent<DeveloperScreenKeys>();
+    }
+
+    public static Screen_RateUs RateUs(Transform i_Holder)
+        => ScreenBuilder<Screen_RateUs>.Create(i_Holder, "RateUs", new Vector2(880f, 900f), "HAVING FUN?")
+            .Text("SubTitle", "PLEASE RATE US", new Vector2(0f, 170f), UiStyle.BodySize, UiStyle.SoftInk)
+            .With(static b => Stars(b.Panel, new Vector2(0f, 30f)))
+            .Button("Sure Button", "Sure!", new Vector2(0f, -150f), null, UiStyle.Orange)
+            .Button("No Button", "Not now", new Vector2(0f, -320f), new Vector2(500f, 120f), s_Second, null, 50f)
+            .Build();
+
+    /// <summary>A grid of numbered buttons, one per field of the order (the extra ones hide themselves).</summary>
+    public static Screen_Debug Debug(Transform i_Holder, int i_Buttons = 60)
+    {
+        const int columns = 6;
+        var size = new Vector2(900f, 1500f);
+        return ScreenBuilder<Screen_Debug>.Create(i_Holder, "Debug", size, "Fields")
+            .With(b =>
+            {
+                SceneObject parent = UiParts.Rect("Button Parent", b.Panel);
+                ((RectTransform)parent.Transform).Place(new Vector2(0.5f, 0.5f), new Vector2(size.X - 100f, size.Y - 300f), new Vector2(0f, -60f));
+                var button = new Vector2(118f, 100f);
+                for (int i = 0; i < i_Buttons; i++)
+                {
+                    float x = (i % columns - (columns - 1) * 0.5f) * 132f;
+                    float y = 540f - i / columns * 114f;
+                    UiParts.Button("Field Button " + (i + 1), parent.Transform, new Vector2(x, y), button, string.Empty, UiStyle.Blue, 50f);
+                }
+            })
+            .Build();
+    }
+
+    /// <summary>Five orange stars (diamond shapes turned into a row of sparkles).</summary>
+    private static void Stars(RectTransform i_Panel, Vector2 i_Centre)
+    {
+        for (int i = 0; i < 5; i++)
+        {
+            Image star = UiParts.Box("Star " + (i + 1), i_Panel, i_Centre + new Vector2((i - 2) * 130f, 0f), new Vector2(110f, 110f), UiStyle.Orange, 0f);
+            star.Sprite = Sprite.Sparkle;
+            star.RaycastTarget = false;
+        }
     }
 
     public static Screen_Continue1 Continue1(Transform i_Holder)
@@ -40,7 +86,7 @@ public static class RunEndScreensPrefab
             .Text("Offer", "Watch a video for more balls", new Vector2(0f, 200f), UiStyle.BodySize, UiStyle.SoftInk)
             .With(static s => CountdownBar(s.Panel, 60f))
             .Button("Ads Video Button", "Watch video", new Vector2(0f, -130f), null, UiStyle.Green)
-            .Button("No Button", "No, thanks", new Vector2(0f, -310f), new Vector2(500f, 120f), UiStyle.Off, static s => s.Close(), 50f)
+            .Button("No Button", "No, thanks", new Vector2(0f, -310f), new Vector2(500f, 120f), s_Second, static s => s.Close(), 50f)
             .Build();
 
     public static Screen_Continue3 Continue3(Transform i_Holder)
@@ -49,7 +95,7 @@ public static class RunEndScreensPrefab
             .Text("Offer", "Watch a video for 3 more balls", new Vector2(0f, 200f), UiStyle.BodySize, UiStyle.SoftInk)
             .With(static b => CountdownBar(b.Panel, 60f))
             .Button("Ads Video Button", "Watch video", new Vector2(0f, -130f), null, UiStyle.Green)
-            .Button("No Button", "No, thanks", new Vector2(0f, -310f), new Vector2(500f, 120f), UiStyle.Off, static c => c.Close(), 50f);
+            .Button("No Button", "No, thanks", new Vector2(0f, -310f), new Vector2(500f, 120f), s_Second, static c => c.Close(), 50f);
         return s.Build();
     }
 
@@ -65,18 +111,18 @@ public static class RunEndScreensPrefab
             .Text("Skip Caption", "Skip this level", new Vector2(0f, -120f), UiStyle.SmallSize, UiStyle.SoftInk)
             .Button("Next Level Button", "Video", new Vector2(-190f, -240f), half, UiStyle.Blue, null, 50f)
             .With(b => PriceButton(b.Panel, "Continue With Diamonds", new Vector2(190f, -240f), half))
-            .Button("Prev Level Button", "Previous level", new Vector2(0f, -420f), new Vector2(560f, 120f), UiStyle.Off, null, 50f)
+            .Button("Prev Level Button", "Previous level", new Vector2(0f, -420f), new Vector2(560f, 120f), s_Second, null, 50f)
             .Build();
     }
 
     public static Screen_ContinueFromHighestLevel ContinueFromHighestLevel(Transform i_Holder)
     {
         var button = new Vector2(740f, UiStyle.ButtonHeight);
-        return ScreenBuilder<Screen_ContinueFromHighestLevel>.Create(i_Holder, "ContinueFromHighestLevel", new Vector2(880f, 960f), "Welcome back!")
-            .Text("Caption", "Go on from your best", new Vector2(0f, 240f), UiStyle.BodySize, UiStyle.SoftInk)
-            .Text("Level Text", "Level 0", new Vector2(0f, 130f), 90f, UiStyle.Ink)
-            .With(b => PriceButton(b.Panel, "Continue With Diamonds", new Vector2(0f, -50f), button, "Go on for"))
-            .Button("Continue With Video", "Go on for a video", new Vector2(0f, -230f), button, UiStyle.Blue)
+        return ScreenBuilder<Screen_ContinueFromHighestLevel>.Create(i_Holder, "ContinueFromHighestLevel", new Vector2(880f, 880f), "Welcome back!")
+            .Text("Caption", "Go on from your best", new Vector2(0f, 200f), UiStyle.BodySize, UiStyle.SoftInk)
+            .Text("Level Text", "Level 0", new Vector2(0f, 90f), 90f, UiStyle.Ink)
+            .With(b => PriceButton(b.Panel, "Continue With Diamonds", new Vector2(0f, -90f), button, "Go on for"))
+            .Button("Continue With Video", "Go on for a video", new Vector2(0f, -270f), button, UiStyle.Blue)
             .Build();
     }
 
@@ -87,7 +133,7 @@ public static class RunEndScreensPrefab
             .With(static b => Gem(b.Panel, new Vector2(0f, 110f), 1.3f))
             .With(static b => CountdownBar(b.Panel, -10f))
             .Button("Ads Video Button", "Watch video", new Vector2(0f, -170f), null, UiStyle.Green)
-            .Button("Never Button", "Never ask again", new Vector2(0f, -350f), new Vector2(560f, 110f), UiStyle.Off, null, 46f);
+            .Button("Never Button", "Never ask again", new Vector2(0f, -350f), new Vector2(560f, 110f), s_Second, null, 46f);
         return s.Build();
     }
 
@@ -111,10 +157,10 @@ public static class RunEndScreensPrefab
     {
         UiParts.Button(i_Name, i_Panel, i_Position, i_Size, string.Empty, UiStyle.Green, 50f).Interactable = false;
         Transform button = i_Panel.Find(i_Name)!;
-        float gemX = i_Caption is null ? -50f : 110f;
+        float gemX = i_Caption is null ? -50f : 70f;
         if (i_Caption is not null)
         {
-            UiParts.Label("Caption", button, new Vector2(-110f, 0f), new Vector2(360f, i_Size.Y), i_Caption, 54f, UiStyle.White);
+            UiParts.Label("Caption", button, new Vector2(-110f, 0f), new Vector2(300f, i_Size.Y), i_Caption, 54f, UiStyle.White, TextAnchor.MiddleRight);
         }
         Gem(button, new Vector2(gemX, 0f), 0.7f);
         UiParts.Label("Diamonds Amount", button, new Vector2(gemX + 95f, 0f), new Vector2(150f, i_Size.Y), i_Caption is null ? "0" : "x{0}", 54f, UiStyle.White, TextAnchor.MiddleLeft);

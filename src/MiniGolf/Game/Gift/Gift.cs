@@ -1,0 +1,107 @@
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using MiniGolf.Services;
+using VelmorSDK.Events;
+using VelmorSDK.Storage;
+
+namespace MiniGolf.Game;
+
+/// <summary>
+/// The gift on the HUD: the time left and a ring that fills while it counts, then "CLAIM!" with a
+/// pulsing glow. A claim grants a few diamonds (the counter pulses) and starts the next countdown.
+/// The gift can be claimed once the player has holed a first field.
+/// </summary>
+public class Gift : GiftBase, ILevelEvents
+{
+    public Text? Text;
+    public Image? Progress;
+    public Image? Glow;
+
+    /// <summary>Diamonds a claim grants.</summary>
+    public int DiamondsReward = 5;
+
+    public override void OnCoreLoop_Awake()
+    {
+        base.OnCoreLoop_Awake();
+        SetGlow(false);
+    }
+
+    public override void WaitingForGift()
+    {
+        base.WaitingForGift();
+        // A countdown moved on while the gift was ready (half time, a reset) counts without the glow.
+        if (Glow != null && Glow.SceneObject.ActiveSelf)
+        {
+            SetGlow(false);
+        }
+        if (Progress != null)
+        {
+            Progress.FillAmount = Math.Clamp(m_ProgressPercentage, 0f, 1f);
+        }
+        if (Text != null && !ReferenceEquals(Text.Content, m_TimeRemainingText))
+        {
+            Text.Content = m_TimeRemainingText;
+        }
+    }
+
+    public override void GiftReady()
+    {
+        base.GiftReady();
+        if (Progress != null)
+        {
+            Progress.FillAmount = 1f;
+        }
+        if (Text != null)
+        {
+            Text.Content = m_TimeRemainingText;
+        }
+        SetGlow(true);
+    }
+
+    public override void ResetGiftTime()
+    {
+        base.ResetGiftTime();
+        SetGlow(false);
+    }
+
+    /// <summary>The widget's button: the claim, and with it the reward.</summary>
+    public void ClaimButton()
+    {
+        StorageData? data = StorageManager?.StorageData;
+        bool claimable = IsGiftEnabled && data?.IsTutorialFinished == true;
+        ClaimGift();
+        if (!claimable || data is null)
+        {
+            return;
+        }
+        data.Diamonds = Counters.Add(data.Diamonds, DiamondsReward);
+        GameRegistry.HUD?.UpdateDiamonds(true);
+        GameRegistry.Analytics?.OnEarnVirtualCurrency(VirtualCurrencySource.Gameplay, DiamondsReward);
+    }
+
+    /// <summary>Holing a first field is the end of learning to play: from then on the gift can be claimed.</summary>
+    public virtual void OnLevel_Complete(VelmorSDK.ManagerBases.LevelData i_Level)
+    {
+        StorageData? data = StorageManager?.StorageData;
+        if (data is not null && !data.IsTutorialFinished)
+        {
+            data.IsTutorialFinished = true;
+        }
+    }
+
+    private void SetGlow(bool i_On)
+    {
+        if (Glow == null)
+        {
+            return;
+        }
+        Tweens.Kill(Glow);
+        Glow.SceneObject.SetActive(i_On);
+        if (i_On)
+        {
+            Glow.Transform.LocalScale = new System.Numerics.Vector3(0.9f);
+            Tweens.Scale(Glow.Transform, 1.15f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine).SetUnscaled().SetId(Glow);
+        }
+    }
+}
