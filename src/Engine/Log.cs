@@ -18,6 +18,12 @@ public interface ILogSink
     void Write(LogType type, string message, string stackTrace);
 }
 
+/// <summary>A sink that keeps what it received and can forget it (an on-screen or in-memory console).</summary>
+public interface IClearableLogSink
+{
+    void Clear();
+}
+
 /// <summary>
 /// The engine log. Messages at or above <see cref="MinimumLevel"/> go to every sink; every
 /// message, whatever the level, reaches <see cref="Application.LogMessageReceived"/>.
@@ -50,6 +56,18 @@ public static class Log
         lock (s_lock)
         {
             s_sinks.Clear();
+        }
+    }
+
+    /// <summary>Empties every sink that keeps its lines; files and the terminal are left as they are.</summary>
+    public static void ClearConsoles()
+    {
+        lock (s_lock)
+        {
+            foreach (ILogSink sink in s_sinks)
+            {
+                (sink as IClearableLogSink)?.Clear();
+            }
         }
     }
 

@@ -4,7 +4,7 @@ namespace Engine;
 /// Keeps log lines in memory; tests read what was logged. Service clients log from worker
 /// threads, so writes and reads take a lock and readers get a copy.
 /// </summary>
-public sealed class MemoryLogSink : ILogSink
+public sealed class MemoryLogSink : ILogSink, IClearableLogSink
 {
     private readonly List<(LogType Type, string Message)> m_lines = new();
 

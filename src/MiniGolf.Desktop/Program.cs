@@ -15,6 +15,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "settings")
+        {
+            // The settings pages' tools: they edit project files and never start the game.
+            return VelmorSDK.Settings.SettingsCommand.Run(args[1..], Console.Out, Console.Error);
+        }
         EngineOptions? options = EngineOptions.Parse(args, out string? error);
         if (options is null)
         {

@@ -10,6 +10,7 @@ public static class GameEntry
     public static void Boot()
     {
         Identify();
+        Texts.GameTexts.ApplySavedLanguage();
         GameScenes.RegisterAll();
         GameScenes.Boot();
     }

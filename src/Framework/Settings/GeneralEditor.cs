@@ -17,4 +17,6 @@ public class GeneralEditor
     public bool SignAPK;
     public string BuildSavePath = string.Empty;
     public bool IsFacebookAppIdSave;
+
+    public bool UpdatePackageInManifest(string i_ProjectFolder) => Utilities.Utils.UpdateAndroidManifestPackageName(i_ProjectFolder, BundleIdentifier);
 }

@@ -56,6 +56,27 @@ public static class ExtensionMethods
 
     public static void InvokeSafe<T1, T2>(this Action<T1, T2>? i_Callback, T1 i_Arg1, T2 i_Arg2) => i_Callback?.Invoke(i_Arg1, i_Arg2);
 
+    /// <summary>Runs the listeners of an editor-wired event when there is one.</summary>
+    public static void InvokeSafe(this Engine.UI.UIEvent? i_Event) => i_Event?.Invoke();
+
+    public static void InvokeSafe<T>(this Engine.UI.UIEvent<T>? i_Event, T i_Arg) => i_Event?.Invoke(i_Arg);
+
+    public static void AddListener(this Engine.UI.Button? i_Button, Action i_Action)
+    {
+        if (i_Button != null)
+        {
+            i_Button.OnClick.AddListener(i_Action);
+        }
+    }
+
+    public static void RemoveListener(this Engine.UI.Button? i_Button, Action i_Action)
+    {
+        if (i_Button != null)
+        {
+            i_Button.OnClick.RemoveListener(i_Action);
+        }
+    }
+
     /// <summary>Logs a missing reference; true when the reference is there.</summary>
     public static bool ReferenceCheck(this object? i_Item, string i_ClassName, string i_MemberName)
     {

@@ -55,6 +55,21 @@ public static class Utils
         return ScreenToUISpace(i_Canvas, Engine.UI.Canvas.WorldToScreenPoint(main, i_WorldPos));
     }
 
+    /// <summary>Gives every vertex of the mesh the same colour.</summary>
+    public static void SetVertexColor(Color i_Color, Engine.Rendering.Mesh? i_Mesh)
+    {
+        if (i_Mesh is null)
+        {
+            return;
+        }
+        var colors = new Color[i_Mesh.Vertices.Length];
+        Array.Fill(colors, i_Color);
+        i_Mesh.Colors = colors;
+    }
+
+    /// <summary>Empties the log consoles that keep lines (the developer's in-memory ones); the log file is kept.</summary>
+    public static void ClearConsole() => Log.ClearConsoles();
+
     public static void ToggleBool(ref bool i_Value) => i_Value = !i_Value;
 
     public static int GetEnumLength(Type i_EnumType) => Enum.GetNames(i_EnumType).Length;
@@ -237,9 +252,8 @@ public static class Utils
     {
         try
         {
-            string temp = i_File + ".tmp";
-            i_Doc.Save(temp);
-            File.Move(temp, i_File, true);
+            // Flushed to a file beside it and renamed over it: a failed write leaves the old manifest whole.
+            AtomicFile.WriteAllText(i_File, i_Doc.OuterXml);
             return true;
         }
         catch (Exception ex) when (ex is XmlException or IOException or UnauthorizedAccessException)

@@ -47,7 +47,7 @@ public class MenuManager : MenuManagerBase
             box.Close();
             return;
         }
-        box.Open(k_QuitQuestion, MessageBox.Builder()
+        box.Open(Texts.GameTexts.Get("QuitQuestion", k_QuitQuestion), MessageBox.Builder()
             .SetActiveButtons(eMessageBoxButtons.Yes | eMessageBoxButtons.No)
             .SetClosingButtons(eMessageBoxButtons.No)
             .SetYesButtonCallBack(Quit)

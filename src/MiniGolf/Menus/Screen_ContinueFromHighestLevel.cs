@@ -53,7 +53,7 @@ public class Screen_ContinueFromHighestLevel : SlideInScreen, IStorageEvents
         RefreshPrice();
         if (LevelText != null)
         {
-            LevelText.Content = "Level " + (LevelManager?.HighScore ?? 0).ToString(CultureInfo.InvariantCulture);
+            LevelText.Content = string.Format(CultureInfo.InvariantCulture, Texts.GameTexts.Get("LevelNumber", "Level {0}"), LevelManager?.HighScore ?? 0);
         }
         SlideInOpen();
         if (RemoteSettingsManager?.FirebaseRemoteConfig?.IsRewardVideosActive == false)

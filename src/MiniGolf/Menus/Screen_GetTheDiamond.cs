@@ -61,7 +61,7 @@ public class Screen_GetTheDiamond : SlideInScreen
         if (DiamondsLeftTitle != null)
         {
             string count = m_RemainingDiamonds.ToString(CultureInfo.InvariantCulture);
-            DiamondsLeftTitle.Content = m_RemainingDiamonds < 2 ? "Get " + count + " diamond?" : "Get " + count + " diamonds?";
+            DiamondsLeftTitle.Content = string.Format(CultureInfo.InvariantCulture, m_RemainingDiamonds < 2 ? Texts.GameTexts.Get("GetOneDiamond", "Get {0} diamond?") : Texts.GameTexts.Get("GetDiamonds", "Get {0} diamonds?"), count);
         }
         PressedClose = true;
         if (ProgressBar != null)

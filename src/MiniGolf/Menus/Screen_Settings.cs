@@ -13,6 +13,10 @@ public class Screen_Settings : MenuScreenBase, IStorageEvents
     public ImageToggle? MusicButtonToggle;
     public ImageToggle? SFXButtonToggle;
     public ImageToggle? VibrationButtonToggle;
+    public const string k_LanguageButton = "Language Button";
+
+    /// <summary>The language button's label: "Language: {0}" with the language's own name.</summary>
+    public VelmorSDK.Variables.LocalizedText? LanguageLabel;
 
     public override void SetRefs()
     {
@@ -20,6 +24,7 @@ public class Screen_Settings : MenuScreenBase, IStorageEvents
         MusicButtonToggle = Screen.FindDeepChild<ImageToggle>("Music Button Toggle");
         SFXButtonToggle = Screen.FindDeepChild<ImageToggle>("SFX Button Toggle");
         VibrationButtonToggle = Screen.FindDeepChild<ImageToggle>("Vibration Button Toggle");
+        LanguageLabel = Screen.FindDeepChild(k_LanguageButton).FindDeepChild<VelmorSDK.Variables.LocalizedText>("Label");
     }
 
     public override void Init()
@@ -37,6 +42,7 @@ public class Screen_Settings : MenuScreenBase, IStorageEvents
 
     public void SetStates()
     {
+        LanguageLabel?.SetArguments(Texts.GameTexts.NativeName(Texts.GameTexts.Language.Current));
         StorageData? data = StorageManager?.StorageData;
         if (data == null)
         {
@@ -45,6 +51,14 @@ public class Screen_Settings : MenuScreenBase, IStorageEvents
         MusicButtonToggle?.Set(!data.IsMusicMuted);
         SFXButtonToggle?.Set(!data.IsSFXMuted);
         VibrationButtonToggle?.Set(data.IsVibrationOn);
+    }
+
+    /// <summary>The next language, applied to every text at once and saved.</summary>
+    public void OnLanguageButtonClick()
+    {
+        Texts.GameTexts.Choose(Texts.GameTexts.Next(Texts.GameTexts.Language.Current));
+        LanguageLabel?.SetArguments(Texts.GameTexts.NativeName(Texts.GameTexts.Language.Current));
+        Log.Info($"{Name}-OnLanguageButtonClick: {Texts.GameTexts.Language.Current}");
     }
 
     public void OnMusicButtonClick() => Flip(static d => d.IsMusicMuted = !d.IsMusicMuted);

@@ -310,6 +310,7 @@ public static class HudPrefab
         text.Color = Color.White;
         text.OutlineWidth = i_FontSize * 0.06f;
         text.OutlineColor = k_Outline;
+        Texts.GameTexts.Follow(text);
         text.RaycastTarget = false;
         return text;
     }

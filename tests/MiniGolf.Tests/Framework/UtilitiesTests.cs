@@ -186,6 +186,65 @@ public class UtilitiesTests : FrameworkTestBase
         Assert.True(Scene.ReferenceCheck("HUDManager", "Scene"));
     }
 
+    [Fact]
+    public void SetVertexColor_paints_every_vertex_and_marks_the_mesh_changed()
+    {
+        var mesh = new Engine.Rendering.Mesh { Vertices = new System.Numerics.Vector3[5] };
+        int version = mesh.Version;
+
+        Utils.SetVertexColor(new Color(1f, 0.5f, 0.25f, 1f), mesh);
+        Utils.SetVertexColor(Color.White, null);
+
+        Assert.Equal(5, mesh.Colors!.Length);
+        Assert.All(mesh.Colors, c => Assert.Equal(new Color(1f, 0.5f, 0.25f, 1f), c));
+        Assert.True(mesh.Version > version);
+    }
+
+    [Fact]
+    public void ClearConsole_empties_the_kept_lines_and_later_lines_still_arrive()
+    {
+        Log.Error("before the clear");
+        Utils.ClearConsole();
+        Assert.Empty(Logged.Lines);
+        Log.Error("after the clear");
+        Assert.True(Logged.Contains(LogType.Error, "after the clear"));
+    }
+
+    [Fact]
+    public void Button_listeners_are_added_and_removed_and_a_missing_button_is_ignored()
+    {
+        var button = new SceneObject("Button", Scene).AddComponent<Engine.UI.Button>();
+        Host.Step();
+        int clicks = 0;
+        void Click() => clicks++;
+
+        button.AddListener(Click);
+        button.Press();
+        button.RemoveListener(Click);
+        button.Press();
+        ((Engine.UI.Button?)null).AddListener(Click);
+        ((Engine.UI.Button?)null).RemoveListener(Click);
+
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void InvokeSafe_runs_an_editor_event_and_skips_a_missing_one()
+    {
+        var plain = new Engine.UI.UIEvent();
+        var typed = new Engine.UI.UIEvent<int>();
+        var seen = new List<int>();
+        plain.AddListener(() => seen.Add(-1));
+        typed.AddListener(seen.Add);
+
+        plain.InvokeSafe();
+        typed.InvokeSafe(7);
+        ((Engine.UI.UIEvent?)null).InvokeSafe();
+        ((Engine.UI.UIEvent<int>?)null).InvokeSafe(8);
+
+        Assert.Equal(new[] { -1, 7 }, seen);
+    }
+
     private static string PathOf(Transform i_Transform)
         => i_Transform.Parent is null ? i_Transform.SceneObject.Name : PathOf(i_Transform.Parent) + "/" + i_Transform.SceneObject.Name;
 }

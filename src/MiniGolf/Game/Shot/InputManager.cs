@@ -106,11 +106,8 @@ public class InputManager : InputManagerBase
         {
             return new Vector3(pointer, 0f);
         }
-        return ScreenToUISpace(canvas, pointer);
+        return Utils.ScreenToUISpace(canvas, pointer);
     }
-
-    // Same conversion as the framework's screen-to-canvas utility: screen point to a point on the canvas plane.
-    internal static Vector3 ScreenToUISpace(Canvas i_Canvas, Vector2 i_ScreenPos) => i_Canvas.ScreenToCanvasWorld(i_ScreenPos);
 
     /// <summary>R restart, W complete the course, Q/E previous/next course, T out of balls; only with --developer.</summary>
     private void DeveloperKeys()

@@ -78,10 +78,11 @@ public static class MenuScreensPrefab
     }
 
     public static Screen_Settings Settings(Transform i_Holder)
-        => ScreenBuilder<Screen_Settings>.Create(i_Holder, "Settings", new Vector2(880f, 800f), "Settings")
-            .Toggle("Music Button Toggle", "Music", 100f, static s => s.OnMusicButtonClick())
-            .Toggle("SFX Button Toggle", "Sound effects", -80f, static s => s.OnSFXButtonClick())
-            .Toggle("Vibration Button Toggle", "Vibration", -260f, static s => s.VibrationButtonClick())
+        => ScreenBuilder<Screen_Settings>.Create(i_Holder, "Settings", new Vector2(880f, 980f), "Settings")
+            .Toggle("Music Button Toggle", "Music", 150f, static s => s.OnMusicButtonClick())
+            .Toggle("SFX Button Toggle", "Sound effects", -20f, static s => s.OnSFXButtonClick())
+            .Toggle("Vibration Button Toggle", "Vibration", -190f, static s => s.VibrationButtonClick())
+            .Button(Screen_Settings.k_LanguageButton, "Language: {0}", new Vector2(0f, -370f), null, UiStyle.Blue, static s => s.OnLanguageButtonClick())
             .Build();
 
     public static Screen_About About(Transform i_Holder)

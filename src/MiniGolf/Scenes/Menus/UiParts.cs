@@ -33,6 +33,7 @@ public static class UiParts
         text.FontSize = i_FontSize;
         text.Color = i_Color;
         text.Alignment = i_Alignment;
+        Texts.GameTexts.Follow(text);
         return text;
     }
 
