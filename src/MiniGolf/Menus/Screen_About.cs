@@ -73,13 +73,6 @@ public class Screen_About : MenuScreenBase
         {
             return;
         }
-        VelmorInfo game = games[i_ID];
-        StoreButtons.Show(i_Image, game);
-        if (i_Button == null)
-        {
-            return;
-        }
-        i_Button.OnClick.RemoveAllListeners();
-        i_Button.OnClick.AddListener(() => Utils.OpenUrlStore(game.AndroidStoreId, game.iOSStoreId));
+        StoreButtons.Bind(i_Image, i_Button, games[i_ID], i_LogImpression: false);
     }
 }

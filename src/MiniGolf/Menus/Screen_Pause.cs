@@ -100,18 +100,7 @@ public class Screen_Pause : MenuScreenBase, IStorageEvents
             Log.Error("Index is greater than the VelmorList count");
             return;
         }
-        VelmorInfo game = games[i_ID];
-        StoreButtons.Show(i_Image, game);
-        if (i_Button == null)
-        {
-            return;
-        }
-        i_Button.OnClick.RemoveAllListeners();
-        i_Button.OnClick.AddListener(() =>
-        {
-            Utils.OpenUrlStore(game.AndroidStoreId, game.iOSStoreId);
-            StoreButtons.LogImpression(game.Name);
-        });
+        StoreButtons.Bind(i_Image, i_Button, games[i_ID], i_LogImpression: true);
     }
 
     public void setStarButton(ExtendedButton i_Button)

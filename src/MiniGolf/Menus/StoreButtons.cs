@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using VelmorSDK.Settings;
 using VelmorSDK.Utilities;
+using VelmorSDK.Widgets;
 
 namespace MiniGolf.Menus;
 
@@ -30,6 +31,28 @@ public static class StoreButtons
         {
             label.Content = i_Game.Name;
         }
+    }
+
+    /// <summary>
+    /// Shows a game on its button and makes the button open that game's store page, replacing
+    /// whatever the button did before; the pause screen also logs the impression.
+    /// </summary>
+    public static void Bind(Image? i_Image, ExtendedButton? i_Button, VelmorInfo i_Game, bool i_LogImpression)
+    {
+        Show(i_Image, i_Game);
+        if (i_Button == null)
+        {
+            return;
+        }
+        i_Button.OnClick.RemoveAllListeners();
+        i_Button.OnClick.AddListener(() =>
+        {
+            Utils.OpenUrlStore(i_Game.AndroidStoreId, i_Game.iOSStoreId);
+            if (i_LogImpression)
+            {
+                LogImpression(i_Game.Name);
+            }
+        });
     }
 
     /// <summary>The store-page impression; written to the log until an analytics service takes events.</summary>

@@ -7,6 +7,7 @@ using VelmorSDK.ManagerBases;
 using VelmorSDK.Settings;
 using VelmorSDK.Storage;
 using VelmorSDK.Utilities;
+using VelmorSDK.Widgets;
 using EngineInput = Engine.Input.Input;
 
 namespace MiniGolf.Tests.Scenario;
@@ -115,6 +116,13 @@ public class MenuScreensTests : GameScenarioBase
                 case 2:
                     Assert.Equal(names.OrderBy(n => n), onPause.OrderBy(n => n));
                     Assert.All(onAbout, n => Assert.Contains(n, names));
+                    // Every about-screen button opens the store page of the game it shows.
+                    ExtendedButton[] aboutButtons = { about.StoreButton!, about.StoreButton2!, about.StoreButton3! };
+                    for (int b = 0; b < aboutButtons.Length; b++)
+                    {
+                        aboutButtons[b].OnClick.Invoke();
+                        Assert.Contains(list.Find(g => g.Name == onAbout[b])!.AndroidStoreId, Application.LastOpenedUrl, StringComparison.Ordinal);
+                    }
                     break;
                 case 1:
                     Assert.True(Logged.Contains(LogType.Error, "Please check the GameSettings sprites/store link. We need at least 2."));
