@@ -12,7 +12,7 @@ public static class UiParts
     private static readonly Vector2 s_Centre = new(0.5f, 0.5f);
 
     /// <summary>Canvas units a button's label stays in from the button's two ends, together.</summary>
-    private const float k_LabelPadding = 56f;
+    private const float k_LabelPadding = 72f;
 
     public static SceneObject Rect(string i_Name, Transform i_Parent) => SceneObject.CreateWith<RectTransform>(i_Name, i_Parent);
 
@@ -45,8 +45,9 @@ public static class UiParts
     public static ExtendedButton Button(string i_Name, Transform i_Parent, Vector2 i_Position, Vector2 i_Size, string i_Label, Color i_Color, float i_FontSize = UiStyle.ButtonTextSize)
     {
         Image face = Box(i_Name, i_Parent, i_Position, i_Size, i_Color, UiStyle.ButtonCorner);
-        // The label keeps clear of the rounded ends; a longer word shrinks before it reaches them.
-        Label("Label", face.Transform, Vector2.Zero, new Vector2(MathF.Max(0f, i_Size.X - k_LabelPadding), i_Size.Y), i_Label, i_FontSize, UiStyle.White);
+        // One line, clear of the rounded ends: a longer label shrinks rather than wrap or reach them.
+        var label = new Vector2(MathF.Max(0f, i_Size.X - k_LabelPadding), MathF.Min(i_Size.Y, i_FontSize * 1.4f));
+        Label("Label", face.Transform, Vector2.Zero, label, i_Label, i_FontSize, UiStyle.White);
         return AddButton(face.SceneObject, face);
     }
 
