@@ -8,14 +8,14 @@ namespace MiniGolf.Tests.Services;
 /// <summary>Remote configuration fetched over HTTP from the local server at start-up, applied and announced.</summary>
 public sealed class RemoteSettingsManagerTests : ServicesScenarioBase
 {
-    // The shipped fields in their order with the third and fourth swapped, however many there are.
     private static readonly int s_FieldCount = FieldLibrary.Load(FieldLibrary.DefaultFolder).NormalFields.Count;
 
-    private static IEnumerable<int> SwappedOrder => Enumerable.Range(0, s_FieldCount).Select(i => i switch { 2 => 3, 3 => 2, _ => i });
+    /// <summary>The shipped order with the third and fourth field swapped, one entry per shipped field.</summary>
+    private static IEnumerable<int> SwappedOrder() => new[] { 1, 2, 4, 3 }.Concat(Enumerable.Range(5, s_FieldCount - 4));
 
     protected override string ConfigDocument =>
         "{\"ConfigVersion\":\"7.0\",\"MaxContinueAmount\":\"two\",\"BonusFieldEveryXWins\":3,\"LevelsOrder\":\""
-        + string.Join(",", SwappedOrder.Select(i => i + 1)) + "\",\"TotalRewardVideosPerDay\":4294967299}";
+        + string.Join(",", SwappedOrder()) + "\",\"TotalRewardVideosPerDay\":4294967299}";
 
     [Fact]
     public void The_start_up_fetch_applies_what_fits_keeps_the_scene_value_elsewhere_and_names_each_key()
@@ -98,7 +98,7 @@ public sealed class RemoteSettingsManagerTests : ServicesScenarioBase
 
         WinCurrentField();
 
-        Assert.Equal(SwappedOrder, Fields.m_FieldsOrder);
+        Assert.Equal(SwappedOrder().Select(n => n - 1), Fields.m_FieldsOrder);
         WinCurrentField();
         Assert.Same(Fields.Fields[3], Fields.CurrField);
     }
