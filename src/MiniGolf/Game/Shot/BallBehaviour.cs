@@ -263,6 +263,13 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         {
             return;
         }
+        // Loose bodies (the pieces of a shattered wall) are knocked aside by the solver's contact,
+        // much lighter than the ball: bouncing off them as off a rail would stop the ball in the
+        // wall it has just broken.
+        if (collision.RigidBody is { IsKinematic: false })
+        {
+            return;
+        }
         // Our own bounce replaces whatever the solver made of the contact.
         Vector3 bounced = Mathx.Reflect(m_LastVelocity, collision.GetContact(0).Normal);
         if (!ShotContext.BallShouldBounce)
