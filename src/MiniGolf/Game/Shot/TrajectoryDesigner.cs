@@ -137,6 +137,8 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
     {
         m_DrawnDirection = m_Direction;
         m_DotOutsideOfCushion = false;
+        // This preview's own step past the rail (none until a visible dot crosses it), not the last one's.
+        m_BeforeCushionVector = Vector3.Zero;
         Vector3 origin = Transform.Position;
         bool hasHit = false;
         Vector3 normal = Vector3.Zero;
@@ -162,9 +164,17 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
         for (int k = 0; k < m_DotChildren.Count; k++)
         {
             int j = InitDistance + k * i_DotsOffset;
-            if (j < 0 || j >= count)
+            if (j < 0 || count == 0)
             {
                 break;
+            }
+            if (j >= count)
+            {
+                // Past the end of the previewed path: hidden at its end, not left where an earlier
+                // preview put it (the last dot is where the shot's curve ends).
+                m_DotChildren[k].Transform.Position = CalculatedTrajectoryPos[count - 1];
+                m_DotChildren[k].Enabled = false;
+                continue;
             }
             MeshRenderer dot = m_DotChildren[k];
             Transform dotTransform = dot.Transform;
