@@ -164,17 +164,9 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
         for (int k = 0; k < m_DotChildren.Count; k++)
         {
             int j = InitDistance + k * i_DotsOffset;
-            if (j < 0 || count == 0)
+            if (j < 0 || j >= count)
             {
                 break;
-            }
-            if (j >= count)
-            {
-                // Past the end of the previewed path: hidden at its end, not left where an earlier
-                // preview put it (the last dot is where the shot's curve ends).
-                m_DotChildren[k].Transform.Position = CalculatedTrajectoryPos[count - 1];
-                m_DotChildren[k].Enabled = false;
-                continue;
             }
             MeshRenderer dot = m_DotChildren[k];
             Transform dotTransform = dot.Transform;
