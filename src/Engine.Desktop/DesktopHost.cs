@@ -61,6 +61,7 @@ public sealed class DesktopHost
     public bool Open()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        bool capped = RasteriserThreads.Limit();
         AntiAliasing? forced = AntiAliasingChoice.Parse(m_options.AntiAliasing);
         if (!OpenWindow(forced == Rendering.AntiAliasing.Msaa4))
         {
@@ -92,7 +93,8 @@ public sealed class DesktopHost
             }
         }
         AntiAliasing = mode;
-        Log.Info($"DesktopHost-Open: anti-aliasing {AntiAliasingChoice.Name(mode)} ({reason}; GL renderer \"{GlRenderer}\")");
+        string threads = capped && AntiAliasingChoice.IsSoftware(GlRenderer) ? $"; {RasteriserThreads.k_Default} rasteriser threads" : string.Empty;
+        Log.Info($"DesktopHost-Open: anti-aliasing {AntiAliasingChoice.Name(mode)} ({reason}; GL renderer \"{GlRenderer}\"{threads})");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Application.IsHeadless = false;
         Application.UrlOpener = OpenInBrowser;

@@ -411,19 +411,33 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
             {
                 continue;
             }
-            Bounds b = r.Bounds;
-            Vector3 min = b.Min, max = b.Max;
-            if (point.X < min.X || point.X > max.X || point.Z < min.Z || point.Z > max.Z)
+            if (r.ShadowReceiverBoxes is { } boxes)
             {
+                // A merged renderer: its pieces one by one (a box around all of them would lift the shadow to the highest).
+                Matrix4x4 world = r.Transform.LocalToWorldMatrix;
+                for (int k = 0; k < boxes.Length; k++)
+                {
+                    Ground(boxes[k].Transformed(world), point, bottom, ref ground);
+                }
                 continue;
             }
-            float top = max.Y;
-            if (top <= bottom + 0.02f && top > ground)
-            {
-                ground = top;
-            }
+            Ground(r.Bounds, point, bottom, ref ground);
         }
         return ground > float.NegativeInfinity;
+    }
+
+    private static void Ground(in Bounds b, Vector3 point, float bottom, ref float ground)
+    {
+        Vector3 min = b.Min, max = b.Max;
+        if (point.X < min.X || point.X > max.X || point.Z < min.Z || point.Z > max.Z)
+        {
+            return;
+        }
+        float top = max.Y;
+        if (top <= bottom + 0.02f && top > ground)
+        {
+            ground = top;
+        }
     }
 
     private void DrawSprite(SpriteRenderer s)

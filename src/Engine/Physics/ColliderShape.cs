@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -20,7 +21,19 @@ internal sealed class ColliderShape : TransformedShape
         LocalPosition = localPosition;
         LocalRotation = localRotation;
         IsTrigger = collider.IsTrigger;
+        // The solver orders contacts (and picks which body of a pair is the first) by shape id. Jitter2
+        // hands ids out from one counter for the process, so a body built again (the ball after a
+        // hole, a field brought back) would sort differently from the first time and the same shot
+        // would roll a little differently. The collider's own serial keeps the order the colliders
+        // were made in, however often their bodies are rebuilt.
+        ShapeIdOf(this) = k_ShapeIdBase + (ulong)collider.m_serial;
     }
+
+    // Above any id the library hands out itself in a process's lifetime.
+    private const ulong k_ShapeIdBase = 1UL << 62;
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = nameof(ShapeId))]
+    private static extern ref ulong ShapeIdOf(Shape shape);
 
     public Collider Collider { get; }
 

@@ -154,8 +154,14 @@ internal sealed class PairTracker
             if (kv.Value.Stamp != m_stamp)
             {
                 m_scratchKeys.Add(kv.Key);
-                m_events.Add(new Event { Kind = EventKind.TriggerExit, A = kv.Value.A, B = kv.Value.B });
             }
+        }
+        // In pair order, not the dictionary's (which depends on what was added and removed before).
+        m_scratchKeys.Sort();
+        foreach (long key in m_scratchKeys)
+        {
+            TriggerPair pair = m_triggers[key];
+            m_events.Add(new Event { Kind = EventKind.TriggerExit, A = pair.A, B = pair.B });
         }
         foreach (long key in m_scratchKeys)
         {
@@ -172,11 +178,13 @@ internal sealed class PairTracker
             if (ReferenceEquals(kv.Value.A, c) || ReferenceEquals(kv.Value.B, c))
             {
                 m_scratchKeys.Add(kv.Key);
-                m_events.Add(new Event { Kind = EventKind.TriggerExit, A = kv.Value.A, B = kv.Value.B });
             }
         }
+        m_scratchKeys.Sort();
         foreach (long key in m_scratchKeys)
         {
+            TriggerPair pair = m_triggers[key];
+            m_events.Add(new Event { Kind = EventKind.TriggerExit, A = pair.A, B = pair.B });
             m_triggers.Remove(key);
         }
         m_scratchKeys.Clear();
@@ -185,11 +193,13 @@ internal sealed class PairTracker
             if (ReferenceEquals(kv.Value.A, c) || ReferenceEquals(kv.Value.B, c))
             {
                 m_scratchKeys.Add(kv.Key);
-                m_events.Add(new Event { Kind = EventKind.CollisionExit, A = kv.Value.A, B = kv.Value.B });
             }
         }
+        m_scratchKeys.Sort();
         foreach (long key in m_scratchKeys)
         {
+            (Collider a, Collider b) = m_contacts[key];
+            m_events.Add(new Event { Kind = EventKind.CollisionExit, A = a, B = b });
             m_contacts.Remove(key);
         }
         m_scratchKeys.Clear();

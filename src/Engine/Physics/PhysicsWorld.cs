@@ -32,6 +32,9 @@ internal static class PhysicsWorld
     private static readonly Dictionary<SceneObject, PhysicsBody> s_staticGroups = new();
     private static readonly Dictionary<ulong, ColliderShape> s_shapesById = new();
     private static readonly List<IDynamicTreeProxy> s_query = new();
+    private static readonly List<Arbiter> s_arbiters = new();
+    private static readonly Comparison<IDynamicTreeProxy> s_byShapeId = static (a, b)
+        => (a is RigidBodyShape sa ? sa.ShapeId : 0UL).CompareTo(b is RigidBodyShape sb ? sb.ShapeId : 0UL);
 
     private static readonly PairTracker s_pairs = new();
 
@@ -339,6 +342,28 @@ internal static class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Drops every contact of the body from the solver and every overlap of its colliders: the
+    /// colliders get their exit callbacks, and what still touches is entered afresh by the next step.
+    /// </summary>
+    public static void ForgetContacts(PhysicsBody pb)
+    {
+        foreach (ColliderShape s in pb.Shapes)
+        {
+            s_pairs.RemoveCollider(s.Collider);
+        }
+        s_arbiters.Clear();
+        foreach (Arbiter a in pb.Body.Contacts)
+        {
+            s_arbiters.Add(a);
+        }
+        foreach (Arbiter a in s_arbiters)
+        {
+            s_world.Remove(a);
+        }
+        s_arbiters.Clear();
+    }
+
     // A removed floor must not leave a sleeping ball hanging in the air.
     private static void WakeTouching(JBody body)
     {
@@ -562,6 +587,8 @@ internal static class PhysicsWorld
                 JBoundingBox box = s.WorldBoundingBox;
                 s_query.Clear();
                 tree.Query(s_query, in box);
+                // The tree's order depends on how it grew; trigger callbacks of one step come in shape order.
+                s_query.Sort(s_byShapeId);
                 for (int k = 0; k < s_query.Count; k++)
                 {
                     if (s_query[k] is not ColliderShape o || ReferenceEquals(o.Body, pb) || (!s.IsTrigger && !o.IsTrigger))

@@ -395,6 +395,32 @@ public sealed class RigidBody : PhysicsComponent
 
     public void WakeUp() => Live?.SetActivationState(true);
 
+    /// <summary>
+    /// Starts the body afresh where it stands: no velocity, no force or kinematic move pending, no
+    /// contact remembered (the solver's contact points and warm-start impulses go; colliders it was
+    /// touching get their exit callbacks) and the sleep timer from zero. A body put back at its
+    /// start this way moves as it did the first time, whatever it did in between.
+    /// </summary>
+    public void ResetMotion()
+    {
+        m_velocity = Vector3.Zero;
+        m_angularVelocity = Vector3.Zero;
+        m_userVelocity = Vector3.Zero;
+        m_userAngularVelocity = Vector3.Zero;
+        m_hasMoveTarget = false;
+        m_hasRotationTarget = false;
+        m_moving = false;
+        m_wakeSteps = 0;
+        ClearPending();
+        if (m_body is { } pb && Live is { } b)
+        {
+            b.Velocity = JVector.Zero;
+            b.AngularVelocity = JVector.Zero;
+            PhysicsWorld.ForgetContacts(pb);
+            b.SetActivationState(true);
+        }
+    }
+
     // ----- engine side -----
 
     internal bool ShouldBeLive => !m_tornDown && !IsDestroyed && SceneObject.ActiveInHierarchy;

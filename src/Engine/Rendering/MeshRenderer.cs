@@ -34,6 +34,12 @@ public sealed class MeshRenderer : Renderer
     /// <summary>Whether other objects' blob shadows may land on this one.</summary>
     public bool ReceiveShadows { get; set; } = true;
 
+    /// <summary>
+    /// Boxes in this object's space that blob shadows land on instead of <see cref="Bounds"/>
+    /// (a merged renderer keeps the boxes of the pieces it took in); null for its own bounds.
+    /// </summary>
+    public Bounds[]? ShadowReceiverBoxes { get; set; }
+
     public override Bounds Bounds
     {
         get

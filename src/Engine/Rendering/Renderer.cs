@@ -10,6 +10,7 @@ public abstract class Renderer : Behaviour
 
     private Material? m_shared;
     private Material? m_instance;
+    private bool m_merged;
 
     public static IReadOnlyList<Renderer> AllRenderers => s_all;
 
@@ -47,6 +48,9 @@ public abstract class Renderer : Behaviour
         }
     }
 
+    /// <summary>True when a <see cref="StaticBatch"/> draws this renderer's mesh as part of a merged one.</summary>
+    public bool IsMerged => m_merged;
+
     /// <summary>Within the transparent queue, lower orders draw first (further back).</summary>
     public int SortingOrder { get; set; }
 
@@ -63,9 +67,22 @@ public abstract class Renderer : Behaviour
         s_all.Add(this);
     }
 
+    /// <summary>Taken into a merged renderer: no longer walked nor drawn on its own.</summary>
+    internal void LeaveDrawnSet()
+    {
+        if (!m_merged)
+        {
+            m_merged = true;
+            s_all.Remove(this);
+        }
+    }
+
     internal override void OnTearDown()
     {
-        s_all.Remove(this);
+        if (!m_merged)
+        {
+            s_all.Remove(this);
+        }
         base.OnTearDown();
     }
 

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using VelmorSDK.ManagerBases;
 
 namespace MiniGolf.Menus;
@@ -13,6 +14,14 @@ public class MenuManager : MenuManagerBase
 
     public bool WelcomeScreenIsOpen;
     public bool ShoudCloseMessageBox;
+
+    /// <summary>Shows a HUD control, or hides it and lets touches through while the title card is up.</summary>
+    public static void HideWhileTitleShows(CanvasGroup i_Group, MenuManagerBase? i_Menu)
+    {
+        bool show = i_Menu is not MenuManager { WelcomeScreenIsOpen: true };
+        i_Group.Alpha = show ? 1f : 0f;
+        i_Group.BlocksRaycasts = show;
+    }
 
     /// <summary>
     /// Closes every open screen that has a close button (all of them, not only the top one);

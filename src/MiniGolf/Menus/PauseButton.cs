@@ -30,9 +30,7 @@ public class PauseButton : LifeCycleAttacher, IUpdateEvents
         {
             return;
         }
-        bool show = MenuManager is not MenuManager menu || !menu.WelcomeScreenIsOpen;
-        Group.Alpha = show ? 1f : 0f;
-        Group.BlocksRaycasts = show;
+        MiniGolf.Menus.MenuManager.HideWhileTitleShows(Group, MenuManager);
     }
 
     public void Pause()

@@ -7,7 +7,7 @@ using VelmorSDK.Widgets;
 namespace MiniGolf.Scenes;
 
 /// <summary>
-/// The gift on the HUD, under the diamond counter (the title card covers it while the title shows): a round navy button with a present, a ring
+/// The gift on the HUD, under the diamond counter (hidden while the title card, which sits over it, shows): a round navy button with a present, a ring
 /// that fills while the gift counts down, the time left under it, and a golden glow when it is ready.
 /// </summary>
 public static class GiftWidgetPrefab
@@ -48,6 +48,7 @@ public static class GiftWidgetPrefab
         gift.Text = text;
         gift.Progress = ring;
         gift.Glow = glow;
+        gift.Group = root.AddComponent<CanvasGroup>();
         button.OnClick.AddListener(gift.ClaimButton);
         glow.SceneObject.SetActive(false);
         return gift;

@@ -94,8 +94,73 @@ public sealed class SceneRenderWindowTests : EngineTestBase
         }
     }
 
+    /// <summary>Merging the static meshes changes the number of draws, not the picture (blob shadow included).</summary>
+    [SkippableFact]
+    [Trait("Category", "Window")]
+    public void Merged_static_meshes_draw_the_same_picture()
+    {
+        WindowTest.RequireDisplay();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(k_width, k_height, "SceneRenderWindowTests");
+        var pass = new ScenePass();
+        try
+        {
+            Assert.True(Raylib.IsWindowReady(), "the window did not open");
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var root = new SceneObject("Field");
+            root.Transform.Position = new Vector3(0.1f, 0f, 0.2f);
+            BuildScene(root.Transform, particles: false);
+            // The two rails look alike: one material, so one merged draw for both.
+            root.Transform.Find("RailRight")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial =
+                root.Transform.Find("RailLeft")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial;
+            var renderer = new DesktopRenderer();
+            renderer.Add(pass);
+            Loop.Renderer = renderer;
+
+            (RlColor[] before, int drawsBefore) = Frame(pass);
+            Assert.Equal(5, StaticBatch.Combine(root));
+            (RlColor[] after, int drawsAfter) = Frame(pass);
+
+            Assert.True(drawsAfter < drawsBefore, $"{drawsAfter} draws merged, {drawsBefore} before");
+            int off = 0;
+            for (int i = 0; i < before.Length; i++)
+            {
+                RlColor a = before[i], b = after[i];
+                if (Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 6)
+                {
+                    off++;
+                }
+            }
+            Assert.True(off < before.Length / 1000, $"{off} of {before.Length} pixels differ once merged");
+        }
+        finally
+        {
+            Loop.Renderer = null;
+            pass.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static (RlColor[] Pixels, int Draws) Frame(ScenePass pass)
+    {
+        Raylib.BeginDrawing();
+        Loop.Tick(1f / 60f);
+        Image image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        var pixels = new RlColor[image.Width * image.Height];
+        for (int y = 0; y < image.Height; y++)
+        {
+            for (int x = 0; x < image.Width; x++)
+            {
+                pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+            }
+        }
+        Raylib.UnloadImage(image);
+        return (pixels, pass.LastDrawCalls);
+    }
+
     /// <summary>A green slab, a white ball floating at +x (with its blob shadow), a red box at −x, a camera behind and above.</summary>
-    private static void BuildScene()
+    private static void BuildScene(Transform? parent = null, bool particles = true)
     {
         var cam = new SceneObject("Camera") { Tag = "MainCamera" };
         cam.Transform.Position = new Vector3(0f, 2.3f, -4.4f);
@@ -109,22 +174,26 @@ public sealed class SceneRenderWindowTests : EngineTestBase
         sun.Transform.EulerAngles = new Vector3(50f, 30f, 0f);
         sun.AddComponent<Light>();
 
-        MeshRenderer floor = AddMesh("Floor", PrimitiveMeshes.Get(PrimitiveType.Box), new Vector3(0f, -0.05f, 0.5f), new Vector3(2.4f, 0.1f, 4f), new EngineColor(0.47f, 0.76f, 0.45f));
+        MeshRenderer floor = AddMesh(parent, "Floor", PrimitiveMeshes.Get(PrimitiveType.Box), new Vector3(0f, -0.05f, 0.5f), new Vector3(2.4f, 0.1f, 4f), new EngineColor(0.47f, 0.76f, 0.45f));
         _ = floor;
-        AddMesh("RailLeft", PrimitiveMeshes.Get(PrimitiveType.Box), new Vector3(-1.25f, 0.05f, 0.5f), new Vector3(0.1f, 0.2f, 4f), new EngineColor(0.96f, 0.96f, 0.94f));
-        AddMesh("RailRight", PrimitiveMeshes.Get(PrimitiveType.Box), new Vector3(1.25f, 0.05f, 0.5f), new Vector3(0.1f, 0.2f, 4f), new EngineColor(0.96f, 0.96f, 0.94f));
-        MeshRenderer ball = AddMesh("Ball", PrimitiveMeshes.Get(PrimitiveType.Sphere), new Vector3(0.7f, 0.45f, 0f), new Vector3(0.5f, 0.5f, 0.5f), new EngineColor(0.97f, 0.97f, 0.97f));
+        AddMesh(parent, "RailLeft", PrimitiveMeshes.Get(PrimitiveType.Box), new Vector3(-1.25f, 0.05f, 0.5f), new Vector3(0.1f, 0.2f, 4f), new EngineColor(0.96f, 0.96f, 0.94f));
+        AddMesh(parent, "RailRight", PrimitiveMeshes.Get(PrimitiveType.Box), new Vector3(1.25f, 0.05f, 0.5f), new Vector3(0.1f, 0.2f, 4f), new EngineColor(0.96f, 0.96f, 0.94f));
+        MeshRenderer ball = AddMesh(parent, "Ball", PrimitiveMeshes.Get(PrimitiveType.Sphere), new Vector3(0.7f, 0.45f, 0f), new Vector3(0.5f, 0.5f, 0.5f), new EngineColor(0.97f, 0.97f, 0.97f));
         ball.CastShadow = true;
-        AddMesh("RedBox", PrimitiveMeshes.Get(PrimitiveType.Box), new Vector3(-0.7f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f), new EngineColor(0.9f, 0.32f, 0.3f));
-        AddMesh("Wedge", PrimitiveMeshes.Get(PrimitiveType.Wedge), new Vector3(0f, 0.15f, 1.6f), new Vector3(0.8f, 0.3f, 0.6f), new EngineColor(0.98f, 0.8f, 0.35f));
+        AddMesh(parent, "RedBox", PrimitiveMeshes.Get(PrimitiveType.Box), new Vector3(-0.7f, 0.25f, 0f), new Vector3(0.5f, 0.5f, 0.5f), new EngineColor(0.9f, 0.32f, 0.3f));
+        AddMesh(parent, "Wedge", PrimitiveMeshes.Get(PrimitiveType.Wedge), new Vector3(0f, 0.15f, 1.6f), new Vector3(0.8f, 0.3f, 0.6f), new EngineColor(0.98f, 0.8f, 0.35f));
 
-        var flag = new SceneObject("FlagNumber");
+        var flag = new SceneObject("FlagNumber", parent);
         flag.Transform.Position = new Vector3(0f, 0.9f, 2.2f);
         TextMesh text = flag.AddComponent<TextMesh>();
         text.Text = "7";
         text.CharacterSize = 0.4f;
         text.Color = new EngineColor(0.2f, 0.25f, 0.35f);
 
+        if (!particles)
+        {
+            return;
+        }
         var fx = new SceneObject("Burst");
         fx.Transform.Position = new Vector3(0f, 0.3f, 0.8f);
         ParticleSystem ps = fx.AddComponent<ParticleSystem>();
@@ -136,9 +205,9 @@ public sealed class SceneRenderWindowTests : EngineTestBase
         ps.Play();
     }
 
-    private static MeshRenderer AddMesh(string name, Mesh mesh, Vector3 position, Vector3 scale, EngineColor color)
+    private static MeshRenderer AddMesh(Transform? parent, string name, Mesh mesh, Vector3 position, Vector3 scale, EngineColor color)
     {
-        var so = new SceneObject(name);
+        var so = parent is null ? new SceneObject(name) : new SceneObject(name, parent);
         so.Transform.Position = position;
         so.Transform.LocalScale = scale;
         MeshRenderer r = so.AddComponent<MeshRenderer>();

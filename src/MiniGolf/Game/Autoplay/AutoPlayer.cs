@@ -39,6 +39,8 @@ public sealed class AutoPlayer
 
     private readonly HeadlessHost? m_Host;
     private Outcome m_Last;
+    private ulong m_Path;
+
 
     /// <summary>A player that searches and plays on <paramref name="i_Host"/>; without one it only hands out <see cref="PlaySteps"/> for another loop to step.</summary>
     public AutoPlayer(HeadlessHost? i_Host)
@@ -76,6 +78,34 @@ public sealed class AutoPlayer
         var best = new FieldPlan(field.Name, i_Field, Array.Empty<Vector2>(), false, 0, float.MaxValue, 0);
         FieldPlan? holed = Search(i_Field, new List<Vector2>(), field.Name, start, ref best);
         return holed ?? best with { Simulations = Simulations - start };
+    }
+
+    /// <summary>
+    /// Plays the drags from the field's tee and gives where the ball ended and a fingerprint of its
+    /// whole path (every frame's position, to the bit): two plays of the same drags agree only if
+    /// the simulation repeated itself exactly.
+    /// </summary>
+    public ShotTrace Trace(int i_Field, IReadOnlyList<Vector2> i_Drags)
+    {
+        Restart(i_Field);
+        m_Path = 14695981039346656037UL;
+        foreach (Vector2 drag in i_Drags)
+        {
+            if (Game.GameState != eGameState.Idle)
+            {
+                break;
+            }
+            Shoot(drag);
+        }
+        return new ShotTrace(Ball.Transform.Position, m_Path, Game.GameState);
+    }
+
+    // FNV-1a over the bits of the three coordinates.
+    private static ulong PathStep(ulong i_Hash, Vector3 i_Position)
+    {
+        ulong h = (i_Hash ^ BitConverter.SingleToUInt32Bits(i_Position.X)) * 1099511628211UL;
+        h = (h ^ BitConverter.SingleToUInt32Bits(i_Position.Y)) * 1099511628211UL;
+        return (h ^ BitConverter.SingleToUInt32Bits(i_Position.Z)) * 1099511628211UL;
     }
 
     /// <summary>Plays a plan from the tee as a player would and reports what it took.</summary>
@@ -332,6 +362,7 @@ public sealed class AutoPlayer
         for (int i = 0; i < k_MaxShotFrames && Game.GameState is eGameState.Playing or eGameState.Paused; i++)
         {
             yield return true;
+            m_Path = PathStep(m_Path, Ball.Transform.Position);
         }
         eGameState state = Game.GameState;
         bool holed = state == eGameState.Finished;
@@ -388,17 +419,51 @@ public sealed class AutoPlayer
 
     private void Restart(int i_Field) => Run(RestartSteps(i_Field));
 
-    /// <summary>Back on the field's tee with the same random numbers every time, ready to aim.</summary>
+    /// <summary>
+    /// Back on the field's tee with the same random numbers every time, ready to aim. A restart can
+    /// itself open a screen (the jump to the best level is offered every few restarts): the player
+    /// answers it and restarts again, so that every candidate starts from a restart that opened
+    /// nothing and waited the same frames.
+    /// </summary>
     private static IEnumerable<bool> RestartSteps(int i_Field)
     {
         GameManager game = Game;
-        // A holed candidate leaves the field switch running; the restart waits for it as the game does.
-        for (int i = 0; i < 60 * 10 && game.GameState is eGameState.Finished or eGameState.Playing; i++)
+        for (int attempt = 0; attempt < 3; attempt++)
         {
-            yield return true;
+            // A holed candidate leaves the field switch running; the restart waits for it as the game does.
+            for (int i = 0; i < 60 * 10 && game.GameState is eGameState.Finished or eGameState.Playing; i++)
+            {
+                yield return true;
+            }
+            foreach (bool frame in CloseScreens())
+            {
+                yield return frame;
+            }
+            EngineRandom.SetSeed(k_Seed);
+            game.StartWithMenu = false;
+            game.FullReload = false;
+            Storage().NeverShowDiamondScreen = true;
+            // The rate-us request would come after a few fields and catch the drags like any screen.
+            Storage().ShowedRateUsScreen = true;
+            IEnumerable<bool> steps = i_Field == k_BonusField ? RestartOnBonus(game) : RestartOn(game, i_Field);
+            foreach (bool frame in steps)
+            {
+                yield return frame;
+            }
+            if (!ScreenOpen)
+            {
+                yield break;
+            }
         }
-        // A screen left open (an offer, a question) is closed as a player would: the back key, through the input queue.
-        for (int i = 0; i < 5 && GameRegistry.Menu is { OpenedScreens.Count: > 0 }; i++)
+        throw new InvalidOperationException($"every restart on field {FieldPlan.FieldLabel(i_Field)} opened a screen");
+    }
+
+    private static bool ScreenOpen => GameRegistry.Menu is { OpenedScreens.Count: > 0 };
+
+    /// <summary>A screen left open (an offer, a question) is closed as a player would: the back key, through the input queue.</summary>
+    private static IEnumerable<bool> CloseScreens()
+    {
+        for (int i = 0; i < 5 && ScreenOpen; i++)
         {
             EngineInput.QueueKeyDown(Engine.Input.KeyCode.Escape);
             yield return true;
@@ -407,17 +472,6 @@ public sealed class AutoPlayer
             {
                 yield return true;
             }
-        }
-        EngineRandom.SetSeed(k_Seed);
-        game.StartWithMenu = false;
-        game.FullReload = false;
-        Storage().NeverShowDiamondScreen = true;
-        // The rate-us request would come after a few fields and catch the drags like any screen.
-        Storage().ShowedRateUsScreen = true;
-        IEnumerable<bool> steps = i_Field == k_BonusField ? RestartOnBonus(game) : RestartOn(game, i_Field);
-        foreach (bool frame in steps)
-        {
-            yield return frame;
         }
     }
 
@@ -513,6 +567,9 @@ public sealed class AutoPlayer
     /// <summary>How a shot ended: holed, out of balls, the ball's distance to the hole on the green, the diamonds picked so far.</summary>
     private readonly record struct Outcome(bool Holed, bool OutOfBalls, float Distance, Vector3 Ball, int Diamonds);
 }
+
+/// <summary>Where a traced play left the ball, the fingerprint of its path and the game's state after it.</summary>
+public readonly record struct ShotTrace(Vector3 Ball, ulong Path, eGameState State);
 
 /// <summary>The shots found for one field (pointer drags in pixels), and what they took.</summary>
 public sealed record FieldPlan(string Name, int Field, IReadOnlyList<Vector2> Drags, bool Holed, int Shots, float BestDistance, int Diamonds)

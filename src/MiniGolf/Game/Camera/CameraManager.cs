@@ -93,7 +93,22 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         OnReset();
     }
 
-    public virtual void OnCoreLoop_Reset() => OnReset();
+    /// <summary>
+    /// A restart starts the course afresh, the view too: the camera at its starting pose under the
+    /// rig, not gliding back from wherever the last ball took it.
+    /// </summary>
+    public virtual void OnCoreLoop_Reset()
+    {
+        OnReset();
+        FocusBall = false;
+        m_HasRigPositionAtLaunch = false;
+        m_DistanceScale = 1f;
+        if (Camera != null && !IsTopView)
+        {
+            Camera.Transform.LocalPosition = m_CameraOriginalPos;
+            Camera.Transform.LocalRotation = m_CameraOriginalRotation;
+        }
+    }
 
     public virtual void OnLevel_Complete(LevelData i_Level)
     {

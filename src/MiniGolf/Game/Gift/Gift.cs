@@ -18,6 +18,9 @@ public class Gift : GiftBase, ILevelEvents
     public Image? Progress;
     public Image? Glow;
 
+    /// <summary>Hides the widget while the title card is up: the card sits where the gift is.</summary>
+    public CanvasGroup? Group;
+
     /// <summary>Diamonds a claim grants.</summary>
     public int DiamondsReward = 5;
 
@@ -25,6 +28,15 @@ public class Gift : GiftBase, ILevelEvents
     {
         base.OnCoreLoop_Awake();
         SetGlow(false);
+    }
+
+    public override void OnUpdate_Update()
+    {
+        base.OnUpdate_Update();
+        if (Group != null)
+        {
+            MiniGolf.Menus.MenuManager.HideWhileTitleShows(Group, MenuManager);
+        }
     }
 
     public override void WaitingForGift()

@@ -420,7 +420,7 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         if (i_ResetPos)
         {
             IsInitPos = true;
-            Transform.Position = Vector3.Zero;
+            ResetOnTee();
         }
         if (RigidBody != null)
         {
@@ -440,6 +440,31 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         BehindBall?.SetActive(true);
         InWater = false;
         GameRegistry.HUD?.BallStopped();
+    }
+
+    /// <summary>
+    /// Back on the tee as the ball first lay there: held (kinematic) until played, unturned, and with
+    /// nothing of its last roll left in the physics (no spin, no contacts, no sleep timer), so a shot
+    /// from the tee rolls the same whatever was played before it. A teleport, not a move: a held
+    /// ball moved by its transform would sweep to the tee and push whatever it met on the way.
+    /// </summary>
+    private void ResetOnTee()
+    {
+        if (RigidBody == null)
+        {
+            Transform.Position = Vector3.Zero;
+            Transform.Rotation = Quaternion.Identity;
+            return;
+        }
+        if (GroundTrigger != null)
+        {
+            // Known again from the first step of the shot, as on the first tee.
+            GroundTrigger.IsActive = false;
+        }
+        RigidBody.IsKinematic = true;
+        RigidBody.Position = Vector3.Zero;
+        RigidBody.Rotation = Quaternion.Identity;
+        RigidBody.ResetMotion();
     }
 
     // ----- aids -----

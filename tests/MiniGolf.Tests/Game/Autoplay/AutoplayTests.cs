@@ -31,6 +31,47 @@ public class AutoplayTests : GameScenarioBase
         Assert.False(AutoplayRun.TryParseLine(AutoplayRun.k_LinePrefix + "1\tx\tholed in 1\tdrags 0,NaN", out _, out _));
     }
 
+    /// <summary>
+    /// Field 4 climbs a ramp: these pulls stop short of the crest and roll back down or come to rest
+    /// at its foot, where the last bit of a roll decides where the ball ends. Each is played right
+    /// after start-up, then again after other fields were played (one holed, so the ball's body is
+    /// built again; one stopped on another field's green; the restarts in between open the jump to
+    /// the best level), and must roll the same path to the bit.
+    /// </summary>
+    [Fact]
+    public void The_same_drags_from_the_tee_roll_the_same_path_to_the_bit_whatever_was_played_before()
+    {
+        const int k_Ramp = 3;
+        System.Numerics.Vector2[][] shots =
+        {
+            new System.Numerics.Vector2[] { new(0f, -60f) },
+            new System.Numerics.Vector2[] { new(0f, -75f) },
+            new System.Numerics.Vector2[] { new(10f, -100f) },
+            new System.Numerics.Vector2[] { new(-20f, -110f) },
+            new System.Numerics.Vector2[] { new(0f, -125f), new(-30f, 60f) },
+        };
+        var player = new AutoPlayer(Host);
+        var fresh = shots.Select(d => player.Trace(k_Ramp, d)).ToList();
+
+        player.Trace(0, new System.Numerics.Vector2[] { new(0f, -125f) });
+        player.Trace(2, new System.Numerics.Vector2[] { new(-120f, -26f) });
+        player.Trace(k_Ramp, new System.Numerics.Vector2[] { new(-130f, -100f), new(40f, 20f) });
+
+        var failures = new List<string>();
+        for (int i = 0; i < shots.Length; i++)
+        {
+            ShotTrace again = player.Trace(k_Ramp, shots[i]);
+            m_Output.WriteLine($"{string.Join(' ', shots[i])}: {fresh[i]} / {again}");
+            if (again != fresh[i])
+            {
+                failures.Add($"{string.Join(' ', shots[i])}: first {fresh[i]}, later {again}");
+            }
+        }
+        // Rolled somewhere, not all the same spot: a drag that fired no shot would pass the comparison.
+        Assert.Equal(shots.Length, fresh.Select(t => t.Ball).Distinct().Count());
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
     [Fact]
     public void Every_field_is_holed_within_par_and_three_shots_and_the_plans_replay_to_the_same_counts()
     {

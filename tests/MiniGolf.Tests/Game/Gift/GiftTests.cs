@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using MiniGolf.Game;
+using MiniGolf.Menus;
 using MiniGolf.Tests.Scenario;
 using Platform.Notifications;
 using VelmorSDK.Core;
@@ -21,6 +22,13 @@ public class GiftTests : GameScenarioBase
     {
         Clock.Set(() => m_Now);
         Host.Run(2);
+        // The title card sits over the gift: the widget shows and takes touches once it is gone.
+        Assert.Equal(0f, Widget.Group!.Alpha);
+        Assert.False(Widget.Group.BlocksRaycasts);
+        GameRegistry.Menu!.GetMenuScreen<Screen_Welcome>()!.Close();
+        Host.Run(2);
+        Assert.Equal(1f, Widget.Group.Alpha);
+        Assert.True(Widget.Group.BlocksRaycasts);
     }
 
     private static MiniGolf.Game.Gift Widget => SceneObject.Find(MiniGolf.Scenes.GiftWidgetPrefab.k_Name)!.GetComponent<MiniGolf.Game.Gift>()!;

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Rendering;
 using MiniGolf.Game.Fields.Format;
 
 namespace MiniGolf.Game.Fields.Loading;
@@ -70,6 +71,8 @@ public sealed class FieldSource
             return null;
         }
         BuiltCount++;
+        // What never moves is drawn as a few merged meshes, one per material.
+        StaticBatch.Combine(root);
         return root.GetComponent<FieldRefs>();
     }
 
