@@ -222,14 +222,13 @@ public sealed class FieldBuilder
         }
         Material clouds = Palette.Get("Clouds", Color.White);
         clouds.Shader = MaterialShader.Unlit;
-        Picture(group, "Clouds", IslandMeshes.Clouds(i_Field, m_Floor, Palette.SkyTop, Palette.SkyBottom, seed), clouds);
+        Picture(group, "Clouds", IslandMeshes.Clouds(i_Field, m_Floor, Palette.SkyTop, Palette.SkyBottom, Sun, seed), clouds);
     }
 
     /// <summary>Soft shadows at the rails' feet, all in one mesh drawn before the other see-through things.</summary>
     private void BuildRailShadows(SceneObject i_Root, FieldData i_Field)
     {
-        Vector3 sun = Light.Main?.Direction ?? new Vector3(-0.35f, -0.79f, 0.5f);
-        if (RailMeshes.Shadows(i_Field, i_Field.All<RailData>(), sun) is not { } shadows)
+        if (RailMeshes.Shadows(i_Field, i_Field.All<RailData>(), Sun) is not { } shadows)
         {
             return;
         }
@@ -237,6 +236,9 @@ public sealed class FieldBuilder
         shade.Shader = MaterialShader.Unlit;
         Picture(i_Root, "Rail Shadows", shadows, shade).SortingOrder = -10;
     }
+
+    /// <summary>The direction the scene's sunlight travels (the play scene's sun when there is none yet).</summary>
+    private static Vector3 Sun => Light.Main?.Direction ?? new Vector3(-0.35f, -0.79f, 0.5f);
 
     private static MeshRenderer Picture(SceneObject i_Parent, string i_Name, Mesh i_Mesh, Material i_Material)
     {

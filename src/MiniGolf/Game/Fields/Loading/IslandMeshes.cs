@@ -171,11 +171,11 @@ internal static class IslandMeshes
     }
 
     /// <summary>
-    /// A few cloud puffs (each a handful of squashed balls with flat bottoms) in the sky below and
-    /// around the field, none over it: white on top, taking the sky's colours underneath and with
-    /// distance. Drawn unlit, so the colours are the light.
+    /// A few cloud puffs (each a lumpy dome) in the sky below and around the field, none over it:
+    /// white towards the sun <paramref name="i_Sun"/> (the light's direction), taking the sky's
+    /// colours away from it, at the rim and with distance. Drawn unlit, so the colours are the light.
     /// </summary>
-    internal static Mesh Clouds(FieldData i_Field, float i_Floor, Color i_SkyTop, Color i_SkyBottom, int i_Seed)
+    internal static Mesh Clouds(FieldData i_Field, float i_Floor, Color i_SkyTop, Color i_SkyBottom, Vector3 i_Sun, int i_Seed)
     {
         FieldBounds bounds = i_Field.Bounds;
         float half = i_Field.TileSize / 2f;
@@ -183,84 +183,93 @@ internal static class IslandMeshes
         int draws = 0;
         float R(float i_Lo, float i_Hi) => i_Lo + (Hash(draws++, 7, i_Seed) * (i_Hi - i_Lo));
         var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
         var colors = new List<Color>();
         var triangles = new List<int>();
         float length = maxZ - minZ;
         // Both sides along the field, then a bank beyond the far end.
-        int perSide = Math.Clamp((int)MathF.Ceiling(length / 3.5f), 2, 5);
+        int perSide = Math.Clamp((int)MathF.Ceiling(length / 4f), 2, 4);
         for (int side = -1; side <= 1; side += 2)
         {
             for (int k = 0; k < perSide; k++)
             {
                 float z = minZ - 1f + ((length + 4f) * (k + R(0.2f, 0.8f)) / perSide);
                 float x = side < 0 ? minX - R(1.8f, 4.5f) : maxX + R(1.8f, 4.5f);
-                Puff(new Vector3(x, i_Floor - R(2.2f, 4.5f), z), R(0.8f, 1.3f));
+                Puff(new Vector3(x, i_Floor - R(2.2f, 4.5f), z), R(0.9f, 1.4f));
             }
         }
-        for (int k = 0; k < 3; k++)
+        for (int k = 0; k < 2; k++)
         {
-            float x = ((minX + maxX) / 2f) + ((k - 1) * R(3f, 4.5f));
+            float x = ((minX + maxX) / 2f) + (((2 * k) - 1) * R(1.5f, 3.5f));
             Puff(new Vector3(x, i_Floor - R(3f, 5.5f), maxZ + R(3f, 7f)), R(1.1f, 1.7f));
         }
-        return Build("Clouds", vertices, null, colors, triangles);
+        // Normals too, though unlit: a mesh with them is merged with the field's other still meshes.
+        return Build("Clouds", vertices, normals, colors, triangles);
 
+        // One puff: a single lumpy dome (a few round bumps on the rim, taller where they are), so no
+        // part of a puff covers another and each pixel of cloud is drawn once. Only its top is ever
+        // seen: the camera stays above the clouds. Lit in its colours: bright towards the sun, the
+        // sky's tint away from it and at the rim.
         void Puff(Vector3 i_Centre, float i_Size)
         {
-            int balls = 3 + (int)R(0f, 2.99f);
-            for (int b = 0; b < balls; b++)
-            {
-                float along = balls == 1 ? 0f : ((b / (float)(balls - 1)) - 0.5f) * 2f;
-                float r = i_Size * (1f - (0.45f * MathF.Abs(along))) * R(0.8f, 1.05f);
-                var c = i_Centre + new Vector3(along * i_Size * 1.1f, (1f - MathF.Abs(along)) * i_Size * 0.25f, R(-0.3f, 0.3f) * i_Size);
-                Ball(c, r);
-            }
-        }
-
-        void Ball(Vector3 i_Centre, float i_Radius)
-        {
-            const int k_Around = 10, k_Rings = 6;
+            const int k_Around = 20, k_Rings = 3;
+            int bumps = 3 + (int)R(0f, 2.99f);
+            float phase = R(0f, MathF.Tau);
+            float stretch = R(1.3f, 1.7f);
+            float height = i_Size * R(0.5f, 0.65f);
             float fade = Math.Clamp((i_Floor - i_Centre.Y - 2f) / 6f, 0f, 0.5f);
+            Color lit = Mix(Color.White, i_SkyBottom, fade * 0.6f);
+            Color shade = Mix(Mix(i_SkyTop, Color.White, 0.62f), i_SkyBottom, fade);
             int start = vertices.Count;
-            for (int ring = 0; ring <= k_Rings; ring++)
+            Vertex(new Vector3(0f, height * 1.1f, 0f), new Vector3(0f, 1f, 0f));
+            for (int ring = 1; ring <= k_Rings; ring++)
             {
-                float lat = (MathF.PI * ring / k_Rings) - (MathF.PI / 2f);
-                float y = MathF.Sin(lat);
-                float across = MathF.Cos(lat);
-                // A flat, shaded bottom: the lower half is pressed in.
-                float squash = y < 0f ? 0.25f : 0.7f;
-                Color tone = y >= 0f
-                    ? Mix(Mix(Color.White, i_SkyBottom, 0.25f), Color.White, y)
-                    : Mix(Mix(Color.White, i_SkyBottom, 0.25f), Mix(i_SkyTop, Color.White, 0.55f), -y);
-                tone = Mix(tone, i_SkyBottom, fade);
-                for (int s = 0; s < k_Around; s++)
+                float t = ring / (float)k_Rings;
+                for (int k = 0; k < k_Around; k++)
                 {
-                    float a = MathF.Tau * s / k_Around;
-                    vertices.Add(i_Centre + new Vector3(MathF.Cos(a) * across * i_Radius, y * squash * i_Radius, MathF.Sin(a) * across * i_Radius));
-                    colors.Add(tone);
+                    float a = (MathF.Tau * k / k_Around) + phase;
+                    // Round lobes with notches between them: a cumulus outline.
+                    float lobe = 0.72f + (0.36f * MathF.Sqrt(MathF.Abs(MathF.Cos(bumps * a * 0.5f))));
+                    float r = i_Size * lobe * MathF.Sin(t * MathF.PI / 2f);
+                    float y = height * (0.55f + (0.55f * lobe)) * MathF.Cos(t * MathF.PI / 2f);
+                    var dir = new Vector3(MathF.Cos(a) / stretch, 0f, MathF.Sin(a));
+                    Vertex(new Vector3(MathF.Cos(a) * r * stretch, y, MathF.Sin(a) * r), Vector3.Normalize((dir * MathF.Sin(t * MathF.PI / 2f)) + new Vector3(0f, MathF.Cos(t * MathF.PI / 2f) * 1.2f, 0f)));
                 }
             }
             for (int ring = 0; ring < k_Rings; ring++)
             {
-                for (int s = 0; s < k_Around; s++)
+                for (int k = 0; k < k_Around; k++)
                 {
-                    int i0 = start + (ring * k_Around) + s;
-                    int i1 = start + (ring * k_Around) + ((s + 1) % k_Around);
-                    int j0 = i0 + k_Around, j1 = i1 + k_Around;
-                    // Fronts face out (Cross(b − a, c − a) away from the centre); the poles' slivers are skipped.
+                    int n = (k + 1) % k_Around;
+                    int i0 = ring == 0 ? start : start + 1 + ((ring - 1) * k_Around) + k;
+                    int i1 = ring == 0 ? start : start + 1 + ((ring - 1) * k_Around) + n;
+                    int j0 = start + 1 + (ring * k_Around) + k, j1 = start + 1 + (ring * k_Around) + n;
+                    Front(i0, j0, j1, true);
                     if (ring > 0)
                     {
-                        triangles.Add(i0);
-                        triangles.Add(j0);
-                        triangles.Add(i1);
-                    }
-                    if (ring < k_Rings - 1)
-                    {
-                        triangles.Add(i1);
-                        triangles.Add(j0);
-                        triangles.Add(j1);
+                        Front(i0, j1, i1, true);
                     }
                 }
             }
+
+            void Vertex(Vector3 i_Offset, Vector3 i_Normal)
+            {
+                vertices.Add(i_Centre + i_Offset);
+                normals.Add(i_Normal);
+                float toSun = Math.Clamp((Vector3.Dot(i_Normal, -i_Sun) * 0.6f) + 0.45f, 0f, 1f);
+                float rim = 1f - i_Normal.Y;
+                colors.Add(Mix(shade, lit, Math.Clamp(toSun - (rim * rim * 0.35f), 0f, 1f)));
+            }
+        }
+
+        // A triangle facing up or down.
+        void Front(int i_A, int i_B, int i_C, bool i_Up)
+        {
+            Vector3 n = Vector3.Cross(vertices[i_B] - vertices[i_A], vertices[i_C] - vertices[i_A]);
+            bool up = n.Y > 0f;
+            triangles.Add(i_A);
+            triangles.Add(up == i_Up ? i_B : i_C);
+            triangles.Add(up == i_Up ? i_C : i_B);
         }
     }
 

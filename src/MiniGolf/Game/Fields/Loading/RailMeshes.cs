@@ -15,14 +15,14 @@ namespace MiniGolf.Game.Fields.Loading;
 internal static class RailMeshes
 {
     /// <summary>Segments of each rounded end (half a turn) and of the top's quarter turn.</summary>
-    private const int k_EndSegments = 6;
-    private const int k_TopSegments = 4;
+    private const int k_EndSegments = 4;
+    private const int k_TopSegments = 3;
 
     /// <summary>How far the shadow fades out beyond a rail's foot, metres.</summary>
-    internal const float k_ShadowReach = 0.07f;
+    internal const float k_ShadowReach = 0.09f;
 
     /// <summary>The shadow's darkness right at a rail's foot.</summary>
-    internal const float k_ShadowAlpha = 0.34f;
+    internal const float k_ShadowAlpha = 0.42f;
 
     private static readonly ConcurrentDictionary<(int, int, int, int), Mesh> s_Bars = new();
 
