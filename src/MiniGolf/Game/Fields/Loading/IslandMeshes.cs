@@ -194,14 +194,14 @@ internal static class IslandMeshes
             for (int k = 0; k < perSide; k++)
             {
                 float z = minZ - 1f + ((length + 4f) * (k + R(0.2f, 0.8f)) / perSide);
-                float x = side < 0 ? minX - R(1.8f, 4.5f) : maxX + R(1.8f, 4.5f);
-                Puff(new Vector3(x, i_Floor - R(2.2f, 4.5f), z), R(0.9f, 1.4f));
+                float x = side < 0 ? minX - R(2f, 4.5f) : maxX + R(2f, 4.5f);
+                Puff(new Vector3(x, i_Floor - R(2.2f, 4.5f), z), R(0.6f, 0.95f));
             }
         }
         for (int k = 0; k < 2; k++)
         {
             float x = ((minX + maxX) / 2f) + (((2 * k) - 1) * R(1.5f, 3.5f));
-            Puff(new Vector3(x, i_Floor - R(3f, 5.5f), maxZ + R(3f, 7f)), R(1.1f, 1.7f));
+            Puff(new Vector3(x, i_Floor - R(3f, 5.5f), maxZ + R(3f, 7f)), R(0.8f, 1.2f));
         }
         // Normals too, though unlit: a mesh with them is merged with the field's other still meshes.
         return Build("Clouds", vertices, normals, colors, triangles);
