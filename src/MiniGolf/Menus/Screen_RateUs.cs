@@ -12,6 +12,7 @@ namespace MiniGolf.Menus;
 /// <summary>
 /// Asks the player to rate the game in the store, every few levels, until they said Sure once.
 /// The texts come from the remote setting when it reads well; otherwise the built-in ones stay.
+/// Remote texts that match a game text are shown in the player's language, others as written.
 /// </summary>
 public class Screen_RateUs : SlideInScreen
 {
@@ -72,14 +73,9 @@ public class Screen_RateUs : SlideInScreen
             return;
         }
         RateUsLocalization = parsed;
-        if (Title != null)
-        {
-            Title.Content = parsed.Title!;
-        }
-        if (SubTitle != null)
-        {
-            SubTitle.Content = parsed.SubTitle!;
-        }
+        // The remote texts are written in English: one the game knows is shown in the player's language.
+        Texts.GameTexts.Show(Title, parsed.Title!);
+        Texts.GameTexts.Show(SubTitle, parsed.SubTitle!);
     }
 
     public override void Close() => SlideInClose();

@@ -38,7 +38,8 @@ public static class GiftWidgetPrefab
         UiParts.Box("Lid", t, new Vector2(0f, 46f), new Vector2(68f, 16f), s_Gold, 6f).RaycastTarget = false;
         UiParts.Box("Ribbon", t, new Vector2(0f, 26f), new Vector2(12f, 64f), s_Ribbon, 0f).RaycastTarget = false;
 
-        Text text = UiParts.Label("Text", t, new Vector2(0f, -66f), new Vector2(200f, 56f), "00:00", 44f, Color.White);
+        // Narrower than the widget's column at the screen edge: a longer word for "claim" shrinks instead of touching the edge.
+        Text text = UiParts.Label("Text", t, new Vector2(0f, -66f), new Vector2(176f, 56f), "00:00", 44f, Color.White);
         text.OutlineWidth = 3f;
         text.OutlineColor = HudPrefab.k_Outline;
         text.RaycastTarget = false;

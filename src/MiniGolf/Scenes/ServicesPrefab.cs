@@ -37,7 +37,9 @@ public static class ServicesPrefab
         GameSettings settings = GameSettings.Instance;
         AnalyticsServices.SocialAppIds = settings.General.FacebookAppId
             .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        AdNetwork.Promotions = Promotions(settings);
+        ShowAdsInLanguage(Texts.GameTexts.Language.Current);
+        Texts.GameTexts.Language.Changed -= ShowAdsInLanguage;
+        Texts.GameTexts.Language.Changed += ShowAdsInLanguage;
 
         AdsMediationManager ads = new SceneObject("AdsMediationManager", i_Parent).AddComponent<AdsMediationManager>();
         i_Managers.Global.Ads = ads;
@@ -65,18 +67,33 @@ public static class ServicesPrefab
         AnalyticsServices.Close();
     }
 
+    /// <summary>House ads are made when they show, so they take the words of the language chosen last.</summary>
+    private static void ShowAdsInLanguage(VelmorSDK.Variables.Language i_Language)
+    {
+        AdNetwork.Texts = new HouseAdTexts(
+            Texts.GameTexts.Get("AdChip", HouseAdTexts.English.AdChip),
+            Texts.GameTexts.Get("AdRewardIn", HouseAdTexts.English.RewardCountdown),
+            Texts.GameTexts.Get("AdRewardEarned", HouseAdTexts.English.RewardEarned),
+            Texts.GameTexts.Get("AdCloseIn", HouseAdTexts.English.CloseCountdown),
+            Texts.GameTexts.Get("AdCloseNow", HouseAdTexts.English.CloseNow),
+            Texts.GameTexts.Get("ThanksForPlaying", HouseAdTexts.English.ThanksForPlaying));
+        AdNetwork.Promotions = Promotions(GameSettings.Instance);
+    }
+
     private static List<HousePromotion> Promotions(GameSettings i_Settings)
     {
         int wins = new FirebaseRemoteConfig().BonusFieldEveryXWins;
         var list = new List<HousePromotion>
         {
-            new("Bonus Course", string.Format(CultureInfo.InvariantCulture, "Win {0} fields and the bonus course opens: diamonds everywhere!", wins)),
+            new(Texts.GameTexts.Get("PromoBonusCourse", "Bonus Course"),
+                string.Format(CultureInfo.InvariantCulture, Texts.GameTexts.Get("PromoBonusBody", "Win {0} fields and the bonus course opens: diamonds everywhere!"), wins)),
         };
+        string otherGame = Texts.GameTexts.Get("PromoOtherGame", "Another game by the makers of {0}. Free to play!");
         foreach (VelmorInfo game in StoreDataOf().VelmorList)
         {
             if (!string.IsNullOrWhiteSpace(game.Name))
             {
-                list.Add(new HousePromotion(game.Name, "Another game by the makers of " + i_Settings.General.GameName + ". Free to play!"));
+                list.Add(new HousePromotion(game.Name, string.Format(CultureInfo.InvariantCulture, otherGame, i_Settings.General.GameName)));
             }
         }
         return list;

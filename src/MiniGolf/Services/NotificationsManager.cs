@@ -12,4 +12,8 @@ public class NotificationsManager : NotificationsManagerBase
     protected override void Start() => LocalNotifications.Start();
 
     protected override void OnDestroy() => LocalNotifications.Stop();
+
+    /// <summary>Reminders are written in English; they go out in the player's language.</summary>
+    public override int Schedule(float i_Delay, string i_Title, string i_Body, Color smallIconColor, string LargeIcon, NotificationIcon smallIcon)
+        => base.Schedule(i_Delay, Texts.GameTexts.Localize(i_Title), Texts.GameTexts.Localize(i_Body), smallIconColor, LargeIcon, smallIcon);
 }

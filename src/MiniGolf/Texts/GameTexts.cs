@@ -75,6 +75,29 @@ public static class GameTexts
         return follower;
     }
 
+    /// <summary>The text in the current language when its English wording has an asset; otherwise the text as it is.</summary>
+    public static string Localize(string i_English) => ForEnglish(i_English)?.Value ?? i_English;
+
+    /// <summary>
+    /// Shows a text set from code: one with an asset follows the language from now on; any other
+    /// (a number, a remote text) is shown as it is and no longer rewritten by a language change.
+    /// </summary>
+    public static void Show(Text? i_Text, string i_English)
+    {
+        if (i_Text == null)
+        {
+            return;
+        }
+        LocalizedString? text = ForEnglish(i_English);
+        if (text is not null)
+        {
+            Follow(i_Text, text);
+            return;
+        }
+        i_Text.SceneObject.GetComponent<LocalizedText>()?.Use(null);
+        i_Text.Content = i_English;
+    }
+
     /// <summary>Reads the saved language (English when none or unknown).</summary>
     public static void ApplySavedLanguage()
     {

@@ -68,6 +68,9 @@ public static class AdNetwork
     /// <summary>What house ads promote; the game fills it from its settings.</summary>
     public static IReadOnlyList<HousePromotion> Promotions { get; set; } = Array.Empty<HousePromotion>();
 
+    /// <summary>The words around the promotion, in the player's language; the game sets them.</summary>
+    public static HouseAdTexts Texts { get; set; } = HouseAdTexts.English;
+
     /// <summary>The overlay on screen, if any (tests press its close button).</summary>
     public static HouseAdOverlay? Overlay => s_Overlay;
 
@@ -157,7 +160,7 @@ public static class AdNetwork
         }
         s_RewardedLoaded = false;
         RewardedVideoAvailabilityChangedEvent?.Invoke(false);
-        s_Overlay = HouseAdOverlay.Create(AdFormat.RewardedVideo, PickPromotion(), RewardedSeconds);
+        s_Overlay = HouseAdOverlay.Create(AdFormat.RewardedVideo, PickPromotion(), RewardedSeconds, Texts);
         s_Overlay.Clicked = () => RewardedVideoAdClickedEvent?.Invoke(placement);
         s_Overlay.CountdownEnded = () =>
         {
@@ -203,7 +206,7 @@ public static class AdNetwork
             return;
         }
         s_InterstitialLoaded = false;
-        s_Overlay = HouseAdOverlay.Create(AdFormat.Interstitial, PickPromotion(), InterstitialSeconds);
+        s_Overlay = HouseAdOverlay.Create(AdFormat.Interstitial, PickPromotion(), InterstitialSeconds, Texts);
         s_Overlay.Clicked = () => InterstitialAdClickedEvent?.Invoke();
         s_Overlay.Closed = () =>
         {
@@ -224,7 +227,7 @@ public static class AdNetwork
         }
         DestroyBanner();
         s_BannerLoaded = true;
-        s_Banner = HouseAdOverlay.Create(AdFormat.Banner, PickPromotion(), 0f);
+        s_Banner = HouseAdOverlay.Create(AdFormat.Banner, PickPromotion(), 0f, Texts);
         s_Banner.Clicked = () =>
         {
             BannerAdClickedEvent?.Invoke();
@@ -265,7 +268,7 @@ public static class AdNetwork
         IReadOnlyList<HousePromotion> list = Promotions;
         if (list.Count == 0)
         {
-            return new HousePromotion(Application.ProductName, "Thanks for playing!");
+            return new HousePromotion(Application.ProductName, Texts.ThanksForPlaying);
         }
         return list[Math.Min(list.Count - 1, (int)(NextDouble() * list.Count))];
     }

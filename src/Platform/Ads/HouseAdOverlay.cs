@@ -26,6 +26,7 @@ public sealed class HouseAdOverlay : Behaviour
     private int m_ShownSecond = -1;
     private bool m_Ended;
     private bool m_Closed;
+    private HouseAdTexts m_Texts = HouseAdTexts.English;
     private Text? m_Countdown;
     private Image? m_Progress;
     private RectTransform? m_Ball;
@@ -50,7 +51,7 @@ public sealed class HouseAdOverlay : Behaviour
 
     public string CountdownText => m_Countdown?.Content ?? string.Empty;
 
-    public static HouseAdOverlay Create(AdFormat i_Format, HousePromotion i_Promotion, float i_Seconds)
+    public static HouseAdOverlay Create(AdFormat i_Format, HousePromotion i_Promotion, float i_Seconds, HouseAdTexts? i_Texts = null)
     {
         SceneObject root = SceneObject.CreateWith<RectTransform>("HouseAd " + i_Format);
         SceneObject.DontDestroyOnLoad(root);
@@ -60,6 +61,7 @@ public sealed class HouseAdOverlay : Behaviour
         root.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1f;
         HouseAdOverlay overlay = root.AddComponent<HouseAdOverlay>();
         overlay.m_Format = i_Format;
+        overlay.m_Texts = i_Texts ?? HouseAdTexts.English;
         overlay.m_Duration = MathF.Max(0f, i_Seconds);
         overlay.m_Remaining = overlay.m_Duration;
         if (i_Format == AdFormat.Banner)
@@ -109,9 +111,10 @@ public sealed class HouseAdOverlay : Behaviour
         RectTransform card = Rect("Card", i_Root, new Vector2(0.5f, 0.5f), new Vector2(900f, 1300f), Vector2.Zero);
         Fill(card, s_Card, Sprite.RoundedRectangle(56f), true);
 
-        RectTransform chip = Rect("AdChip", card, new Vector2(0f, 1f), new Vector2(150f, 64f), new Vector2(50f, -50f));
+        // Wide enough for the longer words for "ad" in other languages.
+        RectTransform chip = Rect("AdChip", card, new Vector2(0f, 1f), new Vector2(230f, 64f), new Vector2(50f, -50f));
         Fill(chip, s_Accent, Sprite.RoundedRectangle(32f));
-        Label(Rect("AdChipText", chip, new Vector2(0.5f, 0.5f), new Vector2(150f, 64f), Vector2.Zero), "AD", 38f, s_Ink);
+        Label(Rect("AdChipText", chip, new Vector2(0.5f, 0.5f), new Vector2(230f, 64f), Vector2.Zero), m_Texts.AdChip, 38f, s_Ink);
 
         RectTransform stage = Rect("Stage", card, new Vector2(0.5f, 1f), new Vector2(800f, 640f), new Vector2(0f, -150f));
         Fill(stage, s_Stage, Sprite.RoundedRectangle(40f), true);
@@ -157,10 +160,10 @@ public sealed class HouseAdOverlay : Behaviour
         RectTransform strip = Rect("Strip", i_Root, new Vector2(0.5f, 0f), new Vector2(1080f, 170f), Vector2.Zero);
         Fill(strip, s_Ink, null, true);
         strip.SceneObject.AddComponent<Button>().OnClick.AddListener(() => Clicked?.Invoke());
-        RectTransform chip = Rect("AdChip", strip, new Vector2(0f, 0.5f), new Vector2(120f, 56f), new Vector2(30f, 0f));
+        RectTransform chip = Rect("AdChip", strip, new Vector2(0f, 0.5f), new Vector2(190f, 56f), new Vector2(30f, 0f));
         Fill(chip, s_Accent, Sprite.RoundedRectangle(28f));
-        Label(Rect("AdChipText", chip, new Vector2(0.5f, 0.5f), new Vector2(120f, 56f), Vector2.Zero), "AD", 34f, s_Ink);
-        Text text = Label(Rect("Text", strip, new Vector2(0.5f, 0.5f), new Vector2(860f, 150f), new Vector2(80f, 0f)), i_Promotion.Title + " - " + i_Promotion.Body, 36f, Color.White);
+        Label(Rect("AdChipText", chip, new Vector2(0.5f, 0.5f), new Vector2(190f, 56f), Vector2.Zero), m_Texts.AdChip, 34f, s_Ink);
+        Text text = Label(Rect("Text", strip, new Vector2(0.5f, 0.5f), new Vector2(810f, 150f), new Vector2(115f, 0f)), i_Promotion.Title + " - " + i_Promotion.Body, 36f, Color.White);
         text.Alignment = TextAnchor.MiddleLeft;
     }
 
@@ -172,7 +175,7 @@ public sealed class HouseAdOverlay : Behaviour
         }
         if (m_Ended)
         {
-            m_Countdown.Content = m_Format == AdFormat.RewardedVideo ? "Reward earned! Close the ad to collect it." : "Close the ad to go on.";
+            m_Countdown.Content = m_Format == AdFormat.RewardedVideo ? m_Texts.RewardEarned : m_Texts.CloseNow;
             return;
         }
         int second = (int)MathF.Ceiling(m_Remaining);
@@ -181,8 +184,7 @@ public sealed class HouseAdOverlay : Behaviour
             return;
         }
         m_ShownSecond = second;
-        string s = second.ToString(CultureInfo.InvariantCulture);
-        m_Countdown.Content = m_Format == AdFormat.RewardedVideo ? "Reward in " + s + " s - closing now forfeits it" : "You can close this in " + s + " s";
+        m_Countdown.Content = string.Format(CultureInfo.InvariantCulture, m_Format == AdFormat.RewardedVideo ? m_Texts.RewardCountdown : m_Texts.CloseCountdown, second);
     }
 
     protected override void Update()

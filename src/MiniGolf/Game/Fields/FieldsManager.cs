@@ -253,7 +253,11 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         {
             return;
         }
-        if (!IsFieldBuilt(CurrFieldNum + 2))
+        if (NextField is null)
+        {
+            EnsureNextField();
+        }
+        else if (!IsFieldBuilt(CurrFieldNum + 2))
         {
             GetFieldByFieldNum(CurrFieldNum + 2);
         }
@@ -280,12 +284,15 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         {
             UpdateFieldsOrder();
         }
+        // A restart in the middle of a switch: the field that was flying in is whole again.
+        ResumeColliders();
         m_NextIsBonusField = false;
         m_IsBonusField = false;
         m_PreviousWasBonusField = false;
 
         CurrField = GetFieldByFieldNum(CurrFieldNum);
-        NextField = GetFieldByFieldNum(CurrFieldNum + 1);
+        // A next field not built yet is built in a later frame (the set-up frame builds one field, not two).
+        NextField = Source is null || IsFieldBuilt(CurrFieldNum + 1) ? GetFieldByFieldNum(CurrFieldNum + 1) : null;
         ShowSky(CurrField);
 
         SetFlagLevelText();
@@ -311,8 +318,26 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
 
         SpawnField(Field1Parent, CurrFieldNum);
         SetField2Parent();
-        SpawnField(Field2Parent, CurrFieldNum + 1);
+        if (NextField is not null)
+        {
+            SpawnField(Field2Parent, CurrFieldNum + 1);
+        }
         SetPolePosition();
+    }
+
+    /// <summary>Builds and places the next field when the set-up left it for later.</summary>
+    private void EnsureNextField()
+    {
+        if (NextField is not null || Fields.Count == 0)
+        {
+            return;
+        }
+        NextField = GetFieldByFieldNum(CurrFieldNum + 1);
+        if (!m_NextIsBonusField)
+        {
+            SetField2Parent();
+            SpawnField(Field2Parent, CurrFieldNum + 1);
+        }
     }
 
     public void SpawnField(Transform? i_Parent, int i_FieldID) => Place(GetFieldByFieldNum(i_FieldID), i_Parent);
@@ -403,6 +428,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
             Log.Error($"{Name}-PlayAnim: the field parents are not set; the switch cannot run");
             return;
         }
+        EnsureNextField();
         SetField2Parent();
 
         if (m_NextIsBonusField)
@@ -453,7 +479,38 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         }
 
         SetFlagLevelText();
+        SuspendColliders(Field2Parent);
         Field2Parent.SceneObject.SetActive(true);
+    }
+
+    // While it flies in, the arriving field touches nothing (the ball is off the course): its
+    // colliders stay out of the physics world, so that no frame of the flight moves its hundred-odd
+    // static bodies through it, and they are put in once it has landed.
+    private readonly List<Engine.Physics.Collider> m_SuspendedColliders = new();
+
+    private void SuspendColliders(Transform i_Root)
+    {
+        ResumeColliders();
+        foreach (Engine.Physics.Collider collider in i_Root.SceneObject.GetComponentsInChildren<Engine.Physics.Collider>(true))
+        {
+            if (collider.Enabled)
+            {
+                collider.Enabled = false;
+                m_SuspendedColliders.Add(collider);
+            }
+        }
+    }
+
+    private void ResumeColliders()
+    {
+        foreach (Engine.Physics.Collider collider in m_SuspendedColliders)
+        {
+            if (!collider.IsDestroyed)
+            {
+                collider.Enabled = true;
+            }
+        }
+        m_SuspendedColliders.Clear();
     }
 
     public void SwitchFieldsParent() => (Field1Parent, Field2Parent) = (Field2Parent, Field1Parent);
@@ -461,6 +518,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
     /// <summary>After the swap: <see cref="Field1Parent"/> holds the arriving field.</summary>
     public void SetFinalState()
     {
+        ResumeColliders();
         if (Field1Parent is not null)
         {
             Field1Parent.SetParent(Field2ParentOriginalParent, true);

@@ -277,6 +277,9 @@ public class GameManager : GameManagerBase
         Time.TimeScale = 1f;
     }
 
+    /// <summary>The framework's notices are written in English; the player reads them in their language.</summary>
+    protected override void ShowMessage(string i_Text) => base.ShowMessage(Texts.GameTexts.Localize(i_Text));
+
     public override void RestartGame()
     {
         if (Score != 0 || UsedDebug)

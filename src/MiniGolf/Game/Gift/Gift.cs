@@ -53,7 +53,7 @@ public class Gift : GiftBase, ILevelEvents
         }
         if (Text != null && !ReferenceEquals(Text.Content, m_TimeRemainingText))
         {
-            Text.Content = m_TimeRemainingText;
+            Texts.GameTexts.Show(Text, m_TimeRemainingText);
         }
     }
 
@@ -64,10 +64,8 @@ public class Gift : GiftBase, ILevelEvents
         {
             Progress.FillAmount = 1f;
         }
-        if (Text != null)
-        {
-            Text.Content = m_TimeRemainingText;
-        }
+        // "CLAIM!" in the player's language, following a change of language while it shows.
+        Texts.GameTexts.Show(Text, m_TimeRemainingText);
         SetGlow(true);
     }
 

@@ -98,14 +98,15 @@ public static class MenuScreensPrefab
     /// <summary>The message box: a text and the Ok, Yes, No and Next buttons (each message shows its own).</summary>
     public static MessageBox MessageBoxScreen(Transform i_Holder)
     {
-        var size = new Vector2(860f, 560f);
+        // Room for four lines: the longer notices run to three or four in Spanish and German.
+        var size = new Vector2(860f, 660f);
         var button = new Vector2(340f, UiStyle.ButtonHeight);
         return ScreenBuilder<MessageBox>.Create(i_Holder, "MessageBox", size, null, false)
-            .Text("Message Text", "", new Vector2(0f, 90f), 64f, UiStyle.Ink, 740f)
-            .Button("Ok Button", "OK", new Vector2(0f, -150f), button, UiStyle.Green)
-            .Button("Yes Button", "Yes", new Vector2(-190f, -150f), button, UiStyle.Red)
-            .Button("No Button", "No", new Vector2(190f, -150f), button, UiStyle.Green)
-            .Button("Next Button", "Next", new Vector2(0f, -150f), button, UiStyle.Blue)
+            .Text("Message Text", "", new Vector2(0f, 110f), 58f, UiStyle.Ink, 740f, 330f)
+            .Button("Ok Button", "OK", new Vector2(0f, -200f), button, UiStyle.Green)
+            .Button("Yes Button", "Yes", new Vector2(-190f, -200f), button, UiStyle.Red)
+            .Button("No Button", "No", new Vector2(190f, -200f), button, UiStyle.Green)
+            .Button("Next Button", "Next", new Vector2(0f, -200f), button, UiStyle.Blue)
             .Build();
     }
 }

@@ -17,7 +17,7 @@ namespace MiniGolf.Scenes;
 /// <code>
 /// ScreenBuilder&lt;Screen_Pause&gt;.Create(holder, "Pause", new Vector2(860, 1100), "Paused")
 ///     .Button("Restart Button", "Restart", new Vector2(0, 200))
-///     .ToggleButton("Sound Button", "Sound on", "Sound off", new Vector2(0, 20))
+///     .ToggleButton("Sound Button", "Sound: on", "Sound: off", new Vector2(0, 20))
 ///     .Build();
 /// </code>
 /// </example>
@@ -72,7 +72,8 @@ public sealed class ScreenBuilder<T>
         }
         if (i_Title is not null)
         {
-            builder.Text("Title", i_Title, new Vector2(0f, i_PanelSize.Y * 0.5f - 130f), UiStyle.TitleSize, UiStyle.Ink);
+            // One line: a longer title in another language gets a smaller font rather than a second line.
+            builder.Text("Title", i_Title, new Vector2(0f, i_PanelSize.Y * 0.5f - 130f), UiStyle.TitleSize, UiStyle.Ink, 0f, UiStyle.TitleSize * 1.3f);
         }
         if (i_CloseButton)
         {
@@ -81,11 +82,15 @@ public sealed class ScreenBuilder<T>
         return builder;
     }
 
-    /// <summary>A text box centred at <paramref name="i_Position"/>; as wide as the panel minus its margins unless a width is given.</summary>
-    public ScreenBuilder<T> Text(string i_Name, string i_Content, Vector2 i_Position, float i_FontSize = UiStyle.BodySize, Color? i_Color = null, float i_Width = 0f)
+    /// <summary>
+    /// A text box centred at <paramref name="i_Position"/>; as wide as the panel minus its margins
+    /// unless a width is given, and two lines high unless a height is given.
+    /// </summary>
+    public ScreenBuilder<T> Text(string i_Name, string i_Content, Vector2 i_Position, float i_FontSize = UiStyle.BodySize, Color? i_Color = null, float i_Width = 0f, float i_Height = 0f)
     {
         float width = i_Width > 0f ? i_Width : MathF.Max(200f, Panel.SizeDelta.X - 2f * UiStyle.Margin);
-        UiParts.Label(i_Name, Panel, i_Position, new Vector2(width, i_FontSize * 2.6f), i_Content, i_FontSize, i_Color ?? UiStyle.Ink);
+        float height = i_Height > 0f ? i_Height : i_FontSize * 2.6f;
+        UiParts.Label(i_Name, Panel, i_Position, new Vector2(width, height), i_Content, i_FontSize, i_Color ?? UiStyle.Ink);
         return this;
     }
 

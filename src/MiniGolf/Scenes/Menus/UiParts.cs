@@ -11,6 +11,9 @@ public static class UiParts
 {
     private static readonly Vector2 s_Centre = new(0.5f, 0.5f);
 
+    /// <summary>Canvas units a button's label stays in from the button's two ends, together.</summary>
+    private const float k_LabelPadding = 72f;
+
     public static SceneObject Rect(string i_Name, Transform i_Parent) => SceneObject.CreateWith<RectTransform>(i_Name, i_Parent);
 
     /// <summary>A rounded rectangle (square corners with a radius of 0) centred at <paramref name="i_Position"/> of its parent.</summary>
@@ -34,6 +37,7 @@ public static class UiParts
         text.Color = i_Color;
         text.Alignment = i_Alignment;
         Texts.GameTexts.Follow(text);
+        Texts.ShrinkToFit.On(text);
         return text;
     }
 
@@ -41,7 +45,9 @@ public static class UiParts
     public static ExtendedButton Button(string i_Name, Transform i_Parent, Vector2 i_Position, Vector2 i_Size, string i_Label, Color i_Color, float i_FontSize = UiStyle.ButtonTextSize)
     {
         Image face = Box(i_Name, i_Parent, i_Position, i_Size, i_Color, UiStyle.ButtonCorner);
-        Label("Label", face.Transform, Vector2.Zero, i_Size, i_Label, i_FontSize, UiStyle.White);
+        // One line, clear of the rounded ends: a longer label shrinks rather than wrap or reach them.
+        var label = new Vector2(MathF.Max(0f, i_Size.X - k_LabelPadding), MathF.Min(i_Size.Y, i_FontSize * 1.4f));
+        Label("Label", face.Transform, Vector2.Zero, label, i_Label, i_FontSize, UiStyle.White);
         return AddButton(face.SceneObject, face);
     }
 
