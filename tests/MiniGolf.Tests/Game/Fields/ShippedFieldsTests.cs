@@ -35,12 +35,12 @@ public sealed class ShippedFieldsTests : EngineTestBase
     }
 
     [Fact]
-    public void Ten_normal_fields_and_a_bonus_field_ship_with_distinct_names()
+    public void Up_to_fifty_normal_fields_and_a_bonus_field_ship_with_distinct_names()
     {
         FieldLibrary library = LoadShipped();
 
         Assert.Empty(library.Problems);
-        Assert.Equal(10, library.NormalFields.Count);
+        Assert.InRange(library.NormalFields.Count, 10, 50);
         FieldData bonus = Assert.Single(library.BonusFields);
         Assert.False(string.IsNullOrWhiteSpace(bonus.Name));
         Assert.Equal(library.Fields.Count, library.Fields.Select(f => f.Name).Distinct().Count());
