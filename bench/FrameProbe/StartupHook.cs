@@ -108,6 +108,10 @@ internal static class StartupHook
             sb.Append(inv, $"frame_ms_p99 {sortedMs[(int)(measured * 0.99)]:F3}\n");
             sb.Append(inv, $"frame_ms_max {sortedMs[^1]:F3}\n");
             sb.Append(inv, $"frame_max_at {maxAt}\n");
+            // Where the managed part of the resident memory stands at the end.
+            GCMemoryInfo gcInfo = GC.GetGCMemoryInfo();
+            sb.Append(inv, $"gc_heap_mb {gcInfo.HeapSizeBytes / 1048576.0:F1}\n");
+            sb.Append(inv, $"gc_committed_mb {gcInfo.TotalCommittedBytes / 1048576.0:F1}\n");
             // The heaviest frames with their index: a maintainer can match them to the script's events.
             var order = Enumerable.Range(0, measured).OrderByDescending(k => bytes[k]).Take(8);
             sb.Append("top_alloc_frames");

@@ -35,12 +35,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             if (e.Handle.VertexCount == mesh.TriangleCount * 3)
             {
-                Fill(mesh, ref e.Handle);
                 int n = e.Handle.VertexCount;
+                AllocateArrays(ref e.Handle, n);
+                Fill(mesh, ref e.Handle);
                 Raylib.UpdateMeshBuffer(e.Handle, 0, e.Handle.Vertices, n * 12, 0);
                 Raylib.UpdateMeshBuffer(e.Handle, 1, e.Handle.TexCoords, n * 8, 0);
                 Raylib.UpdateMeshBuffer(e.Handle, 2, e.Handle.Normals, n * 12, 0);
                 Raylib.UpdateMeshBuffer(e.Handle, 3, e.Handle.Colors, n * 4, 0);
+                FreeArrays(ref e.Handle);
             }
             else
             {
@@ -80,14 +82,33 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             VertexCount = n,
             TriangleCount = mesh.TriangleCount,
-            Vertices = (float*)Raylib.MemAlloc((uint)(n * 12)),
-            TexCoords = (float*)Raylib.MemAlloc((uint)(n * 8)),
-            Normals = (float*)Raylib.MemAlloc((uint)(n * 12)),
-            Colors = (byte*)Raylib.MemAlloc((uint)(n * 4)),
         };
+        AllocateArrays(ref rm, n);
         Fill(mesh, ref rm);
         Raylib.UploadMesh(ref rm, false);
+        // The GL keeps its own copy: the staging arrays go (36 bytes a vertex), and come back only for a refill.
+        FreeArrays(ref rm);
         return rm;
+    }
+
+    private static void AllocateArrays(ref RlMesh rm, int n)
+    {
+        rm.Vertices = (float*)Raylib.MemAlloc((uint)(n * 12));
+        rm.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 8));
+        rm.Normals = (float*)Raylib.MemAlloc((uint)(n * 12));
+        rm.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+    }
+
+    private static void FreeArrays(ref RlMesh rm)
+    {
+        Raylib.MemFree(rm.Vertices);
+        Raylib.MemFree(rm.TexCoords);
+        Raylib.MemFree(rm.Normals);
+        Raylib.MemFree(rm.Colors);
+        rm.Vertices = null;
+        rm.TexCoords = null;
+        rm.Normals = null;
+        rm.Colors = null;
     }
 
     private static void Fill(EngineMesh mesh, ref RlMesh rm)

@@ -50,40 +50,93 @@ public static class StaticBatch
     }
 
     /// <summary>
+    /// What a merge made: the merged meshes with their shadow boxes. Handed to the next merge of
+    /// the same content (the same field built again), it is taken as it is instead of merged anew,
+    /// so a rebuild allocates no new meshes and the GPU keeps the copies it has.
+    /// </summary>
+    public sealed class Merged
+    {
+        internal readonly List<(string Material, int Parts, int Vertices, int Indices, Mesh Mesh, Bounds[] Receivers)> Groups = new();
+
+        /// <summary>Renderers taken into the merged ones.</summary>
+        public int PieceCount { get; internal set; }
+
+        public IEnumerable<Mesh> Meshes => Groups.Select(g => g.Mesh);
+    }
+
+    /// <summary>
     /// Merges what can be merged under <paramref name="root"/>. Returns the number of renderers
     /// taken into the merged ones (0 when nothing qualified; nothing is created then). Calling it
     /// again on the same root merges nothing more.
     /// </summary>
-    public static int Combine(SceneObject root)
+    public static int Combine(SceneObject root) => Combine(root, null)?.PieceCount ?? 0;
+
+    /// <summary>
+    /// As <see cref="Combine(SceneObject)"/>; when <paramref name="previous"/> came from the same
+    /// content (same materials, pieces and sizes, in the same order) its meshes are used again.
+    /// Returns what the hierarchy now draws, or null when nothing was merged.
+    /// </summary>
+    public static Merged? Combine(SceneObject root, Merged? previous)
     {
         if (root.Transform.Find(k_ObjectName) is not null)
         {
-            return 0;
+            return null;
         }
         var groups = new Dictionary<Key, Group>();
         var order = new List<Key>();
         Collect(root.Transform, root.Transform, Matrix4x4.Identity, groups, order);
         if (order.Count == 0)
         {
-            return 0;
+            return null;
         }
+        bool reuse = previous is not null && Matches(previous, groups, order);
+        Merged made = reuse ? previous! : new Merged();
         var holder = new SceneObject(k_ObjectName, root.Transform);
-        int merged = 0;
-        foreach (Key key in order)
+        for (int i = 0; i < order.Count; i++)
         {
+            Key key = order[i];
             Group group = groups[key];
+            Mesh mesh;
+            Bounds[] receivers;
+            if (reuse)
+            {
+                (_, _, _, _, mesh, receivers) = made.Groups[i];
+            }
+            else
+            {
+                mesh = Merge(group, key.Material.Name, out receivers);
+                made.Groups.Add((key.Material.Name, group.Parts.Count, group.Vertices, group.Indices, mesh, receivers));
+                made.PieceCount += group.Parts.Count;
+            }
             var obj = new SceneObject(k_ObjectName + " " + key.Material.Name, holder.Transform) { Layer = key.Layer };
             var renderer = obj.AddComponent<MeshRenderer>();
-            renderer.Mesh = Merge(group, key.Material.Name, out Bounds[] receivers);
+            renderer.Mesh = mesh;
             renderer.SharedMaterial = key.Material;
             renderer.ShadowReceiverBoxes = receivers;
             foreach ((MeshRenderer part, _, _) in group.Parts)
             {
                 part.LeaveDrawnSet();
             }
-            merged += group.Parts.Count;
         }
-        return merged;
+        return made;
+    }
+
+    private static bool Matches(Merged previous, Dictionary<Key, Group> groups, List<Key> order)
+    {
+        if (previous.Groups.Count != order.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < order.Count; i++)
+        {
+            Group g = groups[order[i]];
+            (string material, int parts, int vertices, int indices, _, _) = previous.Groups[i];
+            if (material != order[i].Material.Name || parts != g.Parts.Count || vertices != g.Vertices || indices != g.Indices)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static void Collect(Transform root, Transform t, Matrix4x4 toRoot, Dictionary<Key, Group> groups, List<Key> order)

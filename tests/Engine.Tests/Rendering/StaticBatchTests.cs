@@ -121,4 +121,32 @@ public class StaticBatchTests : EngineTestBase
         Assert.Equal(0, StaticBatch.Combine(root));
         Assert.Null(root.Transform.Find(StaticBatch.k_ObjectName));
     }
+    [Fact]
+    public void The_same_content_built_again_takes_the_meshes_of_its_last_merge()
+    {
+        var green = new Material(Color.White, "Green");
+        SceneObject Build(int tiles)
+        {
+            var root = new SceneObject("Field");
+            for (int i = 0; i < tiles; i++)
+            {
+                Box(root, "Tile", new Vector3(i, 0f, 0f), Vector3.One, green);
+            }
+            return root;
+        }
+        static Mesh[] Drawn(SceneObject root) =>
+            root.Transform.Find(StaticBatch.k_ObjectName)!.SceneObject.GetComponentsInChildren<MeshRenderer>().Select(r => r.Mesh!).ToArray();
+
+        StaticBatch.Merged first = StaticBatch.Combine(Build(3), null)!;
+        SceneObject again = Build(3);
+        StaticBatch.Merged second = StaticBatch.Combine(again, first)!;
+        SceneObject other = Build(4);
+        StaticBatch.Merged third = StaticBatch.Combine(other, first)!;
+
+        Assert.Same(first, second);
+        Assert.Equal(first.Meshes, Drawn(again));
+        Assert.NotSame(first, third);
+        Assert.Equal(4 * 24, Drawn(other).Single().VertexCount);
+        Assert.Equal(4, third.PieceCount);
+    }
 }

@@ -253,7 +253,11 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         {
             return;
         }
-        if (!IsFieldBuilt(CurrFieldNum + 2))
+        if (NextField is null)
+        {
+            EnsureNextField();
+        }
+        else if (!IsFieldBuilt(CurrFieldNum + 2))
         {
             GetFieldByFieldNum(CurrFieldNum + 2);
         }
@@ -285,7 +289,8 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         m_PreviousWasBonusField = false;
 
         CurrField = GetFieldByFieldNum(CurrFieldNum);
-        NextField = GetFieldByFieldNum(CurrFieldNum + 1);
+        // A next field not built yet is built in a later frame (the set-up frame builds one field, not two).
+        NextField = Source is null || IsFieldBuilt(CurrFieldNum + 1) ? GetFieldByFieldNum(CurrFieldNum + 1) : null;
         ShowSky(CurrField);
 
         SetFlagLevelText();
@@ -311,8 +316,26 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
 
         SpawnField(Field1Parent, CurrFieldNum);
         SetField2Parent();
-        SpawnField(Field2Parent, CurrFieldNum + 1);
+        if (NextField is not null)
+        {
+            SpawnField(Field2Parent, CurrFieldNum + 1);
+        }
         SetPolePosition();
+    }
+
+    /// <summary>Builds and places the next field when the set-up left it for later.</summary>
+    private void EnsureNextField()
+    {
+        if (NextField is not null || Fields.Count == 0)
+        {
+            return;
+        }
+        NextField = GetFieldByFieldNum(CurrFieldNum + 1);
+        if (!m_NextIsBonusField)
+        {
+            SetField2Parent();
+            SpawnField(Field2Parent, CurrFieldNum + 1);
+        }
     }
 
     public void SpawnField(Transform? i_Parent, int i_FieldID) => Place(GetFieldByFieldNum(i_FieldID), i_Parent);
@@ -403,6 +426,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
             Log.Error($"{Name}-PlayAnim: the field parents are not set; the switch cannot run");
             return;
         }
+        EnsureNextField();
         SetField2Parent();
 
         if (m_NextIsBonusField)

@@ -15,6 +15,7 @@ public sealed class FieldSource
     private static FieldLibrary? s_Library;
     private static string s_Folder = string.Empty;
     private static long s_Stamp;
+    private static readonly Dictionary<FieldData, StaticBatch.Merged> s_Merged = new(ReferenceEqualityComparer.Instance);
 
     private readonly FieldBuilder m_Builder;
     private readonly IReadOnlyList<FieldData> m_Normal;
@@ -58,6 +59,7 @@ public sealed class FieldSource
             return s_Library;
         }
         s_Library = FieldLibrary.Load(i_Folder);
+        s_Merged.Clear();
         s_Folder = i_Folder;
         s_Stamp = stamp;
         return s_Library;
@@ -71,8 +73,13 @@ public sealed class FieldSource
             return null;
         }
         BuiltCount++;
-        // What never moves is drawn as a few merged meshes, one per material.
-        StaticBatch.Combine(root);
+        // What never moves is drawn as a few merged meshes, one per material; a field built again
+        // (a restart) takes the meshes of its last build.
+        s_Merged.TryGetValue(i_Data, out StaticBatch.Merged? previous);
+        if (StaticBatch.Combine(root, previous) is { } merged)
+        {
+            s_Merged[i_Data] = merged;
+        }
         return root.GetComponent<FieldRefs>();
     }
 
