@@ -32,7 +32,6 @@ internal static class PhysicsWorld
     private static readonly Dictionary<SceneObject, PhysicsBody> s_staticGroups = new();
     private static readonly Dictionary<ulong, ColliderShape> s_shapesById = new();
     private static readonly List<IDynamicTreeProxy> s_query = new();
-    private static readonly List<Arbiter> s_arbiters = new();
     private static readonly Comparison<IDynamicTreeProxy> s_byShapeId = static (a, b)
         => (a is RigidBodyShape sa ? sa.ShapeId : 0UL).CompareTo(b is RigidBodyShape sb ? sb.ShapeId : 0UL);
 
@@ -77,6 +76,7 @@ internal static class PhysicsWorld
         };
         world.BroadPhaseFilter = new TriggerBroadPhaseFilter();
         world.NarrowPhaseFilter = new SeamContactFilter(new TriangleEdgeCollisionFilter());
+        PairTable.Trim(world);
         return world;
     }
 
@@ -343,25 +343,28 @@ internal static class PhysicsWorld
     }
 
     /// <summary>
-    /// Drops every contact of the body from the solver and every overlap of its colliders: the
-    /// colliders get their exit callbacks, and what still touches is entered afresh by the next step.
+    /// Takes the body out of the world and builds it again where it stands, with the component's
+    /// settings and no velocity: no contact, overlap (the colliders get their exit callbacks and
+    /// enter again what they still touch), broad-phase pair, island or sleep timer survives, so
+    /// the body is exactly as one just made. Done at once (not at the next step), unless a step is
+    /// running, when it happens with the step's own structure changes.
     /// </summary>
-    public static void ForgetContacts(PhysicsBody pb)
+    public static void Rebuild(RigidBody rb)
     {
-        foreach (ColliderShape s in pb.Shapes)
+        if (rb.m_body is not { } pb || !IsCurrent(pb))
         {
-            s_pairs.RemoveCollider(s.Collider);
+            return;
         }
-        s_arbiters.Clear();
-        foreach (Arbiter a in pb.Body.Contacts)
+        for (int i = pb.Shapes.Count - 1; i >= 0; i--)
         {
-            s_arbiters.Add(a);
+            Collider c = pb.Shapes[i].Collider;
+            DetachCollider(c, true);
+            MarkDirty(c);
         }
-        foreach (Arbiter a in s_arbiters)
-        {
-            s_world.Remove(a);
-        }
-        s_arbiters.Clear();
+        RemoveBody(pb);
+        rb.m_body = null;
+        MarkDirty(rb);
+        EnsureStructure();
     }
 
     // A removed floor must not leave a sleeping ball hanging in the air.
@@ -517,6 +520,7 @@ internal static class PhysicsWorld
         {
             s_inStep = false;
         }
+        PairTable.Trim(s_world);
 
         for (int i = 0; i < s_moving.Count; i++)
         {

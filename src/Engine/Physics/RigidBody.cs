@@ -396,10 +396,11 @@ public sealed class RigidBody : PhysicsComponent
     public void WakeUp() => Live?.SetActivationState(true);
 
     /// <summary>
-    /// Starts the body afresh where it stands: no velocity, no force or kinematic move pending, no
-    /// contact remembered (the solver's contact points and warm-start impulses go; colliders it was
-    /// touching get their exit callbacks) and the sleep timer from zero. A body put back at its
-    /// start this way moves as it did the first time, whatever it did in between.
+    /// Starts the body afresh where it stands, as a body just made: no velocity, no force or
+    /// kinematic move pending, and in the physics world nothing of its past (no contact points or
+    /// warm-start impulses, no broad-phase pairs, no sleep timer; colliders it was touching get
+    /// their exit callbacks). A body put back at its start this way moves as it did the first
+    /// time, whatever it did in between.
     /// </summary>
     public void ResetMotion()
     {
@@ -412,13 +413,7 @@ public sealed class RigidBody : PhysicsComponent
         m_moving = false;
         m_wakeSteps = 0;
         ClearPending();
-        if (m_body is { } pb && Live is { } b)
-        {
-            b.Velocity = JVector.Zero;
-            b.AngularVelocity = JVector.Zero;
-            PhysicsWorld.ForgetContacts(pb);
-            b.SetActivationState(true);
-        }
+        PhysicsWorld.Rebuild(this);
     }
 
     // ----- engine side -----

@@ -54,6 +54,93 @@ public sealed class DeterminismTests : PhysicsTestBase
         Assert.True(Vector3.Distance(first[0], first[^6]) > 1f);
     }
 
+    /// <summary>
+    /// A ball rolled across tiles and over a ridge, put back where it started with
+    /// <see cref="RigidBody.ResetMotion"/> and rolled again with the same push, after its own body and
+    /// the tiles' were built again (switched off and on) and it had touched other things: the same
+    /// path to the bit, as the first time.
+    /// </summary>
+    [Fact]
+    public void A_ball_put_back_and_reset_rolls_its_first_path_again_after_its_body_and_the_floor_were_rebuilt()
+    {
+        Loop.Reset();
+        TileFloor(3, 4, x0: -1.5f, z0: -0.5f);
+        var ridge = new SceneObject("Ridge");
+        ridge.Transform.Position = new Vector3(0f, 0f, 1.6f);
+        ridge.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        ridge.AddComponent<BoxCollider>().Size = new Vector3(3f, 0.06f, 0.3f);
+        RigidBody ball = Ball(new Vector3(0.1f, k_ballRadius, 0f), drag: 0.3f);
+        // One fixed step a frame: no remainder of the step clock carries from one roll to the next.
+        var host = new HeadlessHost(Time.FixedDeltaTime);
+
+        List<Vector3> Roll()
+        {
+            ball.Position = new Vector3(0.1f, k_ballRadius, 0f);
+            ball.Rotation = Quaternion.Identity;
+            ball.ResetMotion();
+            host.Run(2);
+            ball.AddForce(new Vector3(3f, 0f, 22f), ForceMode.Impulse);
+            var path = new List<Vector3>();
+            for (int i = 0; i < 150; i++)
+            {
+                host.Step();
+                path.Add(ball.Position);
+            }
+            return path;
+        }
+
+        host.Run(30);
+        List<Vector3> first = Roll();
+        // In between: the ball's body and two tiles' bodies are built again, the ball rolls elsewhere.
+        ball.SceneObject.SetActive(false);
+        host.Step();
+        ball.SceneObject.SetActive(true);
+        SceneObject tile = SceneObject.Find("Tile1_1")!;
+        tile.SetActive(false);
+        host.Step();
+        tile.SetActive(true);
+        ball.AddForce(new Vector3(-15f, 0f, 5f), ForceMode.Impulse);
+        host.Run(60);
+        List<Vector3> again = Roll();
+
+        for (int i = 0; i < first.Count; i++)
+        {
+            Assert.True(BitwiseEqual(first[i], again[i]), $"sample {i}: {first[i]} vs {again[i]}");
+        }
+        Assert.True(first[^1].Z > 1.2f, $"the ball did not roll up to the ridge: {first[^1]}");
+    }
+
+    /// <summary>The broad phase's pair table starts small, grows for a pile of pieces and comes back down when they are gone.</summary>
+    [Fact]
+    public void The_pair_table_stays_small_grows_for_a_pile_and_shrinks_back_after_it()
+    {
+        Loop.Reset();
+        TileFloor(2, 2, x0: -1f, z0: -1f);
+        var host = new HeadlessHost(1f / 60f);
+        host.Step();
+        Assert.Equal(PairTable.k_Slots, PhysicsWorld.World.DynamicTree.HashSetInfo.TotalSize);
+
+        var pile = new List<SceneObject>();
+        for (int i = 0; i < 120; i++)
+        {
+            var piece = new SceneObject($"Piece{i}");
+            piece.Transform.Position = new Vector3(((i % 6) * 0.05f) - 0.15f, 0.05f + ((i / 36) * 0.05f), (((i / 6) % 6) * 0.05f) - 0.15f);
+            piece.AddComponent<RigidBody>();
+            piece.AddComponent<BoxCollider>().Size = new Vector3(0.045f, 0.045f, 0.045f);
+            pile.Add(piece);
+        }
+        host.Run(3);
+        (int grown, int pairs) = PhysicsWorld.World.DynamicTree.HashSetInfo;
+        Assert.True(pairs > PairTable.k_Slots / 2 && grown > PairTable.k_Slots, $"{pairs} pairs in {grown} slots");
+
+        foreach (SceneObject piece in pile)
+        {
+            piece.SetActive(false);
+        }
+        host.Run(3);
+        Assert.Equal(PairTable.k_Slots, PhysicsWorld.World.DynamicTree.HashSetInfo.TotalSize);
+    }
+
     private static bool BitwiseEqual(Vector3 a, Vector3 b)
         => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
             && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)

@@ -89,13 +89,9 @@ public sealed class AutoPlayer
     {
         Restart(i_Field);
         m_Path = 14695981039346656037UL;
-        foreach (Vector2 drag in i_Drags)
+        for (int i = 0; i < i_Drags.Count && Game.GameState == eGameState.Idle; i++)
         {
-            if (Game.GameState != eGameState.Idle)
-            {
-                break;
-            }
-            Shoot(drag);
+            Shoot(i_Drags[i], i < i_Drags.Count - 1);
         }
         return new ShotTrace(Ball.Transform.Position, m_Path, Game.GameState);
     }
@@ -130,13 +126,10 @@ public sealed class AutoPlayer
             yield return frame;
         }
         int shots = 0;
-        foreach (Vector2 drag in i_Plan.Drags)
+        for (int i = 0; i < i_Plan.Drags.Count && Game.GameState == eGameState.Idle; i++)
         {
-            if (Game.GameState != eGameState.Idle)
-            {
-                break;
-            }
-            foreach (bool frame in ShootSteps(drag))
+            // As in the search: the view settles before a drag that follows, not after the last.
+            foreach (bool frame in ShootSteps(i_Plan.Drags[i], i < i_Plan.Drags.Count - 1))
             {
                 yield return frame;
             }
@@ -330,7 +323,7 @@ public sealed class AutoPlayer
         {
             return new Outcome(false, true, float.MaxValue, Vector3.Zero, 0);
         }
-        return Shoot(i_Drag);
+        return Shoot(i_Drag, false);
     }
 
     private void Replay(int i_Field, List<Vector2> i_Before)
@@ -342,18 +335,21 @@ public sealed class AutoPlayer
             {
                 return;
             }
-            Shoot(drag);
+            Shoot(drag, true);
         }
     }
 
-    private Outcome Shoot(Vector2 i_Drag)
+    private Outcome Shoot(Vector2 i_Drag, bool i_AnotherFollows)
     {
-        Run(ShootSteps(i_Drag));
+        Run(ShootSteps(i_Drag, i_AnotherFollows));
         return m_Last;
     }
 
-    /// <summary>One drag through the pointer, then the roll until the game aims again, holes or ends the attempt.</summary>
-    private IEnumerable<bool> ShootSteps(Vector2 i_Drag)
+    /// <summary>
+    /// One drag through the pointer, then the roll until the game aims again, holes or ends the
+    /// attempt; with <paramref name="i_AnotherFollows"/> the view is settled for the next drag.
+    /// </summary>
+    private IEnumerable<bool> ShootSteps(Vector2 i_Drag, bool i_AnotherFollows)
     {
         foreach (bool frame in ThumbDrag(i_Drag))
         {
@@ -366,7 +362,7 @@ public sealed class AutoPlayer
         }
         eGameState state = Game.GameState;
         bool holed = state == eGameState.Finished;
-        if (state == eGameState.Idle)
+        if (state == eGameState.Idle && i_AnotherFollows)
         {
             // The camera settles before the next drag, as a player waits for it.
             foreach (bool frame in CameraAtRest())
@@ -458,7 +454,9 @@ public sealed class AutoPlayer
         throw new InvalidOperationException($"every restart on field {FieldPlan.FieldLabel(i_Field)} opened a screen");
     }
 
-    private static bool ScreenOpen => GameRegistry.Menu is { OpenedScreens.Count: > 0 };
+    // Opened, or still opening (a screen is listed as open only once its animation has ended).
+    private static bool ScreenOpen => GameRegistry.Menu is { } menu
+        && (menu.OpenedScreens.Count > 0 || (menu.MenuScreensRefs?.MenuScreenList.Values.Any(s => s.SceneObject.ActiveSelf) ?? false));
 
     /// <summary>A screen left open (an offer, a question) is closed as a player would: the back key, through the input queue.</summary>
     private static IEnumerable<bool> CloseScreens()
@@ -529,16 +527,17 @@ public sealed class AutoPlayer
     }
 
     /// <summary>
-    /// Waits (at least a few frames, at most five seconds) until the camera has stopped moving: the
-    /// drag is read through it, and a camera still gliding back from where an earlier candidate
-    /// left it would turn the same pull into another shot.
+    /// Before a drag: the view is settled where it is heading (a player would wait for it; the
+    /// drag is read through it), then a few frames run until it is seen still, at most five seconds
+    /// if something it follows is still moving.
     /// </summary>
     private static IEnumerable<bool> CameraAtRest()
     {
+        GameRegistry.Camera?.SettleView();
         Vector3 position = Vector3.Zero;
         Quaternion rotation = Quaternion.Identity;
         int still = 0;
-        for (int i = 0; i < 60 * 5 && (i < 10 || still < 3); i++)
+        for (int i = 0; i < 60 * 5 && still < 2; i++)
         {
             Transform? camera = Camera.Main?.Transform;
             if (camera is null)

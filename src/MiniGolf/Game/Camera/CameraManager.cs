@@ -150,6 +150,18 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
 
     public virtual void OnFixedUpdate_Update() => Step(Time.FixedDeltaTime);
 
+    /// <summary>
+    /// Puts the rig and the camera where they are heading at once, as if the view had had all the
+    /// time it needs to glide there (every follow is a clamped lerp, so one long step lands on its
+    /// target); later steps leave it there while nothing it follows moves. For a player that does
+    /// not wait for the view: the autoplay, between a restart or a stopped ball and its next drag.
+    /// </summary>
+    public void SettleView()
+    {
+        Step(1f);
+        Step(1f);
+    }
+
     /// <summary>One step of the rig and the camera over <paramref name="i_Dt"/> seconds.</summary>
     protected virtual void Step(float i_Dt)
     {

@@ -284,6 +284,8 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         {
             UpdateFieldsOrder();
         }
+        // A restart in the middle of a switch: the field that was flying in is whole again.
+        ResumeColliders();
         m_NextIsBonusField = false;
         m_IsBonusField = false;
         m_PreviousWasBonusField = false;
@@ -477,7 +479,38 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         }
 
         SetFlagLevelText();
+        SuspendColliders(Field2Parent);
         Field2Parent.SceneObject.SetActive(true);
+    }
+
+    // While it flies in, the arriving field touches nothing (the ball is off the course): its
+    // colliders stay out of the physics world, so that no frame of the flight moves its hundred-odd
+    // static bodies through it, and they are put in once it has landed.
+    private readonly List<Engine.Physics.Collider> m_SuspendedColliders = new();
+
+    private void SuspendColliders(Transform i_Root)
+    {
+        ResumeColliders();
+        foreach (Engine.Physics.Collider collider in i_Root.SceneObject.GetComponentsInChildren<Engine.Physics.Collider>(true))
+        {
+            if (collider.Enabled)
+            {
+                collider.Enabled = false;
+                m_SuspendedColliders.Add(collider);
+            }
+        }
+    }
+
+    private void ResumeColliders()
+    {
+        foreach (Engine.Physics.Collider collider in m_SuspendedColliders)
+        {
+            if (!collider.IsDestroyed)
+            {
+                collider.Enabled = true;
+            }
+        }
+        m_SuspendedColliders.Clear();
     }
 
     public void SwitchFieldsParent() => (Field1Parent, Field2Parent) = (Field2Parent, Field1Parent);
@@ -485,6 +518,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
     /// <summary>After the swap: <see cref="Field1Parent"/> holds the arriving field.</summary>
     public void SetFinalState()
     {
+        ResumeColliders();
         if (Field1Parent is not null)
         {
             Field1Parent.SetParent(Field2ParentOriginalParent, true);
