@@ -34,6 +34,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private readonly GpuTextureCache m_textures = new();
     private readonly TextTextureCache m_texts = new();
     private readonly EdgeFilterPass m_edgeFilter = new();
+    private readonly PlainColourShader m_plainShapes = new();
     private EngineCamera[] m_cameras = new EngineCamera[4];
     private DrawItem[] m_opaque = new DrawItem[256];
     private DrawItem[] m_transparent = new DrawItem[64];
@@ -41,18 +42,53 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private int m_transparentCount;
     private int m_frame;
     private bool m_loaded;
-    private float m_lit = -1f;
-
-    private Shader m_meshShader;
+    private MeshProgram m_textured;
+    private MeshProgram m_plain;
     private Shader m_spriteShader;
-    private RlMaterial m_meshMaterial;
     private RlMaterial m_spriteMaterial;
     private RlTexture m_white;
     private RlTexture m_dot;
-    private int m_locLightDir, m_locLightColor, m_locAmbient, m_locLit;
     private int m_locCorners, m_locRadius, m_locInvert, m_locRounded;
     private EngineMesh m_quad = null!;
     private EngineMesh m_shadowDisc = null!;
+
+    /// <summary>A lit mesh program with its material and the uniforms it keeps between draws.</summary>
+    private struct MeshProgram
+    {
+        public Shader Shader;
+        public RlMaterial Material;
+        public int LightDir, LightColor, Ambient, Lit;
+        public float LitValue;
+
+        public static MeshProgram Load(string i_Fragment)
+        {
+            var p = new MeshProgram { Shader = Raylib.LoadShaderFromMemory(SceneShaders.LitVertex, i_Fragment), LitValue = -1f };
+            p.LightDir = Raylib.GetShaderLocation(p.Shader, "uLightDir");
+            p.LightColor = Raylib.GetShaderLocation(p.Shader, "uLightColor");
+            p.Ambient = Raylib.GetShaderLocation(p.Shader, "uAmbient");
+            p.Lit = Raylib.GetShaderLocation(p.Shader, "uLit");
+            p.Material = Raylib.LoadMaterialDefault();
+            p.Material.Shader = p.Shader;
+            return p;
+        }
+
+        public readonly void SetLight(Vector3 i_Dir, Vector3 i_Color, Vector3 i_Ambient)
+        {
+            Raylib.SetShaderValue(Shader, LightDir, i_Dir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, LightColor, i_Color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, Ambient, i_Ambient, ShaderUniformDataType.Vec3);
+        }
+
+        public void SetLit(float i_Value)
+        {
+            if (i_Value != LitValue)
+            {
+                // The program keeps the value: set it when it changes, not for every draw.
+                LitValue = i_Value;
+                Raylib.SetShaderValue(Shader, Lit, i_Value, ShaderUniformDataType.Float);
+            }
+        }
+    }
 
     private struct DrawItem
     {
@@ -189,7 +225,8 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(k_cullFrontFaces);
-        m_lit = -1f;
+        m_textured.LitValue = -1f;
+        m_plain.LitValue = -1f;
         for (int i = 0; i < m_opaqueCount; i++)
         {
             DrawMeshRenderer((MeshRenderer)m_opaque[i].Renderer);
@@ -255,7 +292,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     /// meshes: the depth test leaves it only the pixels nothing else covered, so the sky costs
     /// the visible sky, not the whole screen, and the frame needs no second clear.
     /// </summary>
-    private static void DrawSky(EngineCamera camera)
+    private void DrawSky(EngineCamera camera)
     {
         EngineColor top = camera.BackgroundColor;
         EngineColor bottom = camera.BackgroundBottomColor ?? top;
@@ -266,6 +303,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.SetTexture(0);
+        m_plainShapes.Begin();
         Rlgl.Begin(k_quads);
         // Clip space: depth 1 is the far plane, which the cleared depth buffer holds where nothing was drawn.
         Rlgl.Color4f(top.R, top.G, top.B, 1f);
@@ -276,6 +314,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         Rlgl.Color4f(top.R, top.G, top.B, 1f);
         Rlgl.Vertex3f(1f, 1f, 1f);
         Rlgl.End();
+        m_plainShapes.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
@@ -288,9 +327,8 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY;
         EngineColor lc = light is null ? Light.DefaultColor * Light.DefaultIntensity : light.Color * light.Intensity;
         EngineColor ac = light is null ? Light.DefaultAmbient : light.AmbientColor;
-        Raylib.SetShaderValue(m_meshShader, m_locLightDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(m_meshShader, m_locLightColor, new Vector3(lc.R, lc.G, lc.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(m_meshShader, m_locAmbient, new Vector3(ac.R, ac.G, ac.B), ShaderUniformDataType.Vec3);
+        m_textured.SetLight(dir, new Vector3(lc.R, lc.G, lc.B), new Vector3(ac.R, ac.G, ac.B));
+        m_plain.SetLight(dir, new Vector3(lc.R, lc.G, lc.B), new Vector3(ac.R, ac.G, ac.B));
     }
 
     private void Collect(EngineCamera camera)
@@ -355,16 +393,11 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private void DrawLitMesh(EngineMesh mesh, in Matrix4x4 world, EngineColor color, EngineTexture? texture, bool lit)
     {
         Raylib_cs.Mesh gpu = m_meshes.Get(mesh, m_frame);
-        m_meshMaterial.Maps[0].Color = ToRl(color);
-        m_meshMaterial.Maps[0].Texture = texture is null ? m_white : m_textures.Get(texture);
-        float litValue = lit ? 1f : 0f;
-        if (litValue != m_lit)
-        {
-            // The program keeps the value: set it when it changes, not for every draw.
-            m_lit = litValue;
-            Raylib.SetShaderValue(m_meshShader, m_locLit, litValue, ShaderUniformDataType.Float);
-        }
-        Raylib.DrawMesh(gpu, m_meshMaterial, Matrix4x4.Transpose(world));
+        ref MeshProgram program = ref texture is null ? ref m_plain : ref m_textured;
+        program.Material.Maps[0].Color = ToRl(color);
+        program.Material.Maps[0].Texture = texture is null ? m_white : m_textures.Get(texture);
+        program.SetLit(lit ? 1f : 0f);
+        Raylib.DrawMesh(gpu, program.Material, Matrix4x4.Transpose(world));
         LastDrawCalls++;
     }
 
@@ -533,24 +566,19 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private void Load()
     {
         m_loaded = true;
-        m_meshShader = Raylib.LoadShaderFromMemory(SceneShaders.MeshVertex, SceneShaders.MeshFragment);
+        m_textured = MeshProgram.Load(SceneShaders.LitTexturedFragment);
+        m_plain = MeshProgram.Load(SceneShaders.LitPlainFragment);
         m_spriteShader = Raylib.LoadShaderFromMemory(SceneShaders.MeshVertex, SceneShaders.SpriteFragment);
-        if (!Raylib.IsShaderValid(m_meshShader) || !Raylib.IsShaderValid(m_spriteShader))
+        if (!Raylib.IsShaderValid(m_textured.Shader) || !Raylib.IsShaderValid(m_plain.Shader) || !Raylib.IsShaderValid(m_spriteShader))
         {
             Log.Error("ScenePass-Load: scene shaders failed to compile; drawing with the default shader");
         }
-        m_locLightDir = Raylib.GetShaderLocation(m_meshShader, "uLightDir");
-        m_locLightColor = Raylib.GetShaderLocation(m_meshShader, "uLightColor");
-        m_locAmbient = Raylib.GetShaderLocation(m_meshShader, "uAmbient");
-        m_locLit = Raylib.GetShaderLocation(m_meshShader, "uLit");
         m_locCorners = Raylib.GetShaderLocation(m_spriteShader, "uCorners");
         m_locRadius = Raylib.GetShaderLocation(m_spriteShader, "uRadius");
         m_locInvert = Raylib.GetShaderLocation(m_spriteShader, "uInvert");
         m_locRounded = Raylib.GetShaderLocation(m_spriteShader, "uRounded");
 
-        m_meshMaterial = Raylib.LoadMaterialDefault();
-        m_meshMaterial.Shader = m_meshShader;
-        m_white = m_meshMaterial.Maps[0].Texture;
+        m_white = m_textured.Material.Maps[0].Texture;
         m_spriteMaterial = Raylib.LoadMaterialDefault();
         m_spriteMaterial.Shader = m_spriteShader;
 
@@ -615,8 +643,10 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         m_textures.Dispose();
         m_texts.Dispose();
         m_edgeFilter.Dispose();
+        m_plainShapes.Dispose();
         Raylib.UnloadTexture(m_dot);
-        Raylib.UnloadShader(m_meshShader);
+        Raylib.UnloadShader(m_textured.Shader);
+        Raylib.UnloadShader(m_plain.Shader);
         Raylib.UnloadShader(m_spriteShader);
     }
 }

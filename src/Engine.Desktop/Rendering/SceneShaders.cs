@@ -1,6 +1,6 @@
 namespace Engine.Desktop.Rendering;
 
-/// <summary>The scene's GLSL 330 programs: one lit/unlit program for meshes, one for sprites and text.</summary>
+/// <summary>The scene's GLSL 330 programs: lit/unlit meshes with and without a texture, and sprites and text.</summary>
 internal static class SceneShaders
 {
     public const string MeshVertex = """
@@ -23,28 +23,65 @@ internal static class SceneShaders
         }
         """;
 
-    // Lambert sun plus a hemisphere-tinted ambient: shadowed sides stay soft, never black.
-    public const string MeshFragment = """
+    // Lambert sun plus a hemisphere-tinted ambient: shadowed sides stay soft, never black. Lit per
+    // vertex: the meshes are faceted (one normal per face), so the light is the same on the whole
+    // face as lit per pixel, and a software rasteriser shades each pixel with a few multiplies.
+    public const string LitVertex = """
         #version 330
-        in vec3 fragNormal;
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
         uniform vec3 uLightDir;
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
         uniform float uLit;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragLight;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            float diffuse = max(dot(n, -uLightDir), 0.0);
+            float hemi = 0.5 + 0.5 * n.y;
+            vec3 light = uAmbient * mix(0.78, 1.12, hemi) + uLightColor * diffuse;
+            fragLight = mix(vec3(1.0), light, uLit);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitTexturedFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -uLightDir), 0.0);
-            float hemi = 0.5 + 0.5 * n.y;
-            vec3 light = uAmbient * mix(0.78, 1.12, hemi) + uLightColor * diffuse;
-            vec3 rgb = mix(base.rgb, base.rgb * light, uLit);
-            finalColor = vec4(rgb, base.a);
+            finalColor = vec4(base.rgb * fragLight, base.a);
+        }
+        """;
+
+    // The same without a texture: most of the course is plain colour, and a fetch from a white
+    // texel still costs a software rasteriser its filtering.
+    public const string LitPlainFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragLight;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = colDiffuse * fragColor;
+            finalColor = vec4(base.rgb * fragLight, base.a);
         }
         """;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Desktop.Rendering;
 using Engine.UI;
 using Raylib_cs;
 using Color = Engine.Color;
@@ -21,6 +22,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
     private readonly Vector2[] m_fanScreen = new Vector2[16];
     private readonly string m_defaultFontPath;
     private readonly CanvasRoundedSquare m_roundedSquare = new();
+    private readonly PlainColourShader m_plain = new();
     private Font m_defaultFont;
     private RaylibFontMetrics? m_metrics;
     private PreparedFont? m_preparedFont;
@@ -94,10 +96,12 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
                 }
                 else if (g is Text text)
                 {
+                    m_plain.End();
                     DrawText(text, col);
                 }
             }
         }
+        m_plain.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -275,7 +279,12 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
         }
-        if (!CanvasRoundedSquare.Applies(image.Material) || !m_roundedSquare.Draw(rect, image.Material!, color))
+        bool rounded = CanvasRoundedSquare.Applies(image.Material);
+        if (rounded)
+        {
+            m_plain.End();
+        }
+        if (!rounded || !m_roundedSquare.Draw(rect, image.Material!, color))
         {
             DrawShape(sprite, rect, scale, color);
         }
@@ -287,6 +296,14 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
 
     private void DrawShape(Sprite sprite, Rectangle rect, float scale, RColor color)
     {
+        if (sprite.Shape == SpriteShape.Texture)
+        {
+            m_plain.End();
+        }
+        else
+        {
+            m_plain.Begin();
+        }
         switch (sprite.Shape)
         {
             case SpriteShape.RoundedRectangle:
@@ -375,6 +392,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
             DrawShape(sprite, rect, PixelScale(m), color);
             return;
         }
+        m_plain.Begin();
         if (sprite.Shape == SpriteShape.Circle)
         {
             RadialFill.GetSweep(image.FillOrigin, image.FillClockwise, image.FillAmount, out float start, out float sweep);
@@ -498,6 +516,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
         }
         m_textures.Clear();
         m_roundedSquare.Dispose();
+        m_plain.Dispose();
         m_metrics = null;
     }
 }

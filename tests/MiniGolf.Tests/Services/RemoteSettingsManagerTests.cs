@@ -1,4 +1,5 @@
 using Engine;
+using MiniGolf.Game.Fields.Format;
 using Platform.RemoteConfig;
 using VelmorSDK.ManagerBases;
 
@@ -7,8 +8,14 @@ namespace MiniGolf.Tests.Services;
 /// <summary>Remote configuration fetched over HTTP from the local server at start-up, applied and announced.</summary>
 public sealed class RemoteSettingsManagerTests : ServicesScenarioBase
 {
+    private static readonly int s_FieldCount = FieldLibrary.Load(FieldLibrary.DefaultFolder).NormalFields.Count;
+
+    /// <summary>The shipped order with the third and fourth field swapped, one entry per shipped field.</summary>
+    private static IEnumerable<int> SwappedOrder() => new[] { 1, 2, 4, 3 }.Concat(Enumerable.Range(5, s_FieldCount - 4));
+
     protected override string ConfigDocument =>
-        "{\"ConfigVersion\":\"7.0\",\"MaxContinueAmount\":\"two\",\"BonusFieldEveryXWins\":3,\"LevelsOrder\":\"1,2,4,3,5,6,7,8,9,10\",\"TotalRewardVideosPerDay\":4294967299}";
+        "{\"ConfigVersion\":\"7.0\",\"MaxContinueAmount\":\"two\",\"BonusFieldEveryXWins\":3,\"LevelsOrder\":\""
+        + string.Join(",", SwappedOrder()) + "\",\"TotalRewardVideosPerDay\":4294967299}";
 
     [Fact]
     public void The_start_up_fetch_applies_what_fits_keeps_the_scene_value_elsewhere_and_names_each_key()
@@ -91,7 +98,7 @@ public sealed class RemoteSettingsManagerTests : ServicesScenarioBase
 
         WinCurrentField();
 
-        Assert.Equal(new[] { 0, 1, 3, 2, 4, 5, 6, 7, 8, 9 }, Fields.m_FieldsOrder);
+        Assert.Equal(SwappedOrder().Select(n => n - 1), Fields.m_FieldsOrder);
         WinCurrentField();
         Assert.Same(Fields.Fields[3], Fields.CurrField);
     }
