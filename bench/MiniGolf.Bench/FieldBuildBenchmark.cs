@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Engine.Rendering;
 using MiniGolf.Game.Fields.Format;
 using MiniGolf.Game.Fields.Loading;
 
@@ -7,7 +8,8 @@ namespace MiniGolf.Bench;
 
 /// <summary>
 /// Building fields from their parsed files into a parked (inactive) parent inside the running
-/// game, as the play scene does: the first field alone, and every shipped field.
+/// game, as the play scene does: the first field alone (and with its static meshes merged), and
+/// every shipped field.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
@@ -45,6 +47,14 @@ public class FieldBuildBenchmark
 
     [Benchmark]
     public SceneObject? FirstField() => new FieldBuilder().Build(m_Library.NormalFields[0], m_Parent!.Transform);
+
+    /// <summary>The first field as the play scene builds it: its static meshes merged afterwards.</summary>
+    [Benchmark]
+    public int FirstFieldMerged()
+    {
+        SceneObject? root = new FieldBuilder().Build(m_Library.NormalFields[0], m_Parent!.Transform);
+        return root is null ? 0 : StaticBatch.Combine(root);
+    }
 
     [Benchmark]
     public int AllFields()

@@ -6,23 +6,22 @@
 # heaviest frames (index:bytes) so that one-time costs (a restart rebuilding the scene) show.
 source "$(dirname "$0")/lib.sh"
 build_tools
-mapfile -t B < <(builds)
+load_builds
 S="$BENCH_DIR/scenarios"
-for r in $(seq "$ROUNDS"); do
-    for b in "${B[@]}"; do
-        name=${b%%=*}; app=${b#*=}
-        dev=$(dev_flag "$app")
-        out=$(run_game "$app" 62 "$S/play-minute.txt" $dev)
-        record "$name" wmed "$(pick bytes_per_frame_median <<<"$out")"; record "$name" wmean "$(pick bytes_per_frame_mean <<<"$out")"
-        record "$name" wn "$(pick allocating_frames <<<"$out")/$(pick measured_frames <<<"$out")"
-        [ "$r" = 1 ] && echo "$name window heaviest: $(grep top_alloc_frames <<<"$out")" >&2
-        out=$(run_headless "$app" 62 "$S/play-minute.txt" $dev)
-        record "$name" hmed "$(pick bytes_per_frame_median <<<"$out")"; record "$name" hmean "$(pick bytes_per_frame_mean <<<"$out")"
-        record "$name" hn "$(pick allocating_frames <<<"$out")/$(pick measured_frames <<<"$out")"
-        [ "$r" = 1 ] && echo "$name headless heaviest: $(grep top_alloc_frames <<<"$out")" >&2
-    done
-    echo "round $r done" >&2
-done
+FIRST=1
+measure() {
+    local name="$1" app="$2" dev="$3" out
+    out=$(run_game "$app" 62 "$S/play-minute.txt" $dev)
+    record "$name" wmed "$(pick bytes_per_frame_median <<<"$out")"; record "$name" wmean "$(pick bytes_per_frame_mean <<<"$out")"
+    record "$name" wn "$(pick allocating_frames <<<"$out")/$(pick measured_frames <<<"$out")"
+    [ -f "$BENCH_OUT/rec.$$.$name.first" ] || echo "$name window heaviest: $(grep top_alloc_frames <<<"$out")" >&2
+    out=$(run_headless "$app" 62 "$S/play-minute.txt" $dev)
+    record "$name" hmed "$(pick bytes_per_frame_median <<<"$out")"; record "$name" hmean "$(pick bytes_per_frame_mean <<<"$out")"
+    record "$name" hn "$(pick allocating_frames <<<"$out")/$(pick measured_frames <<<"$out")"
+    [ -f "$BENCH_OUT/rec.$$.$name.first" ] || echo "$name headless heaviest: $(grep top_alloc_frames <<<"$out")" >&2
+    touch "$BENCH_OUT/rec.$$.$name.first"
+}
+rounds measure
 echo "# managed bytes per frame, a minute of play (median of $ROUNDS rounds): median / mean per frame; frames that allocated"
 for b in "${B[@]}"; do
     name=${b%%=*}

@@ -7,20 +7,16 @@
 source "$(dirname "$0")/lib.sh"
 build_tools
 have_np=0; find_neverputt && have_np=1
-mapfile -t B < <(builds)
+load_builds
 S="$BENCH_DIR/scenarios"
-for r in $(seq "$ROUNDS"); do
-    for b in "${B[@]}"; do
-        name=${b%%=*}; app=${b#*=}
-        v=$(FRAMECOUNT_WARMUP_MS=2000 run_game "$app" 7 - | pick cpu_ms_per_frame); record "$name" idle "$v"
-        v=$(FRAMECOUNT_WARMUP_MS=2000 run_game "$app" 7 "$S/aim.txt" | pick cpu_ms_per_frame); record "$name" aim "$v"
-        v=$(FRAMECOUNT_WARMUP_MS=1600 run_game "$app" 5 "$S/roll.txt" | pick cpu_ms_per_frame); record "$name" roll "$v"
-    done
-    if [ $have_np = 1 ]; then
-        v=$(FRAMECOUNT_WARMUP_MS=2000 run_neverputt 8 | pick cpu_ms_per_frame); record neverputt idle "$v"
-    fi
-    echo "round $r done" >&2
-done
+measure() {
+    local name="$1" app="$2" v
+    v=$(FRAMECOUNT_WARMUP_MS=2000 run_game "$app" 7 - | pick cpu_ms_per_frame); record "$name" idle "$v"
+    v=$(FRAMECOUNT_WARMUP_MS=2000 run_game "$app" 7 "$S/aim.txt" | pick cpu_ms_per_frame); record "$name" aim "$v"
+    v=$(FRAMECOUNT_WARMUP_MS=1600 run_game "$app" 5 "$S/roll.txt" | pick cpu_ms_per_frame); record "$name" roll "$v"
+}
+measure_np() { record neverputt idle "$(FRAMECOUNT_WARMUP_MS=2000 run_neverputt 8 | pick cpu_ms_per_frame)"; }
+rounds measure measure_np
 echo "# CPU ms per drawn frame (median of $ROUNDS rounds; LP_NUM_THREADS=${LP_NUM_THREADS:-default}); rounds in brackets"
 for b in "${B[@]}"; do
     name=${b%%=*}

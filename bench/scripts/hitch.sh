@@ -4,17 +4,14 @@
 # full-power shot and the switch to the next field (scenarios/switches.txt), after 120 warm-up frames.
 source "$(dirname "$0")/lib.sh"
 build_tools
-mapfile -t B < <(builds)
+load_builds
 S="$BENCH_DIR/scenarios"
-for r in $(seq "$ROUNDS"); do
-    for b in "${B[@]}"; do
-        name=${b%%=*}; app=${b#*=}
-        dev=$(dev_flag "$app")
-        record "$name" restart "$(run_headless "$app" 60 "$S/restarts.txt" $dev | pick frame_ms_max)"
-        record "$name" switch "$(run_headless "$app" 8 "$S/switches.txt" $dev | pick frame_ms_max)"
-    done
-    echo "round $r done" >&2
-done
+measure() {
+    local name="$1" app="$2" dev="$3"
+    record "$name" restart "$(run_headless "$app" 60 "$S/restarts.txt" $dev | pick frame_ms_max)"
+    record "$name" switch "$(run_headless "$app" 8 "$S/switches.txt" $dev | pick frame_ms_max)"
+}
+rounds measure
 echo "# longest headless frame, ms (median of $ROUNDS rounds): restart / field switch"
 for b in "${B[@]}"; do
     name=${b%%=*}

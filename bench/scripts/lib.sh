@@ -120,6 +120,25 @@ run_neverputt() {
 # "frames N first_ms F ..." -> one "key value" line each (the line of the process that presented most).
 flatten() { [ -f "$1" ] && sort -k2,2n "$1" | tail -n 1 | awk '{for (i = 1; i < NF; i += 2) print $i, $(i + 1)}'; }
 
+# rounds MEASURE [NEVERPUTT]: ROUNDS interleaved rounds over the builds (B, from load_builds):
+# each round calls "MEASURE name app dev-flag" for every build in turn, then NEVERPUTT (when given
+# and Neverputt was found: have_np=1), so that a busy moment of the machine hits every build alike.
+rounds() {
+    local measure="$1" np="${2:-}" r b
+    for r in $(seq "$ROUNDS"); do
+        for b in "${B[@]}"; do
+            "$measure" "${b%%=*}" "${b#*=}" "$(dev_flag "${b#*=}")"
+        done
+        if [ -n "$np" ] && [ "${have_np:-0}" = 1 ]; then
+            "$np"
+        fi
+        echo "round $r done" >&2
+    done
+}
+
+# load_builds: the builds to measure into the array B ("name=folder" each).
+load_builds() { mapfile -t B < <(builds); }
+
 # pick KEY < lines: the value of KEY.
 pick() { awk -v k="$1" '$1 == k {print $2; exit}'; }
 

@@ -4,20 +4,15 @@
 source "$(dirname "$0")/lib.sh"
 build_tools
 have_np=0; find_neverputt && have_np=1
-mapfile -t B < <(builds)
+load_builds
 S="$BENCH_DIR/scenarios"
-for r in $(seq "$ROUNDS"); do
-    for b in "${B[@]}"; do
-        name=${b%%=*}; app=${b#*=}
-        dev=$(dev_flag "$app")
-        v=$(run_game "$app" 20 "$S/play-minute.txt" $dev | pick maxrss_kb); record "$name" play "$((v / 1024))"
-        v=$(run_game "$app" 62 "$S/play-minute.txt" $dev | pick maxrss_kb); record "$name" minute "$((v / 1024))"
-    done
-    if [ $have_np = 1 ]; then
-        v=$(run_neverputt 20 | pick maxrss_kb); record neverputt play "$((v / 1024))"
-    fi
-    echo "round $r done" >&2
-done
+measure() {
+    local name="$1" app="$2" dev="$3" v
+    v=$(run_game "$app" 20 "$S/play-minute.txt" $dev | pick maxrss_kb); record "$name" play "$((v / 1024))"
+    v=$(run_game "$app" 62 "$S/play-minute.txt" $dev | pick maxrss_kb); record "$name" minute "$((v / 1024))"
+}
+measure_np() { local v; v=$(run_neverputt 20 | pick maxrss_kb); record neverputt play "$((v / 1024))"; }
+rounds measure measure_np
 echo "# peak resident MB (median of $ROUNDS rounds): playing 20 s / a minute with a restart every 5 s"
 for b in "${B[@]}"; do
     name=${b%%=*}
