@@ -311,6 +311,7 @@ public static class HudPrefab
         text.OutlineWidth = i_FontSize * 0.06f;
         text.OutlineColor = k_Outline;
         Texts.GameTexts.Follow(text);
+        Texts.ShrinkToFit.On(text);
         text.RaycastTarget = false;
         return text;
     }

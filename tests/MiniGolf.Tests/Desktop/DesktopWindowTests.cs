@@ -35,9 +35,12 @@ public class DesktopWindowTests
 public class AntiAliasingWindowTests
 {
     /// <summary>
-    /// Neighbouring pixels (along rows) whose brightness jumps by more than a fifth: hard edges, which
-    /// smoothing splits. Counted in a band of the course (rails against the sky) that the menus and
-    /// the HUD of the first screen leave uncovered, as the canvas is drawn sharp on purpose.
+    /// Neighbouring pixels (along rows) whose brightness jumps by more than 0.15: hard edges, which
+    /// smoothing splits into smaller steps. Counted in a band of the course that the menus and the
+    /// HUD of the first screen leave uncovered (the canvas is drawn sharp on purpose): there the
+    /// straight edges are the rails' outlines against the sky and their feet on the green. The
+    /// rails' tops are rounded, so no crease across a rail counts; the outline and the foot are
+    /// softer steps than a crease, hence the threshold under a fifth.
     /// </summary>
     private static int HardSteps(string i_Png)
     {
@@ -52,7 +55,7 @@ public class AntiAliasingWindowTests
                 {
                     Raylib_cs.Color c = Raylib_cs.Raylib.GetImageColor(image, x, y);
                     float luma = (0.299f * c.R + 0.587f * c.G + 0.114f * c.B) / 255f;
-                    if (previous >= 0f && MathF.Abs(luma - previous) > 0.2f)
+                    if (previous >= 0f && MathF.Abs(luma - previous) > 0.15f)
                     {
                         steps++;
                     }

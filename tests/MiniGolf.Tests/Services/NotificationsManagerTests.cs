@@ -44,6 +44,26 @@ public sealed class NotificationsManagerTests : GameScenarioBase
         Assert.Equal(3, pending.Select(n => n.Id).Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(VelmorSDK.Variables.Language.Spanish, "¡Hora del regalo!", "¡Ven a por tu regalo!", "Puesto n.º 1")]
+    [InlineData(VelmorSDK.Variables.Language.German, "Zeit für dein Geschenk", "Hol dir jetzt dein Geschenk!", "Platz 1")]
+    public void The_reminders_go_out_in_the_language_the_player_chose(VelmorSDK.Variables.Language i_Language, string i_GiftTitle, string i_GiftBody, string i_LastTitle)
+    {
+        MiniGolf.Texts.GameTexts.Choose(i_Language);
+        try
+        {
+            Notifications.ScheduleGift(60.25f);
+            IReadOnlyList<LocalNotification> pending = LocalNotifications.Pending;
+            Assert.Equal(3, pending.Count);
+            Assert.Equal((i_GiftTitle, i_GiftBody), (pending[0].Title, pending[0].Message));
+            Assert.Equal(i_LastTitle, pending[2].Title);
+        }
+        finally
+        {
+            MiniGolf.Texts.GameTexts.Choose(VelmorSDK.Variables.Language.English);
+        }
+    }
+
     [Fact]
     public void Disabled_notifications_schedule_nothing()
     {

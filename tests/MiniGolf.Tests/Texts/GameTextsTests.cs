@@ -18,11 +18,14 @@ public class GameTextsTests : FrameworkTestBase
     {
         string[] files = Directory.GetFiles(TextsFolder, "*.json");
         Assert.True(files.Length >= 40);
+        var english = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (string file in files)
         {
             LocalizedString text = JsonSerializer.Deserialize<LocalizedString>(File.ReadAllText(file), s_Json)!;
             string name = Path.GetFileName(file);
             Assert.False(string.IsNullOrWhiteSpace(text.English), name);
+            // Labels find their asset by the English wording: two assets with one wording would be a coin toss.
+            Assert.True(english.TryAdd(text.English, name), $"{name} and {english.GetValueOrDefault(text.English)} share the English \"{text.English}\"");
             Assert.False(string.IsNullOrWhiteSpace(text.Spanish), name);
             Assert.False(string.IsNullOrWhiteSpace(text.German), name);
             // The game's font holds the Latin-1 letters only: a dash or quote beyond them would show as "?".

@@ -42,7 +42,7 @@ public class HoleCelebration : Behaviour
         if (ScoreText != null)
         {
             TextMesh text = ScoreText;
-            text.Text = i_Strokes == 1 ? "Hole in one!" : "+1";
+            text.Text = i_Strokes == 1 ? Texts.GameTexts.Get("HoleInOne", "Hole in one!") : "+1";
             text.Color = text.Color.WithAlpha(1f);
             text.SceneObject.SetActive(true);
             text.Transform.Position = i_Cup + new Vector3(0f, 0.12f, 0f);

@@ -158,6 +158,7 @@ public sealed class FieldBuilder
             tileComponents.Add((data, tile));
         }
         BuildPits(i_Root, field);
+        BuildIsland(i_Root, field);
         foreach (PieceKind kind in PieceKinds.All)
         {
             if (kind.Group is null)
@@ -170,6 +171,7 @@ public sealed class FieldBuilder
                 Guard(piece, () => kind.Build(build, piece));
             }
         }
+        BuildRailShadows(i_Root, field);
     }
 
     /// <summary>
@@ -204,6 +206,59 @@ public sealed class FieldBuilder
                 Visual(group, "Pit", PrimitiveType.Box, new Vector3(cell.X, m_Floor - 0.16f, cell.Z), new Vector3(ts * 1.02f, 0.3f, ts * 1.02f), dark);
             }
         }
+    }
+
+    /// <summary>
+    /// The rock the field stands on, tapering down from its outline, and the clouds below it: the
+    /// field floats in the sky. Pictures only, seeded by the field's name; no shadow lands on them.
+    /// </summary>
+    private void BuildIsland(SceneObject i_Root, FieldData i_Field)
+    {
+        int seed = StableSeed(i_Field.Name);
+        SceneObject group = Child(i_Root, "Island");
+        if (IslandMeshes.Underside(i_Field, m_Floor, seed) is { } underside)
+        {
+            Picture(group, "Underside", underside, Palette.Get("Island Rock", Palette.Base.Color));
+        }
+        Material clouds = Palette.Get("Clouds", Color.White);
+        clouds.Shader = MaterialShader.Unlit;
+        Picture(group, "Clouds", IslandMeshes.Clouds(i_Field, m_Floor, Palette.SkyTop, Palette.SkyBottom, Sun, seed), clouds);
+    }
+
+    /// <summary>Soft shadows at the rails' feet, all in one mesh drawn before the other see-through things.</summary>
+    private void BuildRailShadows(SceneObject i_Root, FieldData i_Field)
+    {
+        if (RailMeshes.Shadows(i_Field, i_Field.All<RailData>(), Sun) is not { } shadows)
+        {
+            return;
+        }
+        Material shade = Palette.Get("Rail Shadow", new Color(0.05f, 0.08f, 0.12f), true);
+        shade.Shader = MaterialShader.Unlit;
+        Picture(i_Root, "Rail Shadows", shadows, shade).SortingOrder = -10;
+    }
+
+    /// <summary>The direction the scene's sunlight travels (the play scene's sun when there is none yet).</summary>
+    private static Vector3 Sun => Light.Main?.Direction ?? new Vector3(-0.35f, -0.79f, 0.5f);
+
+    private static MeshRenderer Picture(SceneObject i_Parent, string i_Name, Mesh i_Mesh, Material i_Material)
+    {
+        SceneObject obj = Child(i_Parent, i_Name);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = i_Mesh;
+        renderer.SharedMaterial = i_Material;
+        renderer.ReceiveShadows = false;
+        return renderer;
+    }
+
+    /// <summary>The same number for the same name on every run and machine (string hashes are randomised per process).</summary>
+    private static int StableSeed(string i_Name)
+    {
+        uint h = 2166136261u;
+        foreach (char c in i_Name)
+        {
+            h = unchecked((h ^ c) * 16777619u);
+        }
+        return (int)(h & 0x7FFFFFFF);
     }
 
     private static bool Enclosed(FieldData i_Field, Vector3 i_Cell, float i_TileSize)
@@ -346,6 +401,13 @@ public sealed class FieldBuilder
         box.Center = new Vector3(0f, y - 0.15f, 0f);
         box.Size = new Vector3(s, 0.3f, s);
         Visual(i_Tops, "Surface", PrimitiveType.Box, new Vector3(0f, y - 0.005f, 0f), new Vector3(s, 0.01f, s), Palette.Water);
+        // The pool's bed: earth a little under the surface, so the island is whole under the water (a
+        // picture: the ball sinks on through it).
+        float bed = y - 0.1f;
+        if (bed - m_Floor > 0.005f)
+        {
+            Visual(i_Tops, "Bed", PrimitiveType.Box, new Vector3(0f, m_Floor + ((bed - m_Floor) / 2f), 0f), new Vector3(s * 0.999f, bed - m_Floor, s * 0.999f), Palette.Base);
+        }
     }
 
     // ----- helpers -----

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using MiniGolf.Game.Fields.Format;
+using MiniGolf.Game.Fields.Loading;
 
 namespace MiniGolf.Game.Fields.Pieces;
 
@@ -124,7 +125,8 @@ public sealed class RailPiece : PieceKind<RailData>
         var box = obj.AddComponent<BoxCollider>();
         box.Center = new Vector3(0f, (i_Rail.Height / 2f) - 0.01f, 0f);
         box.Size = size;
-        PieceBuild.Visual(obj, "Model", PrimitiveType.Box, box.Center, size, i_Build.Palette.Rail);
+        float bottom = box.Center.Y - (size.Y / 2f);
+        PieceBuild.MeshVisual(obj, "Model", RailMeshes.RoundedBar(size.X, bottom, bottom + size.Y, size.Z), i_Build.Palette.Rail);
     }
 
     /// <summary>Distance in the x/z plane from the tee to a segment.</summary>
