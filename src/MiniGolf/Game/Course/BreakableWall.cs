@@ -21,4 +21,15 @@ public class BreakableWall : ExplodingObjectBase
         // Every touch schedules its own deactivation; the object comes back only with a scene reload.
         Tweens.DelayedCall(TimeToDestroy, m_Deactivate, true).SetTarget(SceneObject);
     }
+
+    /// <summary>Whole and standing again (its field is brought in anew): a wall broken by an earlier ball is back.</summary>
+    public void Restore()
+    {
+        Tweens.Kill(SceneObject);
+        if (!SceneObject.ActiveSelf)
+        {
+            SceneObject.SetActive(true);
+        }
+        ResetObject();
+    }
 }

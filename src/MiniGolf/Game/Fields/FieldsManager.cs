@@ -722,6 +722,17 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         {
             collectible.SetVisibility(true);
         }
+        // Walls broken by an earlier ball stand again, as the diamonds come back.
+        foreach (BreakableWall wall in i_Field.SceneObject.GetComponentsInChildren<BreakableWall>(true))
+        {
+            wall.Restore();
+        }
+        // What moves on it (a lift, a wall's pieces) starts afresh in the physics world, as the first
+        // time the field came in: a lift that had slept at the top would otherwise wake a step late.
+        foreach (Engine.Physics.RigidBody body in i_Field.SceneObject.GetComponentsInChildren<Engine.Physics.RigidBody>(true))
+        {
+            body.ResetMotion();
+        }
     }
 
     private void Park(FieldRefs i_Field, Transform? i_Parent)

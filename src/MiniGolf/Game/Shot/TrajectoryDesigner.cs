@@ -137,6 +137,8 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
     {
         m_DrawnDirection = m_Direction;
         m_DotOutsideOfCushion = false;
+        // This preview's own step past the rail (none until a visible dot crosses it), not the last one's.
+        m_BeforeCushionVector = Vector3.Zero;
         Vector3 origin = Transform.Position;
         bool hasHit = false;
         Vector3 normal = Vector3.Zero;

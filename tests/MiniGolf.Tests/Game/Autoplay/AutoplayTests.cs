@@ -33,25 +33,28 @@ public class AutoplayTests : GameScenarioBase
 
     /// <summary>
     /// Field 4 climbs a ramp: these pulls stop short of the crest and roll back down or come to rest
-    /// at its foot, where the last bit of a roll decides where the ball ends. Each is played right
-    /// after start-up, then again after other fields were played (one holed, so the ball's body is
-    /// built again; one stopped on another field's green; the restarts in between open the jump to
-    /// the best level), and must roll the same path to the bit.
+    /// at its foot, where the last bit of a roll decides where the ball ends. On field 10 the second
+    /// shot bounces off the breakable wall and breaks it. Each is played right after start-up, then
+    /// again after other fields were played (one holed, so the ball's body is built again; one
+    /// stopped on another field's green; the restarts in between open the jump to the best level),
+    /// and must roll the same path to the bit.
     /// </summary>
     [Fact]
     public void The_same_drags_from_the_tee_roll_the_same_path_to_the_bit_whatever_was_played_before()
     {
         const int k_Ramp = 3;
-        System.Numerics.Vector2[][] shots =
+        const int k_Wall = 9;
+        (int Field, System.Numerics.Vector2[] Drags)[] shots =
         {
-            new System.Numerics.Vector2[] { new(0f, -60f) },
-            new System.Numerics.Vector2[] { new(0f, -75f) },
-            new System.Numerics.Vector2[] { new(10f, -100f) },
-            new System.Numerics.Vector2[] { new(-20f, -110f) },
-            new System.Numerics.Vector2[] { new(0f, -125f), new(-30f, 60f) },
+            (k_Ramp, new System.Numerics.Vector2[] { new(0f, -60f) }),
+            (k_Ramp, new System.Numerics.Vector2[] { new(0f, -75f) }),
+            (k_Ramp, new System.Numerics.Vector2[] { new(10f, -100f) }),
+            (k_Ramp, new System.Numerics.Vector2[] { new(-20f, -110f) }),
+            (k_Ramp, new System.Numerics.Vector2[] { new(0f, -125f), new(-30f, 60f) }),
+            (k_Wall, new System.Numerics.Vector2[] { new(0f, -150f), new(0f, -110f) }),
         };
         var player = new AutoPlayer(Host);
-        var fresh = shots.Select(d => player.Trace(k_Ramp, d)).ToList();
+        var fresh = shots.Select(s => player.Trace(s.Field, s.Drags)).ToList();
 
         player.Trace(0, new System.Numerics.Vector2[] { new(0f, -125f) });
         player.Trace(2, new System.Numerics.Vector2[] { new(-120f, -26f) });
@@ -60,11 +63,12 @@ public class AutoplayTests : GameScenarioBase
         var failures = new List<string>();
         for (int i = 0; i < shots.Length; i++)
         {
-            ShotTrace again = player.Trace(k_Ramp, shots[i]);
-            m_Output.WriteLine($"{string.Join(' ', shots[i])}: {fresh[i]} / {again}");
+            ShotTrace again = player.Trace(shots[i].Field, shots[i].Drags);
+            string what = $"field {shots[i].Field + 1}, {string.Join(' ', shots[i].Drags)}";
+            m_Output.WriteLine($"{what}: {fresh[i]} / {again}");
             if (again != fresh[i])
             {
-                failures.Add($"{string.Join(' ', shots[i])}: first {fresh[i]}, later {again}");
+                failures.Add($"{what}: first {fresh[i]}, later {again}");
             }
         }
         // Rolled somewhere, not all the same spot: a drag that fired no shot would pass the comparison.
@@ -72,41 +76,106 @@ public class AutoplayTests : GameScenarioBase
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    /// <summary>
+    /// The real program searches every field headless, the fields shared out over processes side
+    /// by side (one physics world each), and plays each plan again from a fresh restart before it
+    /// reports it: every field holed within its par and three shots. Then a second round, split
+    /// over one process fewer so that each field is searched after other fields than the first
+    /// time, must find the same shots to the bit and the same counts.
+    /// </summary>
     [Fact]
-    public void Every_field_is_holed_within_par_and_three_shots_and_the_plans_replay_to_the_same_counts()
+    public async Task Every_field_is_holed_within_par_and_three_shots_and_a_second_run_finds_the_same_shots()
     {
         FieldLibrary library = FieldLibrary.Load(FieldLibrary.DefaultFolder);
-        var player = new AutoPlayer(Host);
-        var fields = Enumerable.Range(0, library.NormalFields.Count).ToList();
-        if (library.BonusFields.Count > 0)
-        {
-            fields.Add(AutoPlayer.k_BonusField);
-        }
+        int expected = AutoplayRun.RunOrder(library).Count;
+        int processes = Math.Clamp(Environment.ProcessorCount, 2, 8);
+        Dictionary<string, string> first = await RunShared(processes);
+        Dictionary<string, string> second = await RunShared(processes - 1);
 
         var failures = new List<string>();
-        foreach (int field in fields)
+        Assert.Equal(expected, first.Count);
+        foreach ((string field, string row) in first)
         {
-            FieldPlan plan = player.Plan(field);
-            int? par = FieldPlan.ParOf(library, plan.Name);
-            m_Output.WriteLine(plan.Describe(par));
-            if (!plan.Holed)
+            m_Output.WriteLine(row);
+            string[] cells = row.Split('\t');
+            int? par = FieldPlan.ParOf(library, cells[1]);
+            if (!cells[2].StartsWith("holed in ", StringComparison.Ordinal))
             {
-                failures.Add($"{plan.Name}: not holed within its budget; {plan.Describe(par)}");
+                failures.Add($"{cells[1]}: {cells[2]}");
                 continue;
             }
-            if (plan.Shots > 3 || plan.Shots > (par ?? 3))
+            int shots = int.Parse(cells[2]["holed in ".Length..], System.Globalization.CultureInfo.InvariantCulture);
+            if (shots > 3 || shots > (par ?? 3))
             {
-                failures.Add($"{plan.Name}: holed in {plan.Shots}, par {par}");
+                failures.Add($"{cells[1]}: holed in {shots}, par {par}");
             }
-            // A second run of the same shots from the tee: the simulation is deterministic.
-            FieldPlan again = player.Play(plan);
-            m_Output.WriteLine($"  replayed: {again.Describe(par)}");
-            if (!again.Holed || again.Shots != plan.Shots || again.Diamonds != plan.Diamonds)
+            if (!second.TryGetValue(field, out string? again) || again != row)
             {
-                failures.Add($"{plan.Name}: the replay differs: {again.Describe(par)}");
+                failures.Add($"{cells[1]}: the second run differs:\n  {row}\n  {again}");
             }
         }
-        m_Output.WriteLine($"{player.Simulations} simulations, {player.Frames} frames");
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    private static async Task<string> ReadAll(System.Diagnostics.Process i_Process)
+    {
+        string[] both = await Task.WhenAll(i_Process.StandardOutput.ReadToEndAsync(), i_Process.StandardError.ReadToEndAsync());
+        return both[0] + both[1];
+    }
+
+    /// <summary>The report rows of K processes run side by side (<c>--share I/K</c>), by field label, without the simulation count.</summary>
+    private async Task<Dictionary<string, string>> RunShared(int i_Processes)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "minigolf-autoplay", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var runs = new List<(System.Diagnostics.Process Process, Task<string> Output, string Report)>();
+        for (int i = 0; i < i_Processes; i++)
+        {
+            string report = Path.Combine(dir, $"report-{i}.tsv");
+            System.Diagnostics.Process p = WindowTest.StartGame(new[]
+            {
+                "--headless", "--autoplay", "--share", $"{i}/{i_Processes}", "--report", report,
+                "--data-dir", Path.Combine(dir, $"data-{i}"), "--log-level", "error",
+            });
+            runs.Add((p, ReadAll(p), report));
+        }
+        var rows = new Dictionary<string, string>();
+        foreach ((System.Diagnostics.Process p, Task<string> output, string report) in runs)
+        {
+            using (p)
+            {
+                using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(10));
+                try
+                {
+                    await p.WaitForExitAsync(timeout.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                    p.Kill(true);
+                    Assert.Fail("an autoplay run did not end within ten minutes");
+                }
+                string said = await output;
+                Assert.True(File.Exists(report), said);
+                foreach (string line in File.ReadAllLines(report))
+                {
+                    if (line.StartsWith('#'))
+                    {
+                        m_Output.WriteLine($"{i_Processes} processes: {line}");
+                        continue;
+                    }
+                    // The count of simulations depends on nothing but the field, yet it is no shot: left out of the comparison.
+                    string row = string.Join('\t', line.Split('\t').Where(c => !c.StartsWith("simulations ", StringComparison.Ordinal)));
+                    rows.Add(row.Split('\t')[0], row);
+                }
+            }
+        }
+        try
+        {
+            Directory.Delete(dir, true);
+        }
+        catch (IOException)
+        {
+        }
+        return rows;
     }
 }
