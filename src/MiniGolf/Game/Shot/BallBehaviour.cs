@@ -50,6 +50,12 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     public float VelToActivateStoppedBall;
     public float TimeToCheckForStoppedBall = 1f;
     public float DragWhenCheckingStoppedBall = 10f;
+    /// <summary>
+    /// Seconds of play after which a shot that has not ended (a ball kept rolling by an elevator or
+    /// held in a hole's mouth) ends anyway: the ball goes back where it was played and the shot counts.
+    /// </summary>
+    public float MaxShotSeconds = 30f;
+    internal float m_ShotSeconds;
     internal bool m_CheckingStoppedBall;
     public SceneObject? BehindBall;
     public SpriteRenderer? BallBaseVFX;
@@ -94,6 +100,7 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         LaunchedShot preview = LaunchedShot.FromPreview(designer, axis);
 
         m_LastPos = Transform.Position;
+        m_ShotSeconds = 0f;
         RigidBody.IsKinematic = false;
         RigidBody.CollisionDetectionMode = CollisionDetectionMode.ContinuousDynamic;
         RigidBody.Drag = Mathx.Lerp(DragInit, 0f, preview.DragFreeShare);
@@ -150,6 +157,14 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         if (Transform.Position.Y < HeightToKillGame)
         {
             KillingFloor();
+        }
+
+        m_ShotSeconds += Time.FixedDeltaTime;
+        if (m_ShotSeconds > MaxShotSeconds && !m_Celebrating)
+        {
+            Log.Warning($"{Name}-OnFixedUpdate_Update: the shot did not end in {MaxShotSeconds} s; the ball goes back where it was played");
+            KillingFloor();
+            return;
         }
 
         Vector3 velocity = RigidBody.Velocity;
@@ -245,6 +260,13 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         // A ball already held (a magnet took it in this same contact) keeps still: a kinematic
         // body given a velocity would glide on at it through everything.
         if (ShotContext.HasTag(other, eTags.Booster) || !hasContact || RigidBody == null || RigidBody.IsKinematic)
+        {
+            return;
+        }
+        // Loose bodies (the pieces of a shattered wall) are knocked aside by the solver's contact,
+        // much lighter than the ball: bouncing off them as off a rail would stop the ball in the
+        // wall it has just broken.
+        if (collision.RigidBody is { IsKinematic: false })
         {
             return;
         }
@@ -410,6 +432,7 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     {
         Tweens.Kill(TweenIDs.ApplyCurveResetID, false);
         m_CheckingStoppedBall = false;
+        m_ShotSeconds = 0f;
         if (RigidBody != null)
         {
             RigidBody.Velocity = Vector3.Zero;
