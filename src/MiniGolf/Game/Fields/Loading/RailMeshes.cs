@@ -22,7 +22,7 @@ internal static class RailMeshes
     internal const float k_ShadowReach = 0.09f;
 
     /// <summary>The shadow's darkness right at a rail's foot.</summary>
-    internal const float k_ShadowAlpha = 0.42f;
+    internal const float k_ShadowAlpha = 0.5f;
 
     private static readonly ConcurrentDictionary<(int, int, int, int), Mesh> s_Bars = new();
 
@@ -128,8 +128,11 @@ internal static class RailMeshes
             Vector2 start = a - (along * (GreenAt(i_Field, a - (along * (half + 0.002f))) ? half : 0f));
             Vector2 end = b + (along * (GreenAt(i_Field, b + (along * (half + 0.002f))) ? half : 0f));
             float reachLeft = greenLeft ? k_ShadowReach : 0f, reachRight = greenRight ? k_ShadowReach : 0f;
-            float reachStart = GreenAt(i_Field, start - (along * k_ShadowReach)) ? k_ShadowReach : 0f;
-            float reachEnd = GreenAt(i_Field, end + (along * k_ShadowReach)) ? k_ShadowReach : 0f;
+            // An end fades out only on a rail with green on both sides (a free-standing one): where one
+            // side has none, an end rim would run off into a point at the corner.
+            bool free = greenLeft && greenRight;
+            float reachStart = free && GreenAt(i_Field, start - (along * k_ShadowReach)) ? k_ShadowReach : 0f;
+            float reachEnd = free && GreenAt(i_Field, end + (along * k_ShadowReach)) ? k_ShadowReach : 0f;
             int o = vertices.Count;
             // Just over the green where it lies (a ramp beside a rail included), else at the rail's foot.
             Vector3 P(Vector2 i_P, float i_Y)
@@ -144,11 +147,11 @@ internal static class RailMeshes
             vertices.Add(P(end + (side * left), endY));
             vertices.Add(P(end - (side * right), endY));
             vertices.Add(P(start - (side * right), startY));
-            // Outer (clear) ring in the same order; an end's rim reaches out only on a side that has one.
-            vertices.Add(P(start + (side * (left + reachLeft)) - (along * (reachLeft > 0f ? reachStart : 0f)), startY));
-            vertices.Add(P(end + (side * (left + reachLeft)) + (along * (reachLeft > 0f ? reachEnd : 0f)), endY));
-            vertices.Add(P(end - (side * (right + reachRight)) + (along * (reachRight > 0f ? reachEnd : 0f)), endY));
-            vertices.Add(P(start - (side * (right + reachRight)) - (along * (reachRight > 0f ? reachStart : 0f)), startY));
+            // Outer (clear) ring in the same order.
+            vertices.Add(P(start + (side * (left + reachLeft)) - (along * reachStart), startY));
+            vertices.Add(P(end + (side * (left + reachLeft)) + (along * reachEnd), endY));
+            vertices.Add(P(end - (side * (right + reachRight)) + (along * reachEnd), endY));
+            vertices.Add(P(start - (side * (right + reachRight)) - (along * reachStart), startY));
             for (int i = 0; i < 8; i++)
             {
                 colors.Add(new Color(1f, 1f, 1f, i < 4 ? k_ShadowAlpha : 0f));
