@@ -35,25 +35,26 @@ public sealed class ShippedFieldsTests : EngineTestBase
     }
 
     [Fact]
-    public void Up_to_fifty_normal_fields_and_a_bonus_field_ship_with_distinct_names()
+    public void Fifty_normal_fields_and_a_bonus_field_ship_with_distinct_names()
     {
         FieldLibrary library = LoadShipped();
 
         Assert.Empty(library.Problems);
-        Assert.InRange(library.NormalFields.Count, 10, 50);
+        Assert.Equal(50, library.NormalFields.Count);
         FieldData bonus = Assert.Single(library.BonusFields);
         Assert.False(string.IsNullOrWhiteSpace(bonus.Name));
         Assert.Equal(library.Fields.Count, library.Fields.Select(f => f.Name).Distinct().Count());
     }
 
     [Fact]
-    public void The_shipped_set_uses_every_piece_kind()
+    public void Every_piece_kind_is_on_at_least_five_shipped_fields()
     {
         FieldLibrary library = LoadShipped();
 
         foreach (PieceKind kind in PieceKinds.All)
         {
-            Assert.True(library.Fields.Any(f => f.Uses(kind)), $"no shipped field uses {kind}");
+            int fields = library.Fields.Count(f => f.Uses(kind));
+            Assert.True(fields >= 5, $"{kind} is on {fields} shipped field(s)");
         }
         foreach (eTileKind kind in Enum.GetValues<eTileKind>())
         {
