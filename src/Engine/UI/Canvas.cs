@@ -108,11 +108,22 @@ public sealed class Canvas : Behaviour
     /// <summary>Sizes and places the root, lays out the tree and gathers its graphics.</summary>
     public void UpdateLayout()
     {
+        RectTransform? root = LayOutTree();
+        m_graphics.Clear();
+        if (root is not null)
+        {
+            Collect(root, 1f, true, true);
+        }
+    }
+
+    // Sizes and places the root and lays out the tree under it; the graphics are left as they are
+    // (a conversion of a point needs the placement, not the draw list).
+    private RectTransform? LayOutTree()
+    {
         RectTransform? root = RectTransform;
         if (root is null)
         {
-            m_graphics.Clear();
-            return;
+            return null;
         }
         CanvasScaler? scaler = SceneObject.GetComponent<CanvasScaler>();
         float sf = scaler is not null && scaler.IsActiveAndEnabled ? scaler.ComputeScaleFactor(Screen.Width, Screen.Height) : 1f;
@@ -123,9 +134,7 @@ public sealed class Canvas : Behaviour
         root.SizeDelta = new Vector2(Screen.Width / ScaleFactor, Screen.Height / ScaleFactor);
         PlaceRoot(root);
         root.SyncHierarchy();
-
-        m_graphics.Clear();
-        Collect(root, 1f, true, true);
+        return root;
     }
 
     private void PlaceRoot(RectTransform root)
@@ -250,8 +259,7 @@ public sealed class Canvas : Behaviour
     /// <summary>A screen point as a world position on this canvas's plane (the canvas-space position widgets use).</summary>
     public Vector3 ScreenToCanvasWorld(Vector2 screen)
     {
-        UpdateLayout();
-        RectTransform? root = RectTransform;
+        RectTransform? root = LayOutTree();
         if (root is null)
         {
             return new Vector3(screen, 0f);
