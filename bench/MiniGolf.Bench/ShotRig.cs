@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using MiniGolf.Game;
+using MiniGolf.Game.Autoplay;
 using VelmorSDK.Core;
+using VelmorSDK.Input;
 using VelmorSDK.ManagerBases;
 using EngineInput = Engine.Input.Input;
 
@@ -68,25 +70,25 @@ public sealed class ShotRig
     }
 
     /// <summary>
-    /// Back on the first field, aiming from its tee: lets a running field switch end, then goes to
-    /// field 1 through the game's own soft restart and waits for the camera to settle.
+    /// Back on the first field, aiming from its tee, the way the autoplay starts every candidate:
+    /// a running field switch ends, the game's own soft restart, and a screen that restart opened
+    /// (the jump to the best level is offered every few restarts without a win; it would take the
+    /// drag) answered and the restart made again.
     /// </summary>
     public void BackToFieldOne()
     {
         GameManager game = Game;
-        Run(() => game.GameState != eGameState.Finished && game.GameState != eGameState.Playing, 60 * 10, "the field switch did not end");
-        game.StartWithMenu = false;
-        game.CurrFieldNum = 0;
-        game.RestartGame();
-        Run(() => game.GameState == eGameState.Idle && Ball.IsInitPos, 60, "the restart did not come back to aiming");
-        Host.Run(50);
-        if (game.CurrFieldNum != 0 || Vector3.Distance(Vector3.Zero, Ball.Transform.Position) > 0.01f)
+        m_Player ??= new AutoPlayer(Host);
+        m_Player.Restart(0);
+        if (game.CurrFieldNum != 0 || game.GameState != eGameState.Idle || !Ball.IsInitPos || Vector3.Distance(Vector3.Zero, Ball.Transform.Position) > 0.01f)
         {
-            throw new InvalidOperationException($"not on the first tee: field {game.CurrFieldNum}, ball at {Ball.Transform.Position}");
+            throw new InvalidOperationException($"not on the first tee: field {game.CurrFieldNum}, state {game.GameState}, ball at {Ball.Transform.Position}");
         }
     }
 
-    /// <summary>Presses on the ball and drags by <paramref name="i_Pixels"/>, holding the finger down.</summary>
+    private AutoPlayer? m_Player;
+
+    /// <summary>Presses on the ball and drags by <paramref name="i_Pixels"/>, holding the finger down; throws unless the shot input has the pull.</summary>
     public Vector2 DragAndHold(Vector2 i_Pixels)
     {
         Vector2 start = BallOnScreen();
@@ -98,6 +100,12 @@ public sealed class ShotRig
             Host.Step();
         }
         Host.Step();
+        var input = Managers.Instance?.Global.Input as InputManager;
+        if (input is null || input.MouseState != eMouseState.Down || input.GetDraggedVector().Length() <= input.MinDistanceToShot)
+        {
+            throw new InvalidOperationException(
+                $"the drag of {i_Pixels} px does not hold a shot: pointer {input?.MouseState}, pull {input?.GetDraggedVector().Length()} canvas units (a shot needs more than {input?.MinDistanceToShot})");
+        }
         return start + i_Pixels;
     }
 

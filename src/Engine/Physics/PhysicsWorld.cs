@@ -196,14 +196,7 @@ internal static class PhysicsWorld
         {
             PhysicsBody pb = rb.m_body!;
             rb.Detached(pb.Body);
-            for (int i = pb.Shapes.Count - 1; i >= 0; i--)
-            {
-                Collider c = pb.Shapes[i].Collider;
-                DetachCollider(c, true);
-                MarkDirty(c);
-            }
-            RemoveBody(pb);
-            rb.m_body = null;
+            DropBody(rb, pb);
         }
     }
 
@@ -355,6 +348,14 @@ internal static class PhysicsWorld
         {
             return;
         }
+        DropBody(rb, pb);
+        MarkDirty(rb);
+        EnsureStructure();
+    }
+
+    /// <summary>Takes a body and its shapes out of the world; its colliders are synced afresh when it comes back.</summary>
+    private static void DropBody(RigidBody rb, PhysicsBody pb)
+    {
         for (int i = pb.Shapes.Count - 1; i >= 0; i--)
         {
             Collider c = pb.Shapes[i].Collider;
@@ -363,8 +364,6 @@ internal static class PhysicsWorld
         }
         RemoveBody(pb);
         rb.m_body = null;
-        MarkDirty(rb);
-        EnsureStructure();
     }
 
     // A removed floor must not leave a sleeping ball hanging in the air.

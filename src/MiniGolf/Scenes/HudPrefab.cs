@@ -31,6 +31,21 @@ public static class HudPrefab
     /// <summary>The bottom buttons (camera right, pause left) share one baseline and margin.</summary>
     public const float k_ButtonMargin = 40f;
 
+    /// <summary>Reference height of the HUD's canvas, which is matched to the screen's height.</summary>
+    public const float k_CanvasHeight = 1920f;
+
+    /// <summary>Side of the round camera button in the bottom-right corner.</summary>
+    public const float k_CameraButtonSize = 150f;
+
+    /// <summary>Height of the flag in the middle of the top row, the row's lowest part.</summary>
+    public const float k_FlagHeight = 150f;
+
+    /// <summary>Canvas units from the top edge down to the foot of the top row (the flag's).</summary>
+    public const float k_TopRowDepth = k_Margin - 6f + k_FlagHeight;
+
+    /// <summary>Canvas units from the bottom edge up to the top of the bottom buttons.</summary>
+    public const float k_BottomRowHeight = k_ButtonMargin + k_CameraButtonSize;
+
     // Daylight palette: deep navy panels under white content read on sky and grass alike.
     public static readonly Color k_Navy = new(0.09f, 0.14f, 0.27f);
     public static readonly Color k_Panel = new(0.09f, 0.14f, 0.27f, 0.78f);
@@ -103,7 +118,7 @@ public static class HudPrefab
 
     private static void BuildFlag(RectTransform i_Hud)
     {
-        RectTransform flag = Rect("Flag", i_Hud, new Vector2(0.5f, 1f), new Vector2(220f, 150f), new Vector2(0f, -k_Margin + 6f), new Vector2(0.5f, 1f));
+        RectTransform flag = Rect("Flag", i_Hud, new Vector2(0.5f, 1f), new Vector2(220f, k_FlagHeight), new Vector2(0f, -k_Margin + 6f), new Vector2(0.5f, 1f));
         Vector2 cloth = new(160f, 96f);
         Vector2 clothPos = new(22f, 28f);
         Material clothTile = RoundedTile(0.3f, i_TL: false, i_BL: false);
@@ -156,7 +171,7 @@ public static class HudPrefab
 
     private static Button BuildCameraButton(RectTransform i_Hud)
     {
-        const float k_Size = 150f;
+        const float k_Size = k_CameraButtonSize;
         RectTransform rect = Rect(HUDRefs.k_CameraButton, i_Hud, new Vector2(1f, 0f), new Vector2(k_Size, k_Size), new Vector2(-k_ButtonMargin, k_ButtonMargin));
         SoftShadow(rect, Sprite.Circle, null, new Vector2(k_Size, k_Size), 9f);
         Image face = Shape("Face", rect, Sprite.Circle, Color.White, new Vector2(k_Size, k_Size));

@@ -127,6 +127,11 @@ public static class MainGameScene
         manager.SwitchTopViewDuration = 0.8f;
         manager.FieldOfViewBySizeVertical = TopViewCurve(1f);
         manager.FieldOfViewBySizeHorizontal = TopViewCurve(Screen.DefaultWidth / (float)Screen.DefaultHeight);
+        // The top view keeps the course clear of the HUD, with a little air above the flag and the buttons.
+        const float k_HudAir = 16f;
+        // The HUD's canvas is matched to the screen's height, so its units are shares of that height.
+        manager.TopViewHudTop = (HudPrefab.k_TopRowDepth + k_HudAir) / HudPrefab.k_CanvasHeight;
+        manager.TopViewHudBottom = (HudPrefab.k_BottomRowHeight + k_HudAir) / HudPrefab.k_CanvasHeight;
         return (manager, camera);
     }
 

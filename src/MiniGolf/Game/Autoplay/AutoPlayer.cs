@@ -413,7 +413,12 @@ public sealed class AutoPlayer
         yield return true;
     }
 
-    private void Restart(int i_Field) => Run(RestartSteps(i_Field));
+    /// <summary>
+    /// Back on the tee of the field at order position <paramref name="i_Field"/> (or
+    /// <see cref="k_BonusField"/>), ready to aim, as every candidate starts: through the game's soft
+    /// restart, a screen it opened answered, the same random numbers, the view settled.
+    /// </summary>
+    public void Restart(int i_Field) => Run(RestartSteps(i_Field));
 
     /// <summary>
     /// Back on the field's tee with the same random numbers every time, ready to aim. A restart can

@@ -51,6 +51,12 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     public CameraData LastCameraData;
     public AnimationCurve FieldOfViewBySizeVertical = AnimationCurve.Constant(0f, 1f, 60f);
     public AnimationCurve FieldOfViewBySizeHorizontal = AnimationCurve.Constant(0f, 1f, 60f);
+    /// <summary>Share of the screen's height the HUD's top row covers; the top view keeps the course below it.</summary>
+    public float TopViewHudTop;
+    /// <summary>Share of the screen's height the HUD's bottom buttons cover; the top view keeps the course above them.</summary>
+    public float TopViewHudBottom;
+    /// <summary>Metres beyond the outer tile centres the top view shows on each side (half a tile, the rail and some air).</summary>
+    public float TopViewMargin = 0.6f;
     protected float m_OriginalFieldOfView;
     protected Vector3 m_CameraOriginalPos;
     protected Quaternion m_CameraOriginalRotation = Quaternion.Identity;
@@ -311,8 +317,7 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         {
             if (links.TryGetCurrField(out Vector2 origin, out Vector2 size))
             {
-                SetTopViewPos(origin);
-                SetFieldOfViewBasedOnLevel(size);
+                SetTopCamera(origin, size);
             }
             Tweens.Move(CameraRig, m_CameraRigPosition, duration);
             Tweens.Rotate(CameraRig, Quaternion.Identity, duration);
@@ -350,17 +355,18 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     /// <summary>Aims the top view at a field's centre and size (<c>FieldRefs.Origin</c>, <c>FieldRefs.Size</c>).</summary>
     public virtual void SetTopCamera(Vector2 i_FieldOrigin, Vector2 i_FieldSize)
     {
-        SetTopViewPos(i_FieldOrigin);
+        SetTopViewPos(i_FieldOrigin, i_FieldSize);
         SetFieldOfViewBasedOnLevel(i_FieldSize);
     }
 
-    public virtual void SetTopViewPos(Vector2 i_FieldOrigin)
+    /// <summary>Puts the rig where the top view shows the field in the band between the HUD's rows.</summary>
+    public virtual void SetTopViewPos(Vector2 i_FieldOrigin, Vector2 i_FieldSize)
     {
         if (!IsTopView)
         {
             return;
         }
-        m_CameraRigPosition = new Vector3(i_FieldOrigin.X, 0f, i_FieldOrigin.Y - 0.32f);
+        m_CameraRigPosition = TopViewFrame(i_FieldOrigin, i_FieldSize).Rig;
     }
 
     public virtual void SetFieldOfViewBasedOnLevel(Vector2 i_FieldSize)
@@ -369,8 +375,34 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         {
             return;
         }
-        float fov = MathF.Max(FieldOfViewBySizeHorizontal.Evaluate(i_FieldSize.X), FieldOfViewBySizeVertical.Evaluate(i_FieldSize.Y));
-        TweenFieldOfView(fov, SwitchTopViewDuration);
+        TweenFieldOfView(TopViewFrame(Vector2.Zero, i_FieldSize).FieldOfView, SwitchTopViewDuration);
+    }
+
+    /// <summary>
+    /// The top view of a field (tile-centre extent <paramref name="i_FieldSize"/> around
+    /// <paramref name="i_FieldOrigin"/>): the field of view that fits the whole course, with
+    /// <see cref="TopViewMargin"/> round it, into the band of the screen between the HUD's top row
+    /// and its bottom buttons (never closer than the scene's curves), and the rig position that puts
+    /// the course in the middle of that band. Looking straight down, the screen's height maps
+    /// evenly onto the green's depth.
+    /// </summary>
+    public (Vector3 Rig, float FieldOfView) TopViewFrame(Vector2 i_FieldOrigin, Vector2 i_FieldSize)
+    {
+        float curves = MathF.Max(FieldOfViewBySizeHorizontal.Evaluate(i_FieldSize.X), FieldOfViewBySizeVertical.Evaluate(i_FieldSize.Y));
+        float height = MathF.Max(CameraHeight, 0.1f);
+        float aspect = Camera != null && Camera.Aspect > 0f ? Camera.Aspect : 9f / 16f;
+        float top = Mathx.Clamp01(TopViewHudTop), bottom = Mathx.Clamp01(TopViewHudBottom);
+        float band = MathF.Max(1f - top - bottom, 0.2f);
+        float halfDepth = (i_FieldSize.Y * 0.5f) + TopViewMargin;
+        float halfWidth = (i_FieldSize.X * 0.5f) + TopViewMargin;
+        // Half the screen's height, measured on the green, that fits both the depth and the width.
+        float halfScreen = MathF.Max(halfDepth / band, halfWidth / aspect);
+        float fov = MathF.Max(curves, 2f * MathF.Atan(halfScreen / height) * Mathx.Rad2Deg);
+        halfScreen = height * MathF.Tan(fov * 0.5f * Mathx.Deg2Rad);
+        // The band's middle, as a share of the screen's height from the bottom, lies this far above the centre.
+        float bandMiddle = bottom + (band * 0.5f) - 0.5f;
+        float rigZ = i_FieldOrigin.Y - (bandMiddle * 2f * halfScreen);
+        return (new Vector3(i_FieldOrigin.X, 0f, rigZ), fov);
     }
 
     /// <summary>Remembers the targets at launch.</summary>

@@ -101,7 +101,8 @@ public class CameraManagerTests : CourseTestBase
         camera.SwitchTopState();
         Assert.True(camera.IsTopView);
         Host.RunSeconds(1.5f);
-        var over = new Vector3(0f, 0f, 2f - 0.32f);
+        // With no HUD to keep clear of, the field's middle is the screen's middle.
+        var over = new Vector3(0f, 0f, 2f);
         Assert.True(Vector3.Distance(camera.CameraRig!.Position, over) < 0.01f, camera.CameraRig.Position.ToString());
         Assert.False(camera.IsChangingTopView);
         Assert.True(Vector3.Distance(camera.Camera!.Transform.LocalPosition, new Vector3(0f, 15f, 0f)) < 0.01f);

@@ -135,14 +135,34 @@ public class FieldBuilderTests : CourseTestBase
         Assert.True(MathF.Abs(ball.Position.X - i_X) < 0.01f && MathF.Abs(ball.Position.Z - i_Z) < 0.01f, ball.Position.ToString());
     }
 
-    [Fact]
-    public void A_ball_dropped_into_the_cup_reaches_the_completion_trigger()
+    /// <summary>Holes on a 2 × 3 grid of 0.5 m tiles and a spot across the cup (from its centre) to drop the ball on.</summary>
+    public static TheoryData<float, float, float, float> CupDrops() => new()
     {
-        FieldData field = Parse("name H\ngrid\n0\nS\nend\nhole 0 0.5\n");
-        SceneObject root = new FieldBuilder().Build(field, null)!;
-        RigidBody ball = MakeBall(new Vector3(0f, 0.1f, 0.5f));
+        { 0f, 0.5f, 0f, 0f },          // the middle of a tile
+        { 0f, 0.5f, 0.05f, -0.05f },
+        { 0.25f, 1f, 0.05f, 0f },      // on the edge between two tiles: the far half
+        { 0.25f, 1f, -0.05f, 0f },     // ... and the near half
+        { 0f, 0.75f, 0f, 0.05f },      // on the edge between two rows
+        { 0.25f, 0.75f, 0.05f, 0.05f },  // on the corner of four tiles
+        { 0.25f, 0.75f, -0.05f, -0.05f },
+        { 0.25f, 0.75f, 0.05f, -0.05f },
+    };
+
+    [Theory]
+    [MemberData(nameof(CupDrops))]
+    public void A_ball_dropped_anywhere_into_the_cup_reaches_its_floor_whichever_tiles_the_cup_opens(float i_X, float i_Z, float i_Dx, float i_Dz)
+    {
+        FieldData field = Parse($"name H\ngrid\n0 0\n0 0\nS 0\nend\nhole {i_X.ToString(System.Globalization.CultureInfo.InvariantCulture)} {i_Z.ToString(System.Globalization.CultureInfo.InvariantCulture)}\n");
+        var problems = new List<FieldProblem>();
+        SceneObject root = new FieldBuilder().Build(field, null, problems)!;
+        Assert.Empty(problems);
+        RigidBody ball = MakeBall(new Vector3(i_X + i_Dx, 0.1f, i_Z + i_Dz));
         Host.RunSeconds(1.5f);
         Assert.InRange(ball.Position.Y, -0.04f - FieldBuilder.k_CupDepth, -0.04f - FieldBuilder.k_CupDepth + 0.05f);
+        // One cup, whole, under the hole's own tile.
+        Collider mouth = Assert.Single(All<Collider>(root), c => c.CompareTag("Hole"));
+        Vector3 size = ((BoxCollider)mouth).Size;
+        Assert.Equal((0.18f, 0.18f), (MathF.Round(size.X, 3), MathF.Round(size.Z, 3)));
     }
 
     private static FieldData With(FieldData i_Field, params FieldPiece[] i_Extra) => i_Field with { Pieces = i_Field.Pieces.Concat(i_Extra).ToArray() };

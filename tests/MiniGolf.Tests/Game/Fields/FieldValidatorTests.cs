@@ -43,6 +43,7 @@ public sealed class FieldValidatorTests : EngineTestBase
         { "name Good\ngrid\n2\n^\nS\nend\nhole 0 0.5\n", 7, "hole must stand on flat green, not on a ramp at (0, 0.5)" },
         { "name Good\ngrid\n1\n0\nS\nend\nhole 0 0.75\n", 7, "hole crosses a step at (0, 0.63)" },
         { "name Good\ngrid\n0~0\n000\n0S0\nend\nhole 0 1\n", 7, "hole is off the green at (0, 1)" },
+        { "name Good\ngrid\n0~0\n000\n0S0\nend\nhole 0.3 0.7\n", 7, "hole is off the green at (0.19, 0.81)" },  // the cup's corner opens the pool
         { "name Good\ngrid\n0\nS\nend\nhole 0 0.1\n", 6, "hole is on the starting spot" },
         { k_Good + "camera 3 0 4 1\n", 10, "camera is off the field at (3.5, 0.5)" },
         { k_Good + "bonus yes\n", 10, "bonus takes no values" },

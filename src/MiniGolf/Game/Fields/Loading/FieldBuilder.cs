@@ -154,7 +154,9 @@ public sealed class FieldBuilder
         var build = new PieceBuild(this, field, i_Root, m_Floor, tileComponents, (i_Line, i_Message) => Report(m_Field, i_Line, i_Message));
         foreach (TileData data in field.Tiles)
         {
-            Tile tile = BuildTile(build, tiles, data, ReferenceEquals(data, holeTile) ? hole : null);
+            bool home = ReferenceEquals(data, holeTile);
+            bool opened = home || (holeTile is not null && hole.PieceKind is HolePieceBase cupKind && cupKind.Cuts(data, hole));
+            Tile tile = BuildTile(build, tiles, data, opened ? hole : null, home);
             tileComponents.Add((data, tile));
         }
         BuildPits(i_Root, field);
@@ -281,7 +283,7 @@ public sealed class FieldBuilder
 
     // ----- tiles -----
 
-    private Tile BuildTile(PieceBuild i_Build, SceneObject i_Parent, TileData i_Data, HoleData? i_Hole)
+    private Tile BuildTile(PieceBuild i_Build, SceneObject i_Parent, TileData i_Data, HoleData? i_Hole, bool i_HoleHome)
     {
         var obj = new SceneObject($"Tile {i_Data.Row},{i_Data.Column}", i_Parent.Transform);
         obj.Transform.LocalPosition = new Vector3(i_Data.Position.X, 0f, i_Data.Position.Z);
@@ -321,7 +323,14 @@ public sealed class FieldBuilder
 
         if (i_Hole?.PieceKind is HolePieceBase holeKind)
         {
-            holeKind.BuildTileTop(i_Build, tops, holeObj, i_Data, i_Hole, green);
+            if (i_HoleHome)
+            {
+                holeKind.BuildTileTop(i_Build, tops, holeObj, i_Data, i_Hole, green);
+            }
+            else
+            {
+                holeKind.BuildCutTop(i_Build, tops, i_Data, i_Hole, green);
+            }
             return tile;
         }
         FlatGreen(i_Build, tops, i_Data, green);

@@ -56,6 +56,13 @@ public abstract class HolePieceBase : PieceKind<HoleData>
     {
     }
 
+    /// <summary>Whether the hole opens part of a tile other than the one under its centre.</summary>
+    internal virtual bool Cuts(TileData i_Tile, HoleData i_Hole) => false;
+
+    /// <summary>The top of a tile beside the hole's own that the hole opens (see <see cref="Cuts"/>).</summary>
+    internal virtual void BuildCutTop(PieceBuild i_Build, SceneObject i_Tops, TileData i_Data, HoleData i_Hole, Material i_Green) =>
+        FieldBuilder.FlatGreen(i_Build, i_Tops, i_Data, i_Green);
+
     /// <summary>Builds the hole into its tile's tops (and the tile's "Hole" child for a sunken cup).</summary>
     internal abstract void BuildTileTop(PieceBuild i_Build, SceneObject i_Tops, SceneObject i_HoleObj, TileData i_Tile, HoleData i_Hole, Material i_Green);
 }
@@ -83,37 +90,71 @@ public sealed class HolePiece : HolePieceBase
 
     protected override eHoleKind HoleKind => eHoleKind.Sunken;
 
+    protected override void Validate(PieceCheck i_Check, HoleData i_Hole)
+    {
+        base.Validate(i_Check, i_Hole);
+        // A cup by a tile's edge or corner opens the tiles beside it too: all of its square mouth
+        // must lie on flat green of one level.
+        float side = (2f * i_Hole.Radius) + 0.04f;
+        i_Check.Stand(i_Hole, PieceCheck.Box(i_Hole.Position, 0f, side, side), true);
+    }
+
+    /// <summary>The half width of the cup's square mouth: the radius, kept a little inside a tile.</summary>
+    private static float MouthHalf(TileData i_Tile, HoleData i_Hole) => MathF.Min(i_Hole.Radius, i_Tile.Size / 2f * 0.9f);
+
+    /// <summary>
+    /// The part of the cup's square mouth that lies on <paramref name="i_Tile"/>, in the tile's
+    /// frame; false when the tile holds none of it.
+    /// </summary>
+    private static bool MouthOn(TileData i_Tile, HoleData i_Hole, out float o_X0, out float o_X1, out float o_Z0, out float o_Z1)
+    {
+        float h = i_Tile.Size / 2f;
+        float r = MouthHalf(i_Tile, i_Hole);
+        float hx = i_Hole.Position.X - i_Tile.Position.X;
+        float hz = i_Hole.Position.Z - i_Tile.Position.Z;
+        o_X0 = MathF.Max(-h, hx - r);
+        o_X1 = MathF.Min(h, hx + r);
+        o_Z0 = MathF.Max(-h, hz - r);
+        o_Z1 = MathF.Min(h, hz + r);
+        return o_X1 - o_X0 > k_Eps && o_Z1 - o_Z0 > k_Eps;
+    }
+
+    /// <summary>A cup near a tile's edge or corner opens the tiles beside it too, not only the one under its centre.</summary>
+    internal override bool Cuts(TileData i_Tile, HoleData i_Hole) =>
+        i_Tile.IsGreen && i_Tile.Kind != eTileKind.Ramp && MouthOn(i_Tile, i_Hole, out _, out _, out _, out _);
+
+    internal override void BuildCutTop(PieceBuild i_Build, SceneObject i_Tops, TileData i_Data, HoleData i_Hole, Material i_Green)
+    {
+        if (!MouthOn(i_Data, i_Hole, out float gx0, out float gx1, out float gz0, out float gz1))
+        {
+            FieldBuilder.FlatGreen(i_Build, i_Tops, i_Data, i_Green);
+            return;
+        }
+        OpenTile(i_Build, i_Tops, i_Data, i_Green, gx0, gx1, gz0, gz1);
+    }
+
     internal override void BuildTileTop(PieceBuild i_Build, SceneObject i_Tops, SceneObject i_HoleObj, TileData i_Data, HoleData i_Hole, Material i_Green)
     {
         FieldPalette palette = i_Build.Palette;
         float floorY = i_Build.Floor;
-        float h = i_Data.Size / 2f;
         float y = i_Data.Position.Y;
         float hx = i_Hole.Position.X - i_Data.Position.X;
         float hz = i_Hole.Position.Z - i_Data.Position.Z;
-        float r = MathF.Min(i_Hole.Radius, h * 0.9f);
-        float gx0 = MathF.Max(-h, hx - r), gx1 = MathF.Min(h, hx + r);
-        float gz0 = MathF.Max(-h, hz - r), gz1 = MathF.Min(h, hz + r);
-        float height = y - floorY;
-        float cy = (y + floorY) / 2f;
-        SceneObject green = PieceBuild.Child(i_Tops, "Green");
-        green.Tag = CourseNames.k_TagGround;
-        // Left and right of the gap over the whole tile depth, then before and behind it.
-        AddBoxOn(green, -h, gx0, -h, h, cy, height, i_Green, y);
-        AddBoxOn(green, gx1, h, -h, h, cy, height, i_Green, y);
-        AddBoxOn(green, gx0, gx1, -h, gz0, cy, height, i_Green, y);
-        AddBoxOn(green, gx0, gx1, gz1, h, cy, height, i_Green, y);
+        float r = MouthHalf(i_Data, i_Hole);
+        MouthOn(i_Data, i_Hole, out float gx0, out float gx1, out float gz0, out float gz1);
+        OpenTile(i_Build, i_Tops, i_Data, i_Green, gx0, gx1, gz0, gz1);
 
+        // The cup itself is whole, whichever tiles its mouth opens.
         i_HoleObj.SetActive(true);
         i_HoleObj.Transform.LocalPosition = new Vector3(hx, 0f, hz);
-        float gw = gx1 - gx0, gd = gz1 - gz0;
+        float gw = 2f * r, gd = 2f * r;
         float cupBottom = y - k_CupDepth;
         SceneObject floor = PieceBuild.Child(i_HoleObj, "Cup Floor");
         floor.Tag = CourseNames.k_TagGround;
         var floorBox = floor.AddComponent<BoxCollider>();
         floorBox.Center = new Vector3(0f, cupBottom - 0.025f, 0f);
         floorBox.Size = new Vector3(gw, 0.05f, gd);
-        BuildRoundCup(i_Tops, i_HoleObj, i_Data, palette, i_Green, floorY, y, cupBottom, gw, gd, (gx0 + gx1) / 2f - hx, (gz0 + gz1) / 2f - hz);
+        BuildRoundCup(i_HoleObj, palette, i_Green, y, cupBottom, gw, gd);
 
         SceneObject mouth = PieceBuild.Child(i_HoleObj, "Mouth");
         mouth.Tag = CourseNames.k_TagHole;
@@ -132,12 +173,48 @@ public sealed class HolePiece : HolePieceBase
     }
 
     /// <summary>
-    /// What the player sees of the hole: a round cup with a white rim, a dark wall going down and
-    /// a floor, drawn into the square gap the colliders leave. The tile's base is cut away under the
-    /// cup so the cup has its depth.
+    /// A tile's top with the cup's share of it left open (the gap from x0 to x1, z0 to z1 in the
+    /// tile's frame): the green as boxes around the gap, and the sand base cut away around it and
+    /// under the cup's floor, so the cup has its depth.
     /// </summary>
-    private static void BuildRoundCup(SceneObject i_Tops, SceneObject i_HoleObj, TileData i_Data, FieldPalette i_Palette, Material i_Green,
-        float i_Floor, float i_Y, float i_CupBottom, float i_GapW, float i_GapD, float i_GapX, float i_GapZ)
+    private static void OpenTile(PieceBuild i_Build, SceneObject i_Tops, TileData i_Data, Material i_Green, float i_X0, float i_X1, float i_Z0, float i_Z1)
+    {
+        float h = i_Data.Size / 2f;
+        float y = i_Data.Position.Y;
+        float floorY = i_Build.Floor;
+        float height = y - floorY;
+        float cy = (y + floorY) / 2f;
+        SceneObject green = PieceBuild.Child(i_Tops, "Green");
+        green.Tag = CourseNames.k_TagGround;
+        // Left and right of the gap over the whole tile depth, then before and behind it.
+        AddBoxOn(green, -h, i_X0, -h, h, cy, height, i_Green, y);
+        AddBoxOn(green, i_X1, h, -h, h, cy, height, i_Green, y);
+        AddBoxOn(green, i_X0, i_X1, -h, i_Z0, cy, height, i_Green, y);
+        AddBoxOn(green, i_X0, i_X1, i_Z1, h, cy, height, i_Green, y);
+
+        Transform? bases = i_Tops.Transform.Parent?.Find("Bases");
+        Transform? solidBase = bases?.Find("Base");
+        if (bases == null || solidBase == null)
+        {
+            return;
+        }
+        solidBase.SceneObject.SetActive(false);
+        float top = y - 0.02f;
+        FieldPalette palette = i_Build.Palette;
+        SceneObject around = bases.SceneObject;
+        BaseBox(around, -h, i_X0, -h, h, floorY, top, palette.Base);
+        BaseBox(around, i_X1, h, -h, h, floorY, top, palette.Base);
+        BaseBox(around, i_X0, i_X1, -h, i_Z0, floorY, top, palette.Base);
+        BaseBox(around, i_X0, i_X1, i_Z1, h, floorY, top, palette.Base);
+        BaseBox(around, i_X0, i_X1, i_Z0, i_Z1, floorY, y - k_CupDepth - 0.002f, palette.Base);
+    }
+
+    /// <summary>
+    /// What the player sees of the hole: a round cup with a white rim, a dark wall going down and
+    /// a floor, drawn into the square gap the colliders leave.
+    /// </summary>
+    private static void BuildRoundCup(SceneObject i_HoleObj, FieldPalette i_Palette, Material i_Green,
+        float i_Y, float i_CupBottom, float i_GapW, float i_GapD)
     {
         float radius = MathF.Min(i_GapW, i_GapD) * 0.5f * 0.96f;
         const float k_RimWidth = 0.012f;
@@ -145,7 +222,6 @@ public sealed class HolePiece : HolePieceBase
         Material wall = i_Palette.Get("Cup Wall", new Color(0.1f, 0.12f, 0.11f));
 
         SceneObject look = PieceBuild.Child(i_HoleObj, "Cup");
-        look.Transform.LocalPosition = new Vector3(i_GapX, 0f, i_GapZ);
         SceneObject collar = PieceBuild.Child(look, "Collar");
         collar.Transform.LocalPosition = new Vector3(0f, i_Y + 0.0006f, 0f);
         collar.AddComponent<MeshRenderer>().Mesh = CupMeshes.Collar(i_GapW * 0.5f, i_GapD * 0.5f, radius + k_RimWidth, "Cup Collar");
@@ -159,26 +235,6 @@ public sealed class HolePiece : HolePieceBase
         floor.Transform.LocalPosition = new Vector3(0f, i_CupBottom + 0.001f, 0f);
         floor.AddComponent<MeshRenderer>().Mesh = CupMeshes.Disc(radius, "Cup Floor");
         floor.GetComponent<MeshRenderer>()!.SharedMaterial = i_Palette.Cup;
-
-        // The sand base: around the cup and under its floor instead of through it.
-        Transform? bases = i_Tops.Transform.Parent?.Find("Bases");
-        Transform? solidBase = bases?.Find("Base");
-        if (bases == null || solidBase == null)
-        {
-            return;
-        }
-        solidBase.SceneObject.SetActive(false);
-        float h = i_Data.Size / 2f;
-        float top = i_Y - 0.02f;
-        Vector3 hole = i_HoleObj.Transform.LocalPosition;
-        float gx0 = hole.X + i_GapX - (i_GapW / 2f), gx1 = hole.X + i_GapX + (i_GapW / 2f);
-        float gz0 = hole.Z + i_GapZ - (i_GapD / 2f), gz1 = hole.Z + i_GapZ + (i_GapD / 2f);
-        SceneObject around = bases.SceneObject;
-        BaseBox(around, -h, gx0, -h, h, i_Floor, top, i_Palette.Base);
-        BaseBox(around, gx1, h, -h, h, i_Floor, top, i_Palette.Base);
-        BaseBox(around, gx0, gx1, -h, gz0, i_Floor, top, i_Palette.Base);
-        BaseBox(around, gx0, gx1, gz1, h, i_Floor, top, i_Palette.Base);
-        BaseBox(around, gx0, gx1, gz0, gz1, i_Floor, i_CupBottom - 0.002f, i_Palette.Base);
     }
 
     private static void BaseBox(SceneObject i_Parent, float i_X0, float i_X1, float i_Z0, float i_Z1, float i_Bottom, float i_Top, Material i_Material)
