@@ -178,6 +178,9 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
 
     public virtual void OnCoreLoop_End() => Save();
 
+    /// <summary>A restart in place is a save point too, as the reload's core-loop end is.</summary>
+    public virtual void OnCoreLoop_Reset() => Save();
+
     public virtual void OnUpdate_Update()
     {
         if (AutosaveSeconds > 0f && Time.UnscaledTime >= m_NextAutosave)

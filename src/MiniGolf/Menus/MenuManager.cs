@@ -23,6 +23,20 @@ public class MenuManager : MenuManagerBase
         i_Group.BlocksRaycasts = show;
     }
 
+    /// <summary>A restart takes every screen down, the title too; the restart opens it again when it asks for it.</summary>
+    public override void OnCoreLoop_Reset()
+    {
+        base.OnCoreLoop_Reset();
+        WelcomeScreenIsOpen = false;
+    }
+
+    /// <summary>The play scene goes, and its title with it.</summary>
+    public override void OnCoreLoop_End()
+    {
+        base.OnCoreLoop_End();
+        WelcomeScreenIsOpen = false;
+    }
+
     /// <summary>
     /// Closes every open screen that has a close button (all of them, not only the top one);
     /// with none, closes the message box when it shows, else asks whether to quit.

@@ -17,6 +17,9 @@ public static class GameManagersPrefab
     {
         GameManager game = new SceneObject("GameManager", i_Parent).AddComponent<GameManager>();
         game.MaxTrys = 3;
+        // A restart resets the play scene in place: every piece of it puts itself back at the
+        // core-loop reset, so the fields and their merged meshes are kept and nothing is rebuilt.
+        game.FullReload = false;
         game.TrysToAddAfterContinue = 3;
         // Skipping or jumping back costs more the further the player got.
         game.DiamondCostPerLevel = AnimationCurve.Linear(1f, 5f, 50f, 40f);

@@ -18,10 +18,14 @@ public abstract class PlaythroughScenarioBase : GameScenarioBase
 
     protected static ManagersGlobal Global => Managers.Instance!.Global;
 
-    /// <summary>Restarts the run on the field at position <paramref name="i_FieldNum"/> of the order, ready to aim.</summary>
+    /// <summary>
+    /// Restarts the run on the field at position <paramref name="i_FieldNum"/> of the order, ready to
+    /// aim, the way the debug tools jump: the jump does not count towards the best-level offer.
+    /// </summary>
     protected void StartOnField(int i_FieldNum)
     {
-        Game!.StartWithMenu = false;
+        Game!.UsedDebug = true;
+        Game.StartWithMenu = false;
         Game.CurrFieldNum = i_FieldNum;
         Game.RestartGame();
         Assert.True(Host.RunUntil(() => Game?.Refs?.Ball != null && Game.GameState == eGameState.Idle && Game.CurrFieldNum == i_FieldNum, 60 * 5),

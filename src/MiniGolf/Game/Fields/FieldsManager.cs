@@ -231,7 +231,40 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
 
     public virtual void OnCoreLoop_Awake() => TutorialHandDrag?.SetActive(true);
 
-    public virtual void OnCoreLoop_Reset() => InitSetup();
+    /// <summary>A restart in place sets the fields up as the play scene's start does, the drag hint included.</summary>
+    public virtual void OnCoreLoop_Reset()
+    {
+        TutorialHandDrag?.SetActive(true);
+        RestoreHolders();
+        InitSetup();
+    }
+
+    /// <summary>
+    /// The two field holders as the play scene starts them: a restart in the middle of a switch
+    /// (its tweens stopped) leaves the played field's holder switched off and the arriving one
+    /// hanging from the camera rig.
+    /// </summary>
+    private void RestoreHolders()
+    {
+        if (Field1Parent is not null)
+        {
+            Field1Parent.SetParent(Field2ParentOriginalParent, true);
+            Field1Parent.Position = Vector3.Zero;
+            Field1Parent.Rotation = Quaternion.Identity;
+            Field1Parent.SceneObject.SetActive(true);
+        }
+        if (Field2Parent is not null)
+        {
+            Field2Parent.SetParent(Field2ParentOriginalParent, true);
+            Field2Parent.SceneObject.SetActive(false);
+        }
+        // The flag is down, as the ball's leaving the cup would have put it.
+        if (Flag is { } flag)
+        {
+            Vector3 rest = flag.LocalPosition;
+            flag.LocalPosition = new Vector3(rest.X, 0f, rest.Z);
+        }
+    }
 
     public virtual void OnUpdate_Update()
     {

@@ -295,6 +295,12 @@ public class GameManager : GameManagerBase
         // A restart puts every diamond of the field back, so the count of picked ones starts again;
         // carried over, it would read "all picked" on a field whose diamonds are all still there.
         DiamondsPicked = 0;
+        if (!FullReload && Refs?.Ball is { } ball)
+        {
+            // A holed ball is switched off until the next field is in, and a switched-off ball does
+            // not hear the reset: a restart in the middle of a switch would leave it in the cup.
+            ball.Transform.SceneObject.SetActive(true);
+        }
         base.RestartGame();
         InitAfterAll();
         if (StartWithMenu)

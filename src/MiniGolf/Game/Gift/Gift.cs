@@ -30,6 +30,16 @@ public class Gift : GiftBase, ILevelEvents
         SetGlow(false);
     }
 
+    /// <summary>A restart stops every tween: a ready gift's glow pulses again.</summary>
+    public override void OnCoreLoop_Reset()
+    {
+        base.OnCoreLoop_Reset();
+        if (Glow != null && Glow.SceneObject.ActiveSelf)
+        {
+            SetGlow(true);
+        }
+    }
+
     public override void OnUpdate_Update()
     {
         base.OnUpdate_Update();

@@ -48,6 +48,10 @@ public class GiftBase : LifeCycleAttacher, ICoreLoopEvents, IUpdateEvents
     {
     }
 
+    public virtual void OnCoreLoop_Reset()
+    {
+    }
+
     public virtual void OnUpdate_Update()
     {
         deltaTime = GiftTime - Clock.Now;

@@ -114,6 +114,11 @@ public class HUDManager : HUDManagerBase, IFlowHUD, IGameLoopEvents, IStorageEve
         }
         StopDiamond();
         RestartStarTimer();
+        // The course starts with the camera rig at the tee: the clouds are where a fresh start puts them.
+        if (Refs?.BottomClouds is { } clouds)
+        {
+            clouds.AnchoredPosition = new Vector2(clouds.AnchoredPosition.X, 0f);
+        }
     }
 
     public override void OnCoreLoop_End()

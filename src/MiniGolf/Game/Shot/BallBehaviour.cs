@@ -575,5 +575,14 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         }
     }
 
-    public void OnCoreLoop_Reset() => OnReset(true);
+    /// <summary>
+    /// A restart in place: the ball back on the tee, and the ring and the green dot hidden as at the
+    /// play scene's start (the restart stops every tween, so the ring's fade would never end).
+    /// </summary>
+    public void OnCoreLoop_Reset()
+    {
+        OnReset(true);
+        GreenDot?.SceneObject.SetActive(false);
+        HideBaseRing();
+    }
 }

@@ -176,14 +176,21 @@ public class HudScenarioTests : GameScenarioBase
         Assert.Contains(Logged.Lines, e => e.Message.Contains("no tutorial hand 2"));
     }
 
-    [Fact]
-    public void Restarting_on_the_tutorial_field_shows_the_first_hand_on_the_reloaded_hud()
+    [Theory]
+    [InlineData(true)]  // the play scene is loaded again
+    [InlineData(false)] // the shipped restart: reset in place
+    public void Restarting_on_the_tutorial_field_shows_the_first_hand_on_the_restarted_hud(bool i_FullReload)
     {
         HUDRefs before = Refs;
-        Game!.CurrFieldNum = Game.LevelToShowTutorial1 - 1;
-        Game.SetNextGame(false); // a full restart: the play scene is loaded again
-        Assert.True(Host.RunUntil(() => Hud.Refs is { } refs && !ReferenceEquals(refs, before), 120), "the play scene was not reloaded");
+        Game!.FullReload = i_FullReload;
+        Game.CurrFieldNum = Game.LevelToShowTutorial1 - 1;
+        Game.SetNextGame(false);
+        if (i_FullReload)
+        {
+            Assert.True(Host.RunUntil(() => Hud.Refs is { } refs && !ReferenceEquals(refs, before), 120), "the play scene was not reloaded");
+        }
         Host.Run(60);
+        Assert.Equal(Game.LevelToShowTutorial1, Game.CurrFieldNum);
         Assert.True(Refs.TutorialCanvas[0].SceneObject.ActiveSelf, "no tutorial hand after the restart");
         Assert.Equal(1f, Refs.TutorialCanvas[0].Alpha);
         Assert.False(Refs.TutorialCanvas[1].SceneObject.ActiveSelf);
