@@ -22,6 +22,16 @@ public abstract class GameScenarioBase : EngineTestBase
         Host.Run(5);
     }
 
+    /// <summary>
+    /// Stops the booted game's service threads (analytics uploads, the notification timer) and
+    /// forgets what its services heard, so that nothing of this game reaches the next test.
+    /// </summary>
+    public override void Dispose()
+    {
+        MiniGolf.Scenes.ServicesPrefab.ResetServices();
+        base.Dispose();
+    }
+
     /// <summary>Runs just before the boot, for classes that point the services somewhere first.</summary>
     protected virtual void BeforeBoot()
     {

@@ -22,6 +22,9 @@ public abstract class FlowTestBase : EngineTestBase
     protected FlowTestBase()
     {
         Journal.Clear();
+        // The remote settings manager below reads the engine's remote settings as a launch finds them,
+        // not as an earlier game in this process left them (a quit switch would close this one).
+        MiniGolf.Scenes.ServicesPrefab.ResetServices();
         ConfigAssets.ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
         Scene = SceneManager.CreateRuntimeScene("FlowTest");
         Bus = new SceneObject("Bus", Scene).AddComponent<LifeCycleManager>();

@@ -24,6 +24,8 @@ public abstract class ShotTestBase : EngineTestBase
 
     protected ShotTestBase()
     {
+        // As a launch finds them: the remote settings manager built below reads them.
+        MiniGolf.Scenes.ServicesPrefab.ResetServices();
         LayerMask.SetLayerName(k_CushionLayer, nameof(eLayers.Cushion));
         LayerMask.SetLayerName(k_PowerLayer, nameof(eLayers.PowerMultiplier));
         Steps = new HeadlessHost(Time.FixedDeltaTime);
