@@ -18,7 +18,6 @@ public class HtmlFetchTests : EngineTestBase
     public HtmlFetchTests()
     {
         m_Game = new SceneObject("GameManager").AddComponent<TestGameManager>();
-        GameManagerBase.s_HtmlTimeout = TimeSpan.FromMilliseconds(400);
     }
 
     public override void Dispose()
@@ -47,6 +46,8 @@ public class HtmlFetchTests : EngineTestBase
     [Fact]
     public void A_server_that_never_answers_times_out_to_the_empty_string()
     {
+        // A short time-out for this case only: a local answer on a loaded machine may take longer.
+        GameManagerBase.s_HtmlTimeout = TimeSpan.FromMilliseconds(400);
         using var server = new OneShotServer(0, string.Empty);
         var watch = System.Diagnostics.Stopwatch.StartNew();
 
