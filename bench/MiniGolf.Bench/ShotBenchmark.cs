@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using VelmorSDK.ManagerBases;
@@ -9,6 +10,8 @@ namespace MiniGolf.Bench;
 /// holed (full power) or stopped (a soft putt). Each iteration starts from the tee through the
 /// game's own soft restart; the drag itself is made before the measurement starts. The simulated
 /// time of each shot and the simulation speed come from <see cref="ShotSimulationColumn"/>.
+/// The figures are the warmed game's (see <see cref="Setup"/>); what the quick JIT tier of a
+/// process's first shots costs a real headless run shows in bench/scripts/autoplay.sh's wall time.
 /// </summary>
 [MemoryDiagnoser]
 [InvocationCount(1)]
@@ -29,8 +32,24 @@ public class ShotBenchmark
     /// <summary>The outcome a benchmark method must end in.</summary>
     public static eGameState OutcomeOf(string i_Method) => i_Method == nameof(SoftPuttToStop) ? eGameState.Idle : eGameState.Finished;
 
+    /// <summary>
+    /// Boots the game and warms it: at least <see cref="k_WarmUpShots"/> of each shot and at least
+    /// <see cref="k_WarmUpTime"/> of play, then a pause for the JIT's background recompilation.
+    /// Without it a medium job's ~25 shots a process are measured mostly in the quick tier
+    /// (a soft putt 10.6 ms at 25 shots, 7.7 ms at 100, 2.3 ms warmed).
+    /// </summary>
     [GlobalSetup]
-    public void Setup() => m_Rig.Boot();
+    public void Setup()
+    {
+        m_Rig.Boot();
+        var clock = Stopwatch.StartNew();
+        for (int shots = 0; shots < k_WarmUpShots || clock.Elapsed < k_WarmUpTime; shots++)
+        {
+            WarmUpShot(k_SoftPull, eGameState.Idle);
+            WarmUpShot(ShotRig.k_FullPull, eGameState.Finished);
+        }
+        Thread.Sleep(k_WarmUpPause);
+    }
 
     [GlobalCleanup]
     public void Cleanup() => m_Rig.Cleanup();
@@ -52,6 +71,20 @@ public class ShotBenchmark
 
     [Benchmark]
     public int SoftPuttToStop() => m_Frames = m_Rig.ReleaseAndPlay(m_ReleaseAt);
+
+    private const int k_WarmUpShots = 60;
+    private static readonly TimeSpan k_WarmUpTime = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan k_WarmUpPause = TimeSpan.FromMilliseconds(500);
+
+    private void WarmUpShot(Vector2 i_Pull, eGameState i_Outcome)
+    {
+        Aim(i_Pull);
+        m_Rig.ReleaseAndPlay(m_ReleaseAt);
+        if (ShotRig.Game.GameState != i_Outcome)
+        {
+            throw new InvalidOperationException($"a warm-up shot ended in {ShotRig.Game.GameState}, not {i_Outcome}");
+        }
+    }
 
     private void Aim(Vector2 i_Pull)
     {
