@@ -96,12 +96,12 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
                 }
                 else if (g is Text text)
                 {
-                    m_plain.End();
+                    DefaultProgram();
                     DrawText(text, col);
                 }
             }
         }
-        m_plain.End();
+        DefaultProgram();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -247,6 +247,10 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
         return new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
+    /// <summary>True when the window rectangle lies wholly outside the window: nothing of it would show.</summary>
+    private static bool IsOffWindow(Rectangle rect) =>
+        rect.X >= Screen.Width || rect.Y >= Screen.Height || rect.X + rect.Width <= 0f || rect.Y + rect.Height <= 0f;
+
     private static float PixelScale(in Matrix4x4 m) => MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
 
     private void DrawImage(Engine.UI.Image image, Color col)
@@ -256,7 +260,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
         float scale = PixelScale(m);
         UIRect drawRect = image.GetDrawRect();
         Rectangle rect = ToWindowRect(drawRect, m);
-        if (rect.Width <= 0f || rect.Height <= 0f)
+        if (rect.Width <= 0f || rect.Height <= 0f || IsOffWindow(rect))
         {
             return;
         }
@@ -294,15 +298,29 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
         }
     }
 
+    /// <summary>Plain-colour shapes follow (one batch however many there are in a row).</summary>
+    private void PlainShapes()
+    {
+        m_roundedSquare.End();
+        m_plain.Begin();
+    }
+
+    /// <summary>Textured draws or text follow: the library's own program.</summary>
+    private void DefaultProgram()
+    {
+        m_roundedSquare.End();
+        m_plain.End();
+    }
+
     private void DrawShape(Sprite sprite, Rectangle rect, float scale, RColor color)
     {
         if (sprite.Shape == SpriteShape.Texture)
         {
-            m_plain.End();
+            DefaultProgram();
         }
         else
         {
-            m_plain.Begin();
+            PlainShapes();
         }
         switch (sprite.Shape)
         {
@@ -379,7 +397,20 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
         Raylib.DrawCircleSector(center, r, 0f, 360f, Segments(r), color);
     }
 
-    private static int Segments(float radius) => Math.Clamp((int)(radius * 0.75f), 24, 128);
+    /// <summary>
+    /// Sides of a circle's polygon: enough that no chord strays more than a quarter pixel inside
+    /// the true edge (below what the eye can tell), so big soft puffs are not a fan of needles.
+    /// </summary>
+    internal static int Segments(float radius)
+    {
+        const float k_maxSagitta = 0.25f;
+        if (radius <= k_maxSagitta * 2f)
+        {
+            return 12;
+        }
+        int n = (int)MathF.Ceiling(MathF.PI / MathF.Acos(1f - (k_maxSagitta / radius)));
+        return Math.Clamp(n, 12, 128);
+    }
 
     private void DrawRadial(Engine.UI.Image image, Sprite sprite, UIRect local, Rectangle rect, in Matrix4x4 m, RColor color)
     {
@@ -392,7 +423,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
             DrawShape(sprite, rect, PixelScale(m), color);
             return;
         }
-        m_plain.Begin();
+        PlainShapes();
         if (sprite.Shape == SpriteShape.Circle)
         {
             RadialFill.GetSweep(image.FillOrigin, image.FillClockwise, image.FillAmount, out float start, out float sweep);

@@ -117,12 +117,14 @@ public class CanvasWindowTests : EngineTestBase
     public void Rounded_tiles_round_only_their_chosen_corners_and_an_inverted_tile_keeps_only_its_fillet()
     {
         // Three 200 px tiles on an overlay canvas at one pixel per unit: all corners, all but the
-        // top-left, and inverted with only the top-right fillet.
+        // top-left, and inverted with only the top-right fillet; between them a 300 x 80 pill, so
+        // tiles of other sizes and radii drawn in one run keep each their own shape.
         string png = Capture("rounded-tile", () =>
         {
             SceneObject canvasObj = SceneObject.CreateWith<RectTransform>("Canvas");
             canvasObj.AddComponent<Canvas>();
             Tile(canvasObj.Transform, new Vector2(-150f, 250f), new Vector4(1, 1, 1, 1), false);
+            Tile(canvasObj.Transform, new Vector2(0f, -350f), new Vector4(1, 1, 1, 1), false, new Vector2(300f, 80f), 0.5f);
             Tile(canvasObj.Transform, new Vector2(150f, 250f), new Vector4(0, 1, 1, 1), false);
             Tile(canvasObj.Transform, new Vector2(-150f, -100f), new Vector4(0, 1, 0, 0), true);
             RectTransform gem = Rect("Gem", canvasObj.Transform, new Vector2(0.5f, 0.5f), new Vector2(200, 200), new Vector2(150f, -100f));
@@ -141,6 +143,9 @@ public class CanvasWindowTests : EngineTestBase
                 return c.R > 180 && c.G < 90;
             }
             Assert.True(Red(-150, 250), "tile 1 centre");
+            Assert.True(Red(0, -350 + 36), "the pill's long edge stays straight");
+            Assert.True(Red(-150 + 4, -350), "the pill's end reaches its box");
+            Assert.False(Red(-150 + 6, -350 + 36), "the pill's end is a half circle of its own height");
             Assert.False(Red(-150 - 96, 250 + 96), "tile 1 top-left corner is rounded away");
             Assert.False(Red(-150 + 96, 250 - 96), "tile 1 bottom-right corner is rounded away");
             Assert.True(Red(150 - 96, 250 + 96), "tile 2 top-left corner stays square");
@@ -157,9 +162,9 @@ public class CanvasWindowTests : EngineTestBase
         }
     }
 
-    private static void Tile(Transform i_Parent, Vector2 i_Position, Vector4 i_Corners, bool i_Invert)
+    private static void Tile(Transform i_Parent, Vector2 i_Position, Vector4 i_Corners, bool i_Invert, Vector2? i_Size = null, float i_Radius = 0.25f)
     {
-        RectTransform rt = Rect("Tile", i_Parent, new Vector2(0.5f, 0.5f), new Vector2(200, 200), i_Position);
+        RectTransform rt = Rect("Tile", i_Parent, new Vector2(0.5f, 0.5f), i_Size ?? new Vector2(200, 200), i_Position);
         Image image = rt.SceneObject.AddComponent<Image>();
         image.Color = new Color(0.9f, 0.1f, 0.1f);
         var material = new Engine.Rendering.Material("Rounded", Engine.Rendering.MaterialShader.RoundedSquare);
@@ -168,7 +173,7 @@ public class CanvasWindowTests : EngineTestBase
         material.SetFloat("_BR", i_Corners.Z);
         material.SetFloat("_BL", i_Corners.W);
         material.SetFloat("_Invert", i_Invert ? 1f : 0f);
-        material.SetFloat("_Radius", 0.25f);
+        material.SetFloat("_Radius", i_Radius);
         image.Material = material;
     }
 
