@@ -142,18 +142,30 @@ public sealed class AutoPlayer
     private FieldPlan? Search(int i_Field, List<Vector2> i_Before, string i_Name, int i_Start, ref FieldPlan io_Best)
     {
         var tried = new List<(Vector2 Drag, Outcome Result)>();
-        foreach (Vector2 drag in Coarse(i_Field, i_Before))
+        FieldPlan? holed = null;
+        // Plays one candidate; true when the search stops here: holed (kept in holed), or the budget spent.
+        bool Stops(Vector2 i_Drag)
         {
             if (Simulations - i_Start >= BudgetPerField)
             {
-                return null;
+                return true;
             }
-            Outcome result = Try(i_Field, i_Before, drag);
-            if (result.Holed && Repeats(i_Field, i_Before, drag))
+            Outcome result = Try(i_Field, i_Before, i_Drag);
+            if (result.Holed && Repeats(i_Field, i_Before, i_Drag))
             {
-                return Holed(i_Name, i_Field, i_Before, drag, result, i_Start);
+                holed = Holed(i_Name, i_Field, i_Before, i_Drag, result, i_Start);
+                return true;
             }
-            tried.Add((drag, result));
+            tried.Add((i_Drag, result));
+            return false;
+        }
+
+        foreach (Vector2 drag in Coarse(i_Field, i_Before))
+        {
+            if (Stops(drag))
+            {
+                return holed;
+            }
         }
         // Around the nearest misses, at half and quarter steps.
         List<(Vector2 Drag, Outcome Result)> nearest = Nearest(tried, 3);
@@ -161,16 +173,10 @@ public sealed class AutoPlayer
         {
             foreach (Vector2 drag in Fine(centre, i_Before.Count == 0))
             {
-                if (Simulations - i_Start >= BudgetPerField)
+                if (Stops(drag))
                 {
-                    return null;
+                    return holed;
                 }
-                Outcome result = Try(i_Field, i_Before, drag);
-                if (result.Holed && Repeats(i_Field, i_Before, drag))
-                {
-                    return Holed(i_Name, i_Field, i_Before, drag, result, i_Start);
-                }
-                tried.Add((drag, result));
             }
         }
         nearest = Nearest(tried, i_Before.Count == 0 ? 3 : 2);
