@@ -97,25 +97,7 @@ public class UtilitiesTests : FrameworkTestBase
         Assert.Equal("https://play.google.com/store/apps/details?id=com.velmor.minigolf", Application.LastOpenedUrl);
     }
 
-    private const string k_Manifest = """
-        <?xml version="1.0" encoding="utf-8"?>
-        <manifest xmlns:android="http://schemas.android.com/apk/res/android" package="com.velmor.old">
-          <application android:label="MiniGolf">
-            <meta-data android:name="com.google.android.gms.ads.APPLICATION_ID" android:value="ca-app-pub-1" />
-            <meta-data android:name="applovin.sdk.key" android:value="key-1" />
-            <meta-data android:name="no.value.here" />
-          </application>
-        </manifest>
-        """;
-
-    private string WriteManifest()
-    {
-        string project = Path.Combine(DataDir, "Project");
-        string file = Path.Combine(project, Constants.k_AndroidManifestPath);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, k_Manifest);
-        return project;
-    }
+    private string WriteManifest() => ManifestFixture.WriteProject(DataDir);
 
     [Fact]
     public void Manifest_meta_data_is_fetched_and_saved_in_the_real_file()

@@ -5,25 +5,7 @@ namespace MiniGolf.Tests.Framework.Settings;
 
 public class SettingsCommandTests : FrameworkTestBase
 {
-    private const string k_Manifest = """
-        <?xml version="1.0" encoding="utf-8"?>
-        <manifest xmlns:android="http://schemas.android.com/apk/res/android" package="com.velmor.old">
-          <application android:label="MiniGolf">
-            <meta-data android:name="com.google.android.gms.ads.APPLICATION_ID" android:value="ca-app-pub-1" />
-            <meta-data android:name="applovin.sdk.key" android:value="key-1" />
-            <meta-data android:name="no.value.here" />
-          </application>
-        </manifest>
-        """;
-
-    private string Project()
-    {
-        string project = Path.Combine(DataDir, "Project");
-        string file = Path.Combine(project, Constants.k_AndroidManifestPath);
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllText(file, k_Manifest);
-        return project;
-    }
+    private string Project() => ManifestFixture.WriteProject(DataDir);
 
     private static (int Code, string Out, string Err) Run(params string[] i_Args)
     {
@@ -70,7 +52,7 @@ public class SettingsCommandTests : FrameworkTestBase
         Assert.Equal(2, code);
         Assert.Equal("", output);
         Assert.StartsWith("settings: ", error, StringComparison.Ordinal);
-        Assert.Equal(k_Manifest, File.ReadAllText(file));
+        Assert.Equal(ManifestFixture.k_Manifest, File.ReadAllText(file));
     }
 
     [Fact]
