@@ -132,7 +132,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             if (ClearEachFrame)
             {
-                Raylib.ClearBackground(ToRaylib(ClearColor));
+                FrameClear.All(ToRaylib(ClearColor));
             }
             Loop.Tick(dt);
             if (ShowFrameRate)
