@@ -100,7 +100,16 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         public int Order;
     }
 
-    // A cached delegate: sorting a span with it allocates nothing (an IComparer would be wrapped anew each call).
+    // Cached delegates: sorting a span with them allocates nothing (an IComparer would be wrapped anew each call).
+    // Opaque meshes nearest first (by the nearest point of their boxes, so a slab under the green sorts
+    // behind it though both share a centre), ties in collection order: the depth test then rejects
+    // what lies behind before it is shaded, which a software rasteriser otherwise shades in full.
+    private static readonly Comparison<DrawItem> s_opaqueOrder = static (a, b) =>
+    {
+        int c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    };
+
     private static readonly Comparison<DrawItem> s_transparentOrder = static (a, b) =>
     {
         int c = a.Order.CompareTo(b.Order);
@@ -236,10 +245,16 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         Rlgl.SetCullFace(k_cullFrontFaces);
         m_textured.LitValue = -1f;
         m_plain.LitValue = -1f;
+        m_opaque.AsSpan(0, m_opaqueCount).Sort(s_opaqueOrder);
+        // Opaque meshes replace what lies behind them: blending would only read the frame back to keep none of it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < m_opaqueCount; i++)
         {
             DrawMeshRenderer((MeshRenderer)m_opaque[i].Renderer);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
 
         Rlgl.DisableBackfaceCulling();
         if (sky)
@@ -377,6 +392,8 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
             }
             else
             {
+                item.Distance = r.Bounds.SqrDistance(eye);
+                item.Order = m_opaqueCount;
                 Push(ref m_opaque, ref m_opaqueCount, item);
             }
         }
