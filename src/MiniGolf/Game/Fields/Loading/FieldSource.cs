@@ -17,6 +17,15 @@ public sealed class FieldSource
     private static long s_Stamp;
     private static readonly Dictionary<FieldData, StaticBatch.Merged> s_Merged = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The fields whose merged meshes are kept, the most recently built last.</summary>
+    private static readonly List<FieldData> s_MergedOrder = new();
+
+    /// <summary>
+    /// Merged meshes kept for rebuilds: more than the fields a play scene holds built at once (the
+    /// one played, two ahead and the bonus field), so a restart finds all of them.
+    /// </summary>
+    public const int k_MergedKept = 6;
+
     private readonly FieldBuilder m_Builder;
     private readonly IReadOnlyList<FieldData> m_Normal;
     private readonly IReadOnlyList<FieldData> m_Bonus;
@@ -60,6 +69,7 @@ public sealed class FieldSource
         }
         s_Library = FieldLibrary.Load(i_Folder);
         s_Merged.Clear();
+        s_MergedOrder.Clear();
         s_Folder = i_Folder;
         s_Stamp = stamp;
         return s_Library;
@@ -79,9 +89,33 @@ public sealed class FieldSource
         if (StaticBatch.Combine(root, previous) is { } merged)
         {
             s_Merged[i_Data] = merged;
+            s_MergedOrder.Remove(i_Data);
+            s_MergedOrder.Add(i_Data);
+            if (s_MergedOrder.Count > k_MergedKept)
+            {
+                s_Merged.Remove(s_MergedOrder[0]);
+                s_MergedOrder.RemoveAt(0);
+            }
         }
         return root.GetComponent<FieldRefs>();
     }
+
+    /// <summary>
+    /// Destroys a built normal field and forgets its merged meshes: a field passed long ago costs
+    /// nothing until it is built again.
+    /// </summary>
+    public void ReleaseNormal(int i_Index, FieldRefs i_Field)
+    {
+        SceneObject.Destroy(i_Field.SceneObject);
+        FieldData data = m_Normal[i_Index];
+        if (s_Merged.Remove(data))
+        {
+            s_MergedOrder.Remove(data);
+        }
+    }
+
+    /// <summary>Fields whose merged meshes are kept for a rebuild (for tests).</summary>
+    public static int MergedCount => s_Merged.Count;
 
     /// <summary>Names, sizes and write times of the folder's field files folded into one number; 0 when the folder cannot be read.</summary>
     private static long FolderStamp(string i_Folder)
