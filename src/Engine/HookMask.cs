@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -38,12 +39,21 @@ internal readonly struct HookMask
 
     public bool Has(Hooks h) => (m_value & h) != 0;
 
-    public static HookMask For(Type type) => new(s_masks.GetOrAdd(type, Compute));
+    /// <summary>The hooks of a behaviour class (its methods are kept for this: see <see cref="Behaviour"/>).</summary>
+    public static HookMask For([DynamicallyAccessedMembers(Behaviour.k_ReflectedMembers)] Type type)
+    {
+        if (!s_masks.TryGetValue(type, out Hooks hooks))
+        {
+            hooks = Compute(type);
+            s_masks.TryAdd(type, hooks);
+        }
+        return new(hooks);
+    }
 
     public static int OrderOf(Type type) => s_orders.GetOrAdd(type, static t =>
         t.GetCustomAttribute<ExecutionOrderAttribute>(inherit: false)?.Order ?? 0);
 
-    private static Hooks Compute(Type type)
+    private static Hooks Compute([DynamicallyAccessedMembers(Behaviour.k_ReflectedMembers)] Type type)
     {
         Hooks result = Hooks.None;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
