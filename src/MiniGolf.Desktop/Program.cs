@@ -167,6 +167,8 @@ public static class Program
     private static int RunWindow(EngineOptions options, InputScript? script)
     {
         var host = new DesktopHost(options);
+        // Opening the window (the GL and its software rasteriser) takes tens of milliseconds on one thread.
+        GameEntry.StartReadingAhead();
         if (!host.Open())
         {
             return 1;
