@@ -17,7 +17,16 @@ internal static class PhysicsWorld
     // A transform moved further than this in one step teleports a kinematic body instead of sweeping it.
     private const float k_maxKinematicSweep = 1f;
 
-    // Gravity first: the world below is made from it when the class initialises.
+    // Two static bodies never touch, yet the broad phase pairs every proxy it inserts with all it
+    // overlaps and sheds pairs of resting proxies only a slice of its table a step: a field made
+    // static at the hole kept a few hundred such pairs for the next hundred steps, and with them
+    // the table at its 16,384 slots, all walked in every narrow phase.
+    private static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> s_pairsInTree = static (a, b)
+        => World.DefaultDynamicTreeFilter(a, b) && !(IsStatic(a) && IsStatic(b));
+
+    private static bool IsStatic(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
+
+    // The filter and gravity first: the world below is made with them when the class initialises.
     private static Vector3 s_gravity = new(0f, -9.81f, 0f);
     private static World s_world = CreateWorld();
     private static int s_generation = 1;
@@ -74,6 +83,7 @@ internal static class PhysicsWorld
             Gravity = s_gravity,
             AllowDeactivation = true,
         };
+        world.DynamicTree.Filter = s_pairsInTree;
         world.BroadPhaseFilter = new TriggerBroadPhaseFilter();
         world.NarrowPhaseFilter = new SeamContactFilter(new TriangleEdgeCollisionFilter());
         PairTable.Trim(world);
