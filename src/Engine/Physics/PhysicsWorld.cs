@@ -624,8 +624,38 @@ internal static class PhysicsWorld
         s_pairs.EndTriggerPass();
     }
 
+    /// <summary>
+    /// The general overlap test counts shapes less than 0.1 mm apart as overlapping and settles the
+    /// rest by searching for a separating direction, a few support-point steps a pair. A sphere and
+    /// a box (the ball's ground sensor and the tiles, every step) that are a millimetre or more
+    /// clear of touching, one way or the other, come out of that search as they do here: this says
+    /// so at once, and gives null near the border, where the search decides.
+    /// </summary>
+    internal static bool? ClearSphereBox(Vector3 center, float radius, Vector3 boxCenter, Quaternion boxRotation, Vector3 halfSize)
+    {
+        Vector3 local = Vector3.Transform(center - boxCenter, Quaternion.Conjugate(boxRotation));
+        float distance = (local - Vector3.Clamp(local, -halfSize, halfSize)).Length();
+        if (distance > radius + k_clearOfTouching)
+        {
+            return false;
+        }
+        return distance < radius - k_clearOfTouching ? true : null;
+    }
+
+    private const float k_clearOfTouching = 1e-3f;
+
     private static bool Overlap(ColliderShape a, ColliderShape b)
     {
+        if (a.Kind == ShapeKind.Sphere && b.Kind == ShapeKind.Box
+            && ClearSphereBox(a.WorldCenter, a.Extents.X, b.WorldCenter, b.WorldRotation, b.Extents) is bool ab)
+        {
+            return ab;
+        }
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Sphere
+            && ClearSphereBox(b.WorldCenter, b.Extents.X, a.WorldCenter, a.WorldRotation, a.Extents) is bool ba2)
+        {
+            return ba2;
+        }
         JBody ba = a.RigidBody;
         JBody bb = b.RigidBody;
         JQuaternion qa = ba.Orientation;
