@@ -13,6 +13,7 @@ public sealed class DesktopHost
 {
     private readonly EngineOptions m_options;
     private readonly DesktopRenderer m_renderer = new();
+    private readonly FramePacer m_pacer = new();
 
     // "NNNNN fps" in UTF-8 with its terminator, rewritten only when the rate changes: no string a frame.
     private readonly byte[] m_frameRateText = new byte[16];
@@ -98,7 +99,8 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Application.IsHeadless = false;
         Application.UrlOpener = OpenInBrowser;
-        ApplyFrameRate();
+        // The library does not pace the frames (its limiter spins on the clock): the loop sleeps to the rate itself.
+        Raylib.SetTargetFPS(0);
         Loop.Renderer = m_renderer;
         return true;
     }
@@ -108,7 +110,6 @@ public sealed class DesktopHost
     {
         int frames = 0;
         float seconds = 0f;
-        int appliedRate = Time.TargetFrameRate;
         bool shown = false;
         bool firstShown = false;
         var clock = Stopwatch.StartNew();
@@ -117,11 +118,6 @@ public sealed class DesktopHost
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Application.SetFocus(Raylib.IsWindowFocused());
             Application.SetPaused(Raylib.IsWindowMinimized());
-            if (appliedRate != Time.TargetFrameRate)
-            {
-                appliedRate = Time.TargetFrameRate;
-                ApplyFrameRate();
-            }
 
             // Until the first shown frame has been presented the library's frame timer has not run: real time instead.
             float dt = FixedFrameTime ?? (frames == 0 ? 1f / 60f : shown && !firstShown ? Raylib.GetFrameTime() : MathF.Min((float)clock.Elapsed.TotalSeconds, 0.1f));
@@ -132,7 +128,7 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             if (ClearEachFrame)
             {
-                Raylib.ClearBackground(ToRaylib(ClearColor));
+                FrameClear.All(ToRaylib(ClearColor));
             }
             Loop.Tick(dt);
             if (ShowFrameRate)
@@ -163,6 +159,10 @@ public sealed class DesktopHost
             {
                 break;
             }
+            if (show)
+            {
+                m_pacer.Wait(FrameRate);
+            }
         }
         onBeforeQuit?.Invoke();
         Application.NotifyQuitting();
@@ -176,7 +176,12 @@ public sealed class DesktopHost
             flags |= ConfigFlags.Msaa4xHint;
         }
         Raylib.SetConfigFlags(flags);
+        bool emptyCompose = ComposeTable.SkipForWindow();
         Raylib.InitWindow(m_options.Width, m_options.Height, Application.ProductName);
+        if (emptyCompose)
+        {
+            ComposeTable.Restore();
+        }
         if (!Raylib.IsWindowReady())
         {
             Log.Error("DesktopHost-Open: no window could be opened (no display?); run under xvfb-run -a or pass --headless");
@@ -256,7 +261,8 @@ public sealed class DesktopHost
         return ok;
     }
 
-    private static void ApplyFrameRate() => Raylib.SetTargetFPS(Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60);
+    /// <summary>The frames a second the loop holds to: the game's target, 60 when it sets none.</summary>
+    private static int FrameRate => Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 60;
 
     public static RColor ToRaylib(Engine.Color c) => new(
         (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),

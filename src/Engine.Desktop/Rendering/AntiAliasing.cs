@@ -60,23 +60,30 @@ public static class AntiAliasingChoice
     /// <summary>The renderer string of the current GL context ("" when it cannot be read).</summary>
     public static string CurrentRenderer()
     {
+        nint export = GlExport("glGetString");
+        if (export == 0)
+        {
+            return string.Empty;
+        }
+        unsafe
+        {
+            var glGetString = (delegate* unmanaged<uint, nint>)export;
+            nint text = glGetString(k_GlRenderer);
+            return text == 0 ? string.Empty : Marshal.PtrToStringUTF8(text) ?? string.Empty;
+        }
+    }
+
+    /// <summary>The address of an OpenGL 1.x entry point in the system's GL library (0 when it cannot be found).</summary>
+    internal static nint GlExport(string i_Name)
+    {
         try
         {
             nint library = OpenGlLibrary();
-            if (library == 0 || !NativeLibrary.TryGetExport(library, "glGetString", out nint export))
-            {
-                return string.Empty;
-            }
-            unsafe
-            {
-                var glGetString = (delegate* unmanaged<uint, nint>)export;
-                nint text = glGetString(k_GlRenderer);
-                return text == 0 ? string.Empty : Marshal.PtrToStringUTF8(text) ?? string.Empty;
-            }
+            return library != 0 && NativeLibrary.TryGetExport(library, i_Name, out nint export) ? export : 0;
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            return string.Empty;
+            return 0;
         }
     }
 

@@ -139,7 +139,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         int count = CollectCameras();
         if (count == 0 || m_cameras[0].ClearFlags != CameraClearFlags.SolidColor)
         {
-            Raylib.ClearBackground(ToRl(FallbackClearColor));
+            FrameClear.All(ToRl(FallbackClearColor));
         }
         for (int i = 0; i < count; i++)
         {
@@ -275,13 +275,10 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ToRl(camera.BackgroundColor));
+                FrameClear.All(ToRl(camera.BackgroundColor));
                 return camera.BackgroundBottomColor is not null;
             case CameraClearFlags.DepthOnly:
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                FrameClear.DepthOnly();
                 break;
         }
         return false;
