@@ -190,7 +190,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
         return font;
     }
 
-    /// <summary>The prepared atlas on the GPU with its mipmaps (smooth when drawn small); null when the upload fails.</summary>
+    /// <summary>The font with its prepared atlas on the GPU; null when the upload fails.</summary>
     private static Font? Upload(PreparedFont prepared)
     {
         var font = new Font
@@ -200,16 +200,13 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
             GlyphPadding = k_glyphPadding,
             Glyphs = prepared.Glyphs,
             Recs = prepared.Recs,
-            Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+            Texture = FontAtlas.Upload(prepared.Atlas),
         };
-        Raylib.UnloadImage(prepared.Atlas);
         if (!Raylib.IsFontValid(font))
         {
             Raylib.UnloadFont(font);
             return null;
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
 

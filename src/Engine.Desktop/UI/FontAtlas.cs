@@ -1,12 +1,14 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Desktop.UI;
 
 /// <summary>
 /// Packs a font's glyph bitmaps into one atlas image for the GPU. The glyphs go on shelves, the
-/// tallest first, in a fixed width, and the atlas is only as tall as its shelves: at the canvas
-/// font's size that is a quarter of the square power-of-two atlas the library would make, and a
-/// quarter of the texture memory with its mipmaps. The glyph bitmaps are released once copied.
+/// tallest first, in a fixed width, and the atlas is only as tall as its shelves, one byte a
+/// texel: at the canvas font's size 0.8 MB where the library's square power-of-two grey-alpha
+/// atlas takes 4 MB (both a third more with their mipmaps). The glyph bitmaps are released once
+/// copied.
 /// </summary>
 internal static unsafe class FontAtlas
 {
@@ -67,10 +69,9 @@ internal static unsafe class FontAtlas
     }
 
     /// <summary>
-    /// The atlas of <paramref name="i_Count"/> glyphs (grey-alpha, white with the coverage as alpha,
-    /// as the library's own text drawing expects) and each glyph's rectangle in it, allocated for
-    /// the library to free with the font. The glyphs' bitmaps are released. An empty image when the
-    /// glyphs do not fit.
+    /// The atlas of <paramref name="i_Count"/> glyphs (one byte of coverage a pixel) and each
+    /// glyph's rectangle in it, allocated for the library to free with the font. The glyphs'
+    /// bitmaps are released. An empty image when the glyphs do not fit.
     /// </summary>
     public static Image Build(GlyphInfo* i_Glyphs, int i_Count, int i_Padding, out Rectangle* o_Recs)
     {
@@ -89,13 +90,8 @@ internal static unsafe class FontAtlas
         {
             return default;
         }
-        byte* data = (byte*)Raylib.MemAlloc((uint)(k_Width * height * 2));
-        var texels = new Span<byte>(data, k_Width * height * 2);
-        for (int t = 0; t < texels.Length; t += 2)
-        {
-            texels[t] = 255; // white; the alpha byte after it stays clear
-            texels[t + 1] = 0;
-        }
+        // Zeroed: clear wherever no glyph is.
+        byte* data = (byte*)Raylib.MemAlloc((uint)(k_Width * height));
         o_Recs = (Rectangle*)Raylib.MemAlloc((uint)(i_Count * sizeof(Rectangle)));
         for (int i = 0; i < i_Count; i++)
         {
@@ -106,17 +102,73 @@ internal static unsafe class FontAtlas
             {
                 for (int y = 0; y < glyph.Height; y++)
                 {
-                    byte* row = data + ((((ys[i] + y) * k_Width) + xs[i]) * 2);
-                    for (int x = 0; x < glyph.Width; x++)
-                    {
-                        row[(x * 2) + 1] = src[(y * glyph.Width) + x];
-                    }
+                    new ReadOnlySpan<byte>(src + (y * glyph.Width), glyph.Width).CopyTo(new Span<byte>(data + ((ys[i] + y) * k_Width) + xs[i], glyph.Width));
                 }
             }
             o_Recs[i] = new Rectangle(xs[i], ys[i], glyph.Width, glyph.Height);
             Raylib.UnloadImage(glyph);
             i_Glyphs[i].Image = default;
         }
-        return new Image { Data = data, Width = k_Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        return new Image { Data = data, Width = k_Width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>
+    /// The atlas on the GPU with its mipmaps (smooth when drawn small) and trilinear filtering; the
+    /// image is released. The texture keeps one byte a texel and is read as white with the coverage
+    /// as alpha, as the library's text drawing expects. Where the GL's texture parameters cannot be
+    /// reached, it is uploaded as grey-alpha instead (two bytes a texel, the same look).
+    /// </summary>
+    public static Texture2D Upload(Image i_Atlas)
+    {
+        delegate* unmanaged<int, int, int*, void> texParameteriv = TexParameteriv();
+        if (texParameteriv == null)
+        {
+            Raylib.ImageFormat(&i_Atlas, PixelFormat.UncompressedGrayAlpha);
+            var gray = new Span<byte>(i_Atlas.Data, i_Atlas.Width * i_Atlas.Height * 2);
+            for (int t = 0; t < gray.Length; t += 2)
+            {
+                gray[t + 1] = gray[t]; // the coverage becomes the alpha, under white
+                gray[t] = 255;
+            }
+        }
+        Texture2D texture = Raylib.LoadTextureFromImage(i_Atlas);
+        Raylib.UnloadImage(i_Atlas);
+        if (texture.Id == 0)
+        {
+            return texture;
+        }
+        if (texParameteriv != null)
+        {
+            int* swizzle = stackalloc int[] { k_glOne, k_glOne, k_glOne, k_glRed };
+            Rlgl.EnableTexture(texture.Id);
+            texParameteriv(k_glTexture2D, k_glTextureSwizzleRgba, swizzle);
+            Rlgl.DisableTexture();
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    private const int k_glTexture2D = 0x0DE1;
+    private const int k_glTextureSwizzleRgba = 0x8E46;
+    private const int k_glOne = 1;
+    private const int k_glRed = 0x1903;
+
+    private static bool s_looked;
+    private static delegate* unmanaged<int, int, int*, void> s_texParameteriv;
+
+    /// <summary>The GL's glTexParameteriv as the library loaded it (its loader keeps the entry points in exported slots); null when not found.</summary>
+    private static delegate* unmanaged<int, int, int*, void> TexParameteriv()
+    {
+        if (!s_looked)
+        {
+            s_looked = true;
+            if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr library)
+                && NativeLibrary.TryGetExport(library, "glad_glTexParameteriv", out IntPtr slot))
+            {
+                s_texParameteriv = (delegate* unmanaged<int, int, int*, void>)*(IntPtr*)slot;
+            }
+        }
+        return s_texParameteriv;
     }
 }
