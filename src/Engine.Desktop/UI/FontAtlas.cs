@@ -123,6 +123,7 @@ internal static unsafe class FontAtlas
         delegate* unmanaged<int, int, int*, void> texParameteriv = TexParameteriv();
         if (texParameteriv == null)
         {
+            Log.Warning("FontAtlas-Upload: the GL's texture parameters are out of reach; the font atlas takes two bytes a texel");
             Raylib.ImageFormat(&i_Atlas, PixelFormat.UncompressedGrayAlpha);
             var gray = new Span<byte>(i_Atlas.Data, i_Atlas.Width * i_Atlas.Height * 2);
             for (int t = 0; t < gray.Length; t += 2)
