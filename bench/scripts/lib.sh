@@ -2,7 +2,9 @@
 # Shared by the bench/scripts/*.sh figures. Builds the frame counter (framecount.so, LD_PRELOAD)
 # and the frame probe (a .NET startup hook), finds the builds to compare and Neverputt.
 #   MINIGOLF_BUILDS="after=/path/to/app before=/path/to/old/app"  builds to measure (folders
-#                    holding MiniGolf.Desktop); default: this tree's Release build as "now".
+#                    holding MiniGolf.Desktop): JIT builds (MiniGolf.Desktop.dll beside it) or
+#                    ahead-of-time ones (the published build: one native executable); default:
+#                    this tree's Release build as "now".
 #   ROUNDS=N         interleaved rounds (default 3); figures are medians over the rounds.
 #   BENCH_OUT=DIR    scratch folder (default /tmp/minigolf-bench).
 # The machine may be shared: every figure is a median of interleaved rounds.
@@ -20,7 +22,8 @@ build_tools() {
     if [ ! -f "$BENCH_OUT/framecount.so" ] || [ "$BENCH_DIR/framecount.c" -nt "$BENCH_OUT/framecount.so" ]; then
         cc -shared -fPIC -O2 -o "$BENCH_OUT/framecount.so" "$BENCH_DIR/framecount.c" -ldl || die "cannot build framecount.so (needs cc and libx11-dev)"
     fi
-    if [ ! -f "$BENCH_OUT/probe/FrameProbe.dll" ]; then
+    if [ ! -f "$BENCH_OUT/probe/FrameProbe.dll" ] || [ "$REPO/src/MiniGolf.Desktop/FrameProbe.cs" -nt "$BENCH_OUT/probe/FrameProbe.dll" ] \
+        || [ "$REPO/bench/FrameProbe/StartupHook.cs" -nt "$BENCH_OUT/probe/FrameProbe.dll" ]; then
         dotnet build "$REPO/bench/FrameProbe" -c Release -o "$BENCH_OUT/probe" >/dev/null || die "cannot build the frame probe"
     fi
     command -v xvfb-run >/dev/null || die "xvfb-run is missing (apt-get install xvfb xauth)"
@@ -44,6 +47,18 @@ dev_flag() {
     local app="$1"
     if "$app/MiniGolf.Desktop" --developer --headless --frames 1 --data-dir "$BENCH_OUT/data-probe" >/dev/null 2>&1; then
         echo "--developer"
+    fi
+}
+
+# probe_env APP FILE: the environment that makes the frame probe write its figures to FILE. A JIT
+# build loads it as a startup hook (also builds older than the probe inside the game); a build
+# compiled ahead of time loads no hooks and runs the game's own copy of the same probe.
+probe_env() {
+    if [ -f "$1/MiniGolf.Desktop.dll" ]; then
+        echo "DOTNET_STARTUP_HOOKS=$BENCH_OUT/probe/FrameProbe.dll"
+        echo "FRAMEPROBE_OUT=$2"
+    else
+        echo "MINIGOLF_FRAME_PROBE=$2"
     fi
 }
 
@@ -77,9 +92,10 @@ run_game() {
     local args=(--seconds "$seconds" --data-dir "$BENCH_OUT/data-$$")
     [ "$script" != "-" ] && args+=(--input-script "$script")
     rm -rf "$BENCH_OUT/data-$$"
+    local probe
+    mapfile -t probe < <(probe_env "$app" "$out.probe")
     xvfb-run -a -s "$SCREEN_SPEC" /usr/bin/time -f "maxrss_kb %M" -o "$out.time" \
-        env LD_PRELOAD="$BENCH_OUT/framecount.so" FRAMECOUNT_OUT="$out.fc" \
-        DOTNET_STARTUP_HOOKS="$BENCH_OUT/probe/FrameProbe.dll" FRAMEPROBE_OUT="$out.probe" \
+        env LD_PRELOAD="$BENCH_OUT/framecount.so" FRAMECOUNT_OUT="$out.fc" "${probe[@]}" \
         "$app/MiniGolf.Desktop" "${args[@]}" "$@" >"$out.log" 2>&1
     flatten "$out.fc"
     cat "$out.probe" 2>/dev/null
@@ -96,9 +112,10 @@ run_headless() {
     rm -rf "$BENCH_OUT/data-$$"
     local args=(--headless --seconds "$seconds" --data-dir "$BENCH_OUT/data-$$")
     [ "$script" != "-" ] && args+=(--input-script "$script")
+    local probe
+    mapfile -t probe < <(probe_env "$app" "$out.probe")
     /usr/bin/time -f "maxrss_kb %M" -o "$out.time" \
-        env DOTNET_STARTUP_HOOKS="$BENCH_OUT/probe/FrameProbe.dll" FRAMEPROBE_OUT="$out.probe" \
-        "$app/MiniGolf.Desktop" "${args[@]}" "$@" >"$out.log" 2>&1
+        env "${probe[@]}" "$app/MiniGolf.Desktop" "${args[@]}" "$@" >"$out.log" 2>&1
     cat "$out.probe" 2>/dev/null
     cat "$out.time" 2>/dev/null
     rm -rf "$BENCH_OUT/data-$$"

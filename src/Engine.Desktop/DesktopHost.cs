@@ -176,7 +176,12 @@ public sealed class DesktopHost
             flags |= ConfigFlags.Msaa4xHint;
         }
         Raylib.SetConfigFlags(flags);
+        bool emptyCompose = ComposeTable.SkipForWindow();
         Raylib.InitWindow(m_options.Width, m_options.Height, Application.ProductName);
+        if (emptyCompose)
+        {
+            ComposeTable.Restore();
+        }
         if (!Raylib.IsWindowReady())
         {
             Log.Error("DesktopHost-Open: no window could be opened (no display?); run under xvfb-run -a or pass --headless");

@@ -1,14 +1,22 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Engine.Physics;
 
 namespace Engine;
 
 /// <summary>
 /// A scripted component. Override the hooks you need; the loop only calls a hook on classes
-/// that override it, so an empty Update costs nothing.
+/// that override it, so an empty Update costs nothing. Which hooks a class overrides, and the
+/// methods that delayed calls and routines name, are found by reflection: every behaviour class
+/// keeps its methods' metadata for it, also when the game is compiled ahead of time.
 /// </summary>
+[DynamicallyAccessedMembers(k_ReflectedMembers)]
 public abstract class Behaviour : Component
 {
+    /// <summary>The members of behaviour classes that the engine looks up by reflection.</summary>
+    internal const DynamicallyAccessedMemberTypes k_ReflectedMembers =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool m_enabled = true;
 
     internal bool m_awoken;

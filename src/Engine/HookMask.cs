@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
@@ -30,7 +31,8 @@ internal readonly struct HookMask
 {
     private static readonly ConcurrentDictionary<Type, Hooks> s_masks = new();
     private static readonly ConcurrentDictionary<Type, int> s_orders = new();
-    private static readonly Hooks[] s_all = Enum.GetValues<Hooks>();
+    private static readonly Dictionary<string, Hooks> s_byName = Enum.GetValues<Hooks>()
+        .Where(static h => h != Hooks.None).ToDictionary(static h => h.ToString(), StringComparer.Ordinal);
 
     private readonly Hooks m_value;
 
@@ -38,29 +40,32 @@ internal readonly struct HookMask
 
     public bool Has(Hooks h) => (m_value & h) != 0;
 
-    public static HookMask For(Type type) => new(s_masks.GetOrAdd(type, Compute));
+    /// <summary>The hooks of a behaviour class (its methods are kept for this: see <see cref="Behaviour"/>).</summary>
+    public static HookMask For([DynamicallyAccessedMembers(Behaviour.k_ReflectedMembers)] Type type)
+    {
+        if (!s_masks.TryGetValue(type, out Hooks hooks))
+        {
+            hooks = Compute(type);
+            s_masks.TryAdd(type, hooks);
+        }
+        return new(hooks);
+    }
 
     public static int OrderOf(Type type) => s_orders.GetOrAdd(type, static t =>
         t.GetCustomAttribute<ExecutionOrderAttribute>(inherit: false)?.Order ?? 0);
 
-    private static Hooks Compute(Type type)
+    private static Hooks Compute([DynamicallyAccessedMembers(Behaviour.k_ReflectedMembers)] Type type)
     {
+        // One pass over the class's methods: reading reflection data is the slow part (more so
+        // in a build compiled ahead of time, which decodes it on demand).
         Hooks result = Hooks.None;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (Hooks h in s_all)
+        foreach (MethodInfo m in type.GetMethods(flags))
         {
-            if (h == Hooks.None)
+            if (m.IsVirtual && m.DeclaringType != typeof(Behaviour) && s_byName.TryGetValue(m.Name, out Hooks h)
+                && (result & h) == 0 && m.GetBaseDefinition().DeclaringType == typeof(Behaviour))
             {
-                continue;
-            }
-            foreach (MethodInfo m in type.GetMethods(flags))
-            {
-                if (m.Name == h.ToString() && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)
-                    && m.DeclaringType != typeof(Behaviour))
-                {
-                    result |= h;
-                    break;
-                }
+                result |= h;
             }
         }
         return result;

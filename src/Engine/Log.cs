@@ -83,8 +83,15 @@ public static class Log
     /// <summary>Logs an exception caught at a component boundary.</summary>
     public static void Exception(Exception ex, EngineObject? context)
     {
-        string source = context is null ? ex.GetType().Name : $"{context.Name}-{ex.TargetSite?.Name ?? "?"}";
+        string source = context is null ? ex.GetType().Name : $"{context.Name}-{ThrowingMethod(ex) ?? "?"}";
         Write(LogType.Exception, $"{source}: {ex.GetType().Name}: {ex.Message}", ex.StackTrace ?? string.Empty);
+    }
+
+    /// <summary>The name of the method that threw (from the stack trace, so also in a trimmed build).</summary>
+    private static string? ThrowingMethod(Exception ex)
+    {
+        StackFrame? frame = new StackTrace(ex, false).GetFrame(0);
+        return frame is null ? null : DiagnosticMethodInfo.Create(frame)?.Name;
     }
 
     public static void Write(LogType type, string message, string stackTrace)

@@ -1,29 +1,43 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Engine;
 
-/// <summary>Looks up methods called by name (delayed calls, routines) once per type.</summary>
+/// <summary>Looks up behaviours' methods called by name (delayed calls, routines) once per type.</summary>
 internal static class ReflectionCache
 {
     private const BindingFlags k_flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new();
 
-    private static MethodInfo? Find(Type type, string name) => s_methods.GetOrAdd((type, name), static key =>
+    private static MethodInfo? Find([DynamicallyAccessedMembers(Behaviour.k_ReflectedMembers)] Type type, string name)
     {
-        for (Type? t = key.Item1; t is not null; t = t.BaseType)
+        if (!s_methods.TryGetValue((type, name), out MethodInfo? found))
         {
-            MethodInfo? m = t.GetMethod(key.Item2, k_flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            found = Declared(type, name);
+            s_methods.TryAdd((type, name), found);
+        }
+        return found;
+    }
+
+    /// <summary>The method declared by the class or by the nearest behaviour class it derives from.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification =
+        "Every class walked is a Behaviour, whose type-wide DynamicallyAccessedMembers keeps the methods of each class derived from it.")]
+    private static MethodInfo? Declared([DynamicallyAccessedMembers(Behaviour.k_ReflectedMembers)] Type type, string name)
+    {
+        for (Type? t = type; t is not null && typeof(Behaviour).IsAssignableFrom(t); t = t.BaseType)
+        {
+            MethodInfo? m = t.GetMethod(name, k_flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (m is not null)
             {
                 return m;
             }
         }
         return null;
-    });
+    }
 
-    public static Action? BindAction(object target, string name)
+    public static Action? BindAction(Behaviour target, string name)
     {
         MethodInfo? m = Find(target.GetType(), name);
         if (m is null)
@@ -35,7 +49,7 @@ internal static class ReflectionCache
             : () => m.Invoke(target, null);
     }
 
-    public static IEnumerator? InvokeRoutine(object target, string name)
+    public static IEnumerator? InvokeRoutine(Behaviour target, string name)
     {
         MethodInfo? m = Find(target.GetType(), name);
         if (m is null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType))

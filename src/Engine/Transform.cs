@@ -76,24 +76,18 @@ public class Transform : Component
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
+    // Writing the pose a transform already has changes nothing; the UI and the camera do it every
+    // step, and each change stamps the whole subtree.
     public Vector3 LocalPosition
     {
         get => m_localPosition;
-        set
-        {
-            m_localPosition = value;
-            PoseChanged();
-        }
+        set => SetLocalPosition(value);
     }
 
     public Quaternion LocalRotation
     {
         get => m_localRotation;
-        set
-        {
-            m_localRotation = Quaternion.Normalize(value);
-            PoseChanged();
-        }
+        set => SetLocalRotation(Quaternion.Normalize(value));
     }
 
     public Vector3 LocalScale
@@ -101,19 +95,48 @@ public class Transform : Component
         get => m_localScale;
         set
         {
-            m_localScale = value;
+            if (!SameBits(m_localScale, value))
+            {
+                m_localScale = value;
+                PoseChanged();
+            }
+        }
+    }
+
+    private void SetLocalPosition(Vector3 i_Value)
+    {
+        if (!SameBits(m_localPosition, i_Value))
+        {
+            m_localPosition = i_Value;
             PoseChanged();
         }
     }
 
+    private void SetLocalRotation(Quaternion i_Normalized)
+    {
+        if (!SameBits(m_localRotation, i_Normalized))
+        {
+            m_localRotation = i_Normalized;
+            PoseChanged();
+        }
+    }
+
+    // Bit for bit: -0 and +0 (or two NaNs) are different writes.
+    private static bool SameBits(Vector3 i_A, Vector3 i_B)
+        => BitConverter.SingleToInt32Bits(i_A.X) == BitConverter.SingleToInt32Bits(i_B.X)
+            && BitConverter.SingleToInt32Bits(i_A.Y) == BitConverter.SingleToInt32Bits(i_B.Y)
+            && BitConverter.SingleToInt32Bits(i_A.Z) == BitConverter.SingleToInt32Bits(i_B.Z);
+
+    private static bool SameBits(Quaternion i_A, Quaternion i_B)
+        => BitConverter.SingleToInt32Bits(i_A.X) == BitConverter.SingleToInt32Bits(i_B.X)
+            && BitConverter.SingleToInt32Bits(i_A.Y) == BitConverter.SingleToInt32Bits(i_B.Y)
+            && BitConverter.SingleToInt32Bits(i_A.Z) == BitConverter.SingleToInt32Bits(i_B.Z)
+            && BitConverter.SingleToInt32Bits(i_A.W) == BitConverter.SingleToInt32Bits(i_B.W);
+
     public Vector3 LocalEulerAngles
     {
         get => Mathx.ToEuler(m_localRotation);
-        set
-        {
-            m_localRotation = Mathx.Euler(value);
-            PoseChanged();
-        }
+        set => SetLocalRotation(Mathx.Euler(value));
     }
 
     public Vector3 Position
@@ -123,27 +146,22 @@ public class Transform : Component
         {
             if (m_parent is null)
             {
-                m_localPosition = value;
+                SetLocalPosition(value);
             }
             else
             {
                 Matrix4x4.Invert(m_parent.LocalToWorldMatrix, out Matrix4x4 inv);
-                m_localPosition = Vector3.Transform(value, inv);
+                SetLocalPosition(Vector3.Transform(value, inv));
             }
-            PoseChanged();
         }
     }
 
     public Quaternion Rotation
     {
         get => m_parent is null ? m_localRotation : Quaternion.Normalize(m_parent.Rotation * m_localRotation);
-        set
-        {
-            m_localRotation = m_parent is null
-                ? Quaternion.Normalize(value)
-                : Quaternion.Normalize(Quaternion.Inverse(m_parent.Rotation) * value);
-            PoseChanged();
-        }
+        set => SetLocalRotation(m_parent is null
+            ? Quaternion.Normalize(value)
+            : Quaternion.Normalize(Quaternion.Inverse(m_parent.Rotation) * value));
     }
 
     public Vector3 EulerAngles

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Numerics;
-using System.Reflection;
 using Engine;
 using MiniGolf.Game.Autoplay;
 
@@ -32,11 +31,11 @@ public sealed class AutoplayWatch : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        // Run as "dotnet MiniGolf.Desktop.dll" the program is the host's argument, not the process.
-        string? entry = Assembly.GetEntryAssembly()?.Location;
-        if (entry is not null && Path.GetFileNameWithoutExtension(start.FileName) == "dotnet")
+        // Run as "dotnet MiniGolf.Desktop.dll" the program is the host's argument (the first
+        // command-line argument the runtime reports), not the process.
+        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet")
         {
-            start.ArgumentList.Add(entry);
+            start.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
         }
         foreach (string arg in new[] { "--headless", "--autoplay", "--data-dir", m_Folder, "--log-level", "error" })
         {

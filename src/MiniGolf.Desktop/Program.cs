@@ -57,9 +57,21 @@ public static class Program
             return Fail($"--input-script: {error}");
         }
         StorageManagerBase.AutosaveSeconds = options.AutosaveSeconds ?? 0f;
+        StartFrameProbeIfAsked();
 
         using var signals = QuitSignals.Install();
         return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
+    }
+
+    /// <summary>The bench scripts' frame figures (<see cref="FrameProbe"/>), when MINIGOLF_FRAME_PROBE names their file.</summary>
+    private static void StartFrameProbeIfAsked()
+    {
+        string? path = Environment.GetEnvironmentVariable("MINIGOLF_FRAME_PROBE");
+        if (!string.IsNullOrEmpty(path))
+        {
+            Loop.FrameEnded += FrameProbe.OnFrameEnded;
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => FrameProbe.Report(path);
+        }
     }
 
     /// <summary>A run whose last save did not reach the disk does not end as a success.</summary>
@@ -155,6 +167,8 @@ public static class Program
     private static int RunWindow(EngineOptions options, InputScript? script)
     {
         var host = new DesktopHost(options);
+        // Opening the window (the GL and its software rasteriser) takes tens of milliseconds on one thread.
+        GameEntry.StartReadingAhead();
         if (!host.Open())
         {
             return 1;

@@ -7,6 +7,17 @@ namespace MiniGolf;
 /// <summary>Where every host starts the game: registers the scenes and loads the first one.</summary>
 public static class GameEntry
 {
+    /// <summary>
+    /// Starts the start-up work that needs neither a window nor a scene on worker threads (the
+    /// field files read and checked, the sounds synthesised): a host calls it before it opens its
+    /// window, and the boot takes the results when it gets to them.
+    /// </summary>
+    public static void StartReadingAhead()
+    {
+        Sound.GameSounds.SynthesiseAhead();
+        Game.Fields.Loading.FieldSource.ReadAhead(Game.Fields.Format.FieldLibrary.DefaultFolder);
+    }
+
     public static void Boot()
     {
         Identify();

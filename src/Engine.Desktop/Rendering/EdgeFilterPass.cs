@@ -103,14 +103,23 @@ internal sealed class EdgeFilterPass : IDisposable
         return true;
     }
 
-    /// <summary>Back to the screen: the filtered scene covers it, ready for the canvas on top.</summary>
-    public void End()
+    /// <summary>
+    /// Back to the screen: the filtered scene covers it, ready for the canvas on top. Unless it is
+    /// kept for the next frame, the scene texture (a colour and a depth buffer the window's size)
+    /// goes at once: a filtered screenshot now and then holds no memory between shots.
+    /// </summary>
+    public void End(bool i_KeepTarget)
     {
         Raylib.EndTextureMode();
         Raylib.BeginShaderMode(m_shader);
         // Render textures are stored bottom-up: a negative source height flips them upright.
         Raylib.DrawTextureRec(m_target.Texture, new Rectangle(0, 0, m_width, -m_height), Vector2.Zero, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+        if (!i_KeepTarget)
+        {
+            Raylib.UnloadRenderTexture(m_target);
+            m_width = m_height = 0;
+        }
     }
 
     public void Dispose()

@@ -166,7 +166,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         }
         if (filtered)
         {
-            m_edgeFilter.End();
+            m_edgeFilter.End(EdgeFilter);
         }
         if (m_frame % k_evictEvery == 0)
         {

@@ -16,6 +16,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
 {
     private const int k_fontBaseSize = 96;
     private const int k_glyphPadding = 4; // as the library's own TTF loading
+    private const int k_glyphCount = 95 + 96;
     private readonly Dictionary<string, Font> m_fonts = new();
     private readonly Dictionary<string, Texture2D> m_textures = new();
     private readonly List<Vector2> m_fan = new(16);
@@ -117,12 +118,17 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
         TextLayout.Metrics = m_metrics;
     }
 
+    /// <summary>The printable Latin-1 characters: ASCII and 160-255, without the control codes between.</summary>
     private static int[] LatinCodepoints()
     {
-        int[] codepoints = new int[224];
-        for (int i = 0; i < codepoints.Length; i++)
+        int[] codepoints = new int[k_glyphCount];
+        int n = 0;
+        for (int c = 32; c < 256; c++)
         {
-            codepoints[i] = 32 + i;
+            if (c < 127 || c >= 160)
+            {
+                codepoints[n++] = c;
+            }
         }
         return codepoints;
     }
@@ -148,8 +154,12 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
             {
                 return null;
             }
-            Rectangle* recs = null;
-            Raylib_cs.Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, k_fontBaseSize, k_glyphPadding, 0);
+            Raylib_cs.Image atlas = FontAtlas.Build(glyphs, codepoints.Length, k_glyphPadding, out Rectangle* recs);
+            if (atlas.Width == 0)
+            {
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+                return null;
+            }
             return new PreparedFont(glyphs, recs, atlas);
         }
         catch (IOException)
@@ -172,23 +182,31 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
             return null;
         }
         m_preparedFont = null;
+        Font? font = Upload(prepared);
+        if (font is Font f)
+        {
+            m_fonts[m_defaultFontPath] = f;
+        }
+        return font;
+    }
+
+    /// <summary>The font with its prepared atlas on the GPU; null when the upload fails.</summary>
+    private static Font? Upload(PreparedFont prepared)
+    {
         var font = new Font
         {
             BaseSize = k_fontBaseSize,
-            GlyphCount = 224,
+            GlyphCount = k_glyphCount,
             GlyphPadding = k_glyphPadding,
             Glyphs = prepared.Glyphs,
             Recs = prepared.Recs,
-            Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+            Texture = FontAtlas.Upload(prepared.Atlas),
         };
-        Raylib.UnloadImage(prepared.Atlas);
         if (!Raylib.IsFontValid(font))
         {
+            Raylib.UnloadFont(font);
             return null;
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        m_fonts[m_defaultFontPath] = font;
         return font;
     }
 
@@ -203,21 +221,14 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
             Log.Error($"CanvasPass-LoadFont: font file {path} not found; using the built-in font");
             f = Raylib.GetFontDefault();
         }
+        else if (PrepareFont(path) is PreparedFont prepared && Upload(prepared) is Font loaded)
+        {
+            f = loaded;
+        }
         else
         {
-            // Latin-1 at a large size; mipmaps keep it smooth when drawn small.
-            int[] codepoints = LatinCodepoints();
-            f = Raylib.LoadFontEx(path, k_fontBaseSize, codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(f))
-            {
-                Log.Error($"CanvasPass-LoadFont: cannot load {path}; using the built-in font");
-                f = Raylib.GetFontDefault();
-            }
-            else
-            {
-                Raylib.GenTextureMipmaps(ref f.Texture);
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-            }
+            Log.Error($"CanvasPass-LoadFont: cannot load {path}; using the built-in font");
+            f = Raylib.GetFontDefault();
         }
         m_fonts[path] = f;
         return f;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Engine.Persistence;
 
@@ -9,7 +10,10 @@ namespace Engine.Persistence;
 /// whole file into memory; <see cref="Save{T}"/> and <see cref="DeleteKey"/> change only that image
 /// and <see cref="Sync"/> writes it out atomically. Entries are plain classes (public fields and
 /// properties) or any value System.Text.Json handles; members missing from a stored entry keep the
-/// values the type's constructor gives them.
+/// values the type's constructor gives them. Each entry's type comes with its generated JSON
+/// metadata (no reflection, so saves work compiled ahead of time), from a context generated with
+/// the file's settings: <c>[JsonSourceGenerationOptions(IncludeFields = true, NumberHandling =
+/// JsonNumberHandling.AllowNamedFloatingPointLiterals)]</c>.
 /// A file that reads but is not the expected shape (bad JSON, repeated names, wrong member types)
 /// is damaged: moved aside as "&lt;name&gt;.corrupt-&lt;time&gt;", logged as one error and treated as
 /// absent, so the next sync writes a good file without destroying the bad one. A file that cannot
@@ -17,6 +21,7 @@ namespace Engine.Persistence;
 /// </summary>
 public sealed class SaveFile
 {
+    /// <summary>How entries are written; the entry types' metadata must be generated with the same.</summary>
     private static readonly JsonSerializerOptions s_options = new()
     {
         IncludeFields = true,
@@ -84,8 +89,9 @@ public sealed class SaveFile
     /// <paramref name="defaultValue"/> when there is none. An entry that does not fit the type
     /// counts as a damaged file: the file is kept aside and the entry dropped.
     /// </summary>
-    public T Load<T>(string key, T defaultValue)
+    public T Load<T>(string key, T defaultValue, JsonTypeInfo<T> type)
     {
+        CheckSettings(type);
         if (!m_entries.TryGetPropertyValue(key, out JsonNode? node))
         {
             return defaultValue;
@@ -98,7 +104,7 @@ public sealed class SaveFile
         }
         try
         {
-            T? value = node.Deserialize<T>(s_options);
+            T? value = node.Deserialize(type);
             return value is null ? defaultValue : value;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
@@ -111,11 +117,12 @@ public sealed class SaveFile
     }
 
     /// <summary>Puts the value into the in-memory image; <see cref="Sync"/> writes it.</summary>
-    public bool Save<T>(string key, T value)
+    public bool Save<T>(string key, T value, JsonTypeInfo<T> type)
     {
+        CheckSettings(type);
         try
         {
-            m_entries[key] = JsonSerializer.SerializeToNode(value, s_options);
+            m_entries[key] = JsonSerializer.SerializeToNode(value, type);
             return true;
         }
         catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
@@ -199,6 +206,16 @@ public sealed class SaveFile
 
     /// <summary>Moves the damaged file out of the way so the next sync cannot overwrite what it held.</summary>
     private void KeepAside(string reason) => StoredJson.KeepAside(FilePath, "SaveFile-Load", reason);
+
+    /// <summary>Metadata generated with other settings would read and write another format: a programming fault.</summary>
+    private static void CheckSettings(JsonTypeInfo type)
+    {
+        JsonSerializerOptions used = type.Options;
+        if (used.IncludeFields != s_options.IncludeFields || used.NumberHandling != s_options.NumberHandling)
+        {
+            throw new ArgumentException($"the JSON metadata of {type.Type.Name} is not generated with the save file's settings", nameof(type));
+        }
+    }
 
     private static bool IsBareFileName(string? name) =>
         !string.IsNullOrWhiteSpace(name) && name == Path.GetFileName(name) && name != "." && name != ".."

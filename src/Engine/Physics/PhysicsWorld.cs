@@ -17,7 +17,16 @@ internal static class PhysicsWorld
     // A transform moved further than this in one step teleports a kinematic body instead of sweeping it.
     private const float k_maxKinematicSweep = 1f;
 
-    // Gravity first: the world below is made from it when the class initialises.
+    // Two static bodies never touch, yet the broad phase pairs every proxy it inserts with all it
+    // overlaps and sheds pairs of resting proxies only a slice of its table a step: a field made
+    // static at the hole kept a few hundred such pairs for the next hundred steps, and with them
+    // the table at its 16,384 slots, all walked in every narrow phase.
+    private static readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> s_pairsInTree = static (a, b)
+        => World.DefaultDynamicTreeFilter(a, b) && !(IsStatic(a) && IsStatic(b));
+
+    private static bool IsStatic(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
+
+    // The filter and gravity first: the world below is made with them when the class initialises.
     private static Vector3 s_gravity = new(0f, -9.81f, 0f);
     private static World s_world = CreateWorld();
     private static int s_generation = 1;
@@ -74,6 +83,7 @@ internal static class PhysicsWorld
             Gravity = s_gravity,
             AllowDeactivation = true,
         };
+        world.DynamicTree.Filter = s_pairsInTree;
         world.BroadPhaseFilter = new TriggerBroadPhaseFilter();
         world.NarrowPhaseFilter = new SeamContactFilter(new TriangleEdgeCollisionFilter());
         PairTable.Trim(world);
@@ -614,8 +624,38 @@ internal static class PhysicsWorld
         s_pairs.EndTriggerPass();
     }
 
+    /// <summary>
+    /// The general overlap test counts shapes less than 0.1 mm apart as overlapping and settles the
+    /// rest by searching for a separating direction, a few support-point steps a pair. A sphere and
+    /// a box (the ball's ground sensor and the tiles, every step) that are a millimetre or more
+    /// clear of touching, one way or the other, come out of that search as they do here: this says
+    /// so at once, and gives null near the border, where the search decides.
+    /// </summary>
+    internal static bool? ClearSphereBox(Vector3 center, float radius, Vector3 boxCenter, Quaternion boxRotation, Vector3 halfSize)
+    {
+        Vector3 local = Vector3.Transform(center - boxCenter, Quaternion.Conjugate(boxRotation));
+        float distance = (local - Vector3.Clamp(local, -halfSize, halfSize)).Length();
+        if (distance > radius + k_clearOfTouching)
+        {
+            return false;
+        }
+        return distance < radius - k_clearOfTouching ? true : null;
+    }
+
+    private const float k_clearOfTouching = 1e-3f;
+
     private static bool Overlap(ColliderShape a, ColliderShape b)
     {
+        if (a.Kind == ShapeKind.Sphere && b.Kind == ShapeKind.Box
+            && ClearSphereBox(a.WorldCenter, a.Extents.X, b.WorldCenter, b.WorldRotation, b.Extents) is bool ab)
+        {
+            return ab;
+        }
+        if (a.Kind == ShapeKind.Box && b.Kind == ShapeKind.Sphere
+            && ClearSphereBox(b.WorldCenter, b.Extents.X, a.WorldCenter, a.WorldRotation, a.Extents) is bool ba2)
+        {
+            return ba2;
+        }
         JBody ba = a.RigidBody;
         JBody bb = b.RigidBody;
         JQuaternion qa = ba.Orientation;

@@ -514,6 +514,10 @@ public sealed class RigidBody : PhysicsComponent
         }
         float k = 1f / (1f + m_drag * dt);
         float ka = k / (1f + m_angularDrag * dt);
+        if (k != 1f && ka != 1f && DragBoth(b, k, ka))
+        {
+            return;
+        }
         if (k != 1f)
         {
             b.Velocity = (Vector3)b.Velocity * k;
@@ -522,6 +526,30 @@ public sealed class RigidBody : PhysicsComponent
         {
             b.AngularVelocity = (Vector3)b.AngularVelocity * ka;
         }
+    }
+
+    // Each velocity write of a body with continuous detection takes its shape out of the broad
+    // phase and puts it back with the swept box of the new velocities, so writing both in turn
+    // does it twice, the first time for a box no step ever sees. The linear one is written
+    // straight into the body (with the wake-up its setter would give), and the angular setter
+    // then updates the broad phase once, as the second write did. False when the angular
+    // velocity does not change: then the linear setter has to do the update.
+    private static bool DragBoth(JBody b, float k, float ka)
+    {
+        JVector angular = b.AngularVelocity;
+        JVector newAngular = (Vector3)angular * ka;
+        if (newAngular == angular || b.AllowedMotion != MotionAxes.All)
+        {
+            return false;
+        }
+        JVector linear = (Vector3)b.Velocity * k;
+        b.Data.Velocity = linear;
+        if (!MathHelper.CloseToZero(linear))
+        {
+            b.SetActivationState(true);
+        }
+        b.AngularVelocity = newAngular;
+        return true;
     }
 
     internal void QueueKinematicMove(Vector3 position, Quaternion rotation)

@@ -108,7 +108,8 @@ public sealed class Canvas : Behaviour
     /// <summary>Sizes and places the root, lays out the tree and gathers its graphics.</summary>
     public void UpdateLayout()
     {
-        RectTransform? root = LayOutTree();
+        RectTransform? root = PlaceRoot();
+        root?.SyncHierarchy();
         m_graphics.Clear();
         if (root is not null)
         {
@@ -116,9 +117,9 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    // Sizes and places the root and lays out the tree under it; the graphics are left as they are
-    // (a conversion of a point needs the placement, not the draw list).
-    private RectTransform? LayOutTree()
+    // Sizes and places the root; the tree under it and the graphics are left as they are (a
+    // conversion of a point needs the root's placement only, and it runs every fixed step).
+    private RectTransform? PlaceRoot()
     {
         RectTransform? root = RectTransform;
         if (root is null)
@@ -133,7 +134,6 @@ public sealed class Canvas : Behaviour
         root.AnchorMax = Vector2.Zero;
         root.SizeDelta = new Vector2(Screen.Width / ScaleFactor, Screen.Height / ScaleFactor);
         PlaceRoot(root);
-        root.SyncHierarchy();
         return root;
     }
 
@@ -259,7 +259,7 @@ public sealed class Canvas : Behaviour
     /// <summary>A screen point as a world position on this canvas's plane (the canvas-space position widgets use).</summary>
     public Vector3 ScreenToCanvasWorld(Vector2 screen)
     {
-        RectTransform? root = LayOutTree();
+        RectTransform? root = PlaceRoot();
         if (root is null)
         {
             return new Vector3(screen, 0f);

@@ -1,21 +1,16 @@
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Engine;
 
 namespace VelmorSDK.Settings;
 
 /// <summary>
 /// Configuration assets loaded by type from the JSON files shipped under Content/Settings, one
-/// file per type (named after the type unless a name is given). Each file is read once.
+/// file per type (named after the type unless a name is given). Each file is read once. The types
+/// are those of <see cref="AssetJson"/>, whose JSON metadata is generated at build time.
 /// </summary>
 public static class ConfigAssets
 {
-    private static readonly JsonSerializerOptions s_Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     private static readonly Dictionary<string, object?> s_Cache = new();
     private static readonly object s_Lock = new();
     private static string s_ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
@@ -61,6 +56,9 @@ public static class ConfigAssets
         }
     }
 
+    /// <summary>The generated metadata of an asset type; NotSupportedException for a type that has none.</summary>
+    internal static JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)AssetJson.Default.Options.GetTypeInfo(typeof(T));
+
     private static T? Read<T>(string i_Name)
         where T : class
     {
@@ -72,7 +70,7 @@ public static class ConfigAssets
         }
         try
         {
-            T? asset = JsonSerializer.Deserialize<T>(File.ReadAllText(file), s_Options);
+            T? asset = JsonSerializer.Deserialize(File.ReadAllText(file), TypeInfo<T>());
             if (asset is null)
             {
                 Log.Error($"ConfigAssets-Load: settings file {file} holds no {typeof(T).Name}; using its defaults");

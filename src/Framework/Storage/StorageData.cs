@@ -7,9 +7,9 @@ public class StorageData : StorageDataBase
 {
     public int CurrSessionAttempts;
 
-    [JsonInclude, JsonPropertyName("HasSeenTutorial")] private bool m_HasSeenTutorial;
-    [JsonInclude, JsonPropertyName("NeverShowDiamondScreen")] private bool m_NeverShowDiamondScreen;
-    [JsonInclude, JsonPropertyName("ShowedRateUsScreen")] private bool m_ShowedRateUsScreen;
+    [JsonInclude, JsonPropertyName("HasSeenTutorial")] internal bool m_HasSeenTutorial;
+    [JsonInclude, JsonPropertyName("NeverShowDiamondScreen")] internal bool m_NeverShowDiamondScreen;
+    [JsonInclude, JsonPropertyName("ShowedRateUsScreen")] internal bool m_ShowedRateUsScreen;
 
     [JsonIgnore] public bool HasSeenTutorial { get => m_HasSeenTutorial; set => SetValue(ref m_HasSeenTutorial, value); }
 

@@ -7,39 +7,40 @@ namespace VelmorSDK.Storage;
 /// <summary>
 /// The framework's part of the saved record. The save file holds the backing fields under the
 /// property names, so loading assigns values without running the setters (no change callback, no
-/// save while the record is being read).
+/// save while the record is being read). The stored fields are internal so that the generated JSON
+/// code (<see cref="StorageJson"/>) can reach them; code outside the storage goes through the properties.
 /// </summary>
 public class StorageDataBase
 {
-    [JsonInclude, JsonPropertyName("GameLaunch")] private int m_GameLaunch;
-    [JsonInclude, JsonPropertyName("IsTutorialFinished")] private bool m_IsTutorialFinished;
-    [JsonInclude, JsonPropertyName("SessionAttempts")] private int m_SessionAttempts;
-    [JsonInclude, JsonPropertyName("TotalSessionAttempts")] private int m_TotalSessionAttempts;
+    [JsonInclude, JsonPropertyName("GameLaunch")] internal int m_GameLaunch;
+    [JsonInclude, JsonPropertyName("IsTutorialFinished")] internal bool m_IsTutorialFinished;
+    [JsonInclude, JsonPropertyName("SessionAttempts")] internal int m_SessionAttempts;
+    [JsonInclude, JsonPropertyName("TotalSessionAttempts")] internal int m_TotalSessionAttempts;
 
     [JsonIgnore] public int TotalLevelCompletedInSession;
 
-    [JsonInclude, JsonPropertyName("TotalVideosWatched")] private int m_TotalVideosWatched;
-    [JsonInclude, JsonPropertyName("TotalVideosWatchedInDay")] private int m_TotalVideosWatchedInDay;
+    [JsonInclude, JsonPropertyName("TotalVideosWatched")] internal int m_TotalVideosWatched;
+    [JsonInclude, JsonPropertyName("TotalVideosWatchedInDay")] internal int m_TotalVideosWatchedInDay;
 
     public DateTime RewardVideoTimeStamp = DateTime.MinValue;
 
-    [JsonInclude, JsonPropertyName("TotalInterstitialViewedInDay")] private int m_TotalInterstitialViewedInDay;
+    [JsonInclude, JsonPropertyName("TotalInterstitialViewedInDay")] internal int m_TotalInterstitialViewedInDay;
 
     public DateTime InterstitialTimeStamp = DateTime.MinValue;
 
-    [JsonInclude, JsonPropertyName("HighScore")] private int m_HighScore;
-    [JsonInclude, JsonPropertyName("CurrentScore")] private int m_CurrentScore;
+    [JsonInclude, JsonPropertyName("HighScore")] internal int m_HighScore;
+    [JsonInclude, JsonPropertyName("CurrentScore")] internal int m_CurrentScore;
 
     public bool IsHighScoreRound;
 
-    [JsonInclude, JsonPropertyName("CurrentLevel")] private int m_CurrentLevel;
-    [JsonInclude, JsonPropertyName("GiftTime"), JsonConverter(typeof(SavedTimeConverter))] private DateTime m_GiftTime = Clock.Now;
-    [JsonInclude, JsonPropertyName("IsNotificationAllowed")] private bool m_IsNotificationAllowed = true;
-    [JsonInclude, JsonPropertyName("Coins")] private int m_Coins;
-    [JsonInclude, JsonPropertyName("Diamonds")] private int m_Diamonds;
-    [JsonInclude, JsonPropertyName("IsMusicMuted"), JsonConverter(typeof(SavedSwitchConverter.MusicMuted))] private bool m_IsMusicMuted;
-    [JsonInclude, JsonPropertyName("IsSFXMuted"), JsonConverter(typeof(SavedSwitchConverter.SFXMuted))] private bool m_IsSFXMuted;
-    [JsonInclude, JsonPropertyName("IsVibrationOn"), JsonConverter(typeof(SavedSwitchConverter.VibrationOn))] private bool m_IsVibrationOn = true;
+    [JsonInclude, JsonPropertyName("CurrentLevel")] internal int m_CurrentLevel;
+    [JsonInclude, JsonPropertyName("GiftTime"), JsonConverter(typeof(SavedTimeConverter))] internal DateTime m_GiftTime = Clock.Now;
+    [JsonInclude, JsonPropertyName("IsNotificationAllowed")] internal bool m_IsNotificationAllowed = true;
+    [JsonInclude, JsonPropertyName("Coins")] internal int m_Coins;
+    [JsonInclude, JsonPropertyName("Diamonds")] internal int m_Diamonds;
+    [JsonInclude, JsonPropertyName("IsMusicMuted"), JsonConverter(typeof(SavedSwitchConverter.MusicMuted))] internal bool m_IsMusicMuted;
+    [JsonInclude, JsonPropertyName("IsSFXMuted"), JsonConverter(typeof(SavedSwitchConverter.SFXMuted))] internal bool m_IsSFXMuted;
+    [JsonInclude, JsonPropertyName("IsVibrationOn"), JsonConverter(typeof(SavedSwitchConverter.VibrationOn))] internal bool m_IsVibrationOn = true;
 
     /// <summary>Runs after every property write; the storage manager debounces it into one bus event.</summary>
     [JsonIgnore] public Action onDataValueChanged = static () => { };

@@ -67,7 +67,7 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
     {
         SaveFile file = OpenFile();
         StorageData? previous = m_StorageData;
-        m_StorageData = file.Load<StorageData>(k_GameDataKey, new StorageData());
+        m_StorageData = file.Load(k_GameDataKey, new StorageData(), StorageJson.Default.StorageData);
         List<string> clamped = m_StorageData.ClampNegativeCounters();
         if (clamped.Count > 0)
         {
@@ -98,7 +98,7 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
         {
             return; // the player has been told; the file it could not read stays as it is
         }
-        if (file.Save(k_GameDataKey, m_StorageData) && file.Sync())
+        if (file.Save(k_GameDataKey, m_StorageData, StorageJson.Default.StorageData) && file.Sync())
         {
             m_ToldSaveFailed = false;
             LastSaveFailed = false;

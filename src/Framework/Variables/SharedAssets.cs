@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Engine;
 using VelmorSDK.Settings;
 
@@ -8,19 +7,11 @@ namespace VelmorSDK.Variables;
 /// <summary>
 /// Shared assets (variables, events, the current language, texts), one JSON file each under the
 /// content folder: texts in Texts/, the rest in Variables/. Each is read once and shared by every
-/// component that asks for it by name.
+/// component that asks for it by name. The types are those of <see cref="AssetJson"/> (enums by name).
 /// </summary>
 public static class SharedAssets
 {
     public const string k_CurrentLanguageName = "CurrentLanguage";
-
-    private static readonly JsonSerializerOptions s_Options = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
 
     private static readonly Dictionary<string, object> s_Loaded = new(StringComparer.Ordinal);
     private static readonly object s_Lock = new();
@@ -131,7 +122,7 @@ public static class SharedAssets
         }
         try
         {
-            T? asset = JsonSerializer.Deserialize<T>(File.ReadAllText(file), s_Options);
+            T? asset = JsonSerializer.Deserialize(File.ReadAllText(file), ConfigAssets.TypeInfo<T>());
             if (asset is null)
             {
                 Log.Error($"SharedAssets-Load: {file} holds no {typeof(T).Name}");

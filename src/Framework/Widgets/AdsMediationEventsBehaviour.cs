@@ -6,7 +6,7 @@ namespace VelmorSDK.Widgets;
 /// <summary>Debug button raising one ads event on the bus.</summary>
 public class AdsMediationEventsBehaviour : ButtonBehaviour, IAdsEvents
 {
-    private static readonly MethodInfo[] s_Methods = MethodsOf(typeof(IAdsEvents));
+    private static readonly MethodInfo[] s_Methods = EventInterface.MethodsOf(typeof(IAdsEvents));
 
     public override IReadOnlyList<MethodInfo> EventMethods => s_Methods;
 

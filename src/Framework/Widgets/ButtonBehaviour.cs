@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Engine;
 using Engine.UI;
@@ -30,14 +31,6 @@ public abstract class ButtonBehaviour : Behaviour
             }
             return names;
         }
-    }
-
-    /// <summary>The operations of an event interface in declaration order.</summary>
-    protected static MethodInfo[] MethodsOf(Type i_Interface)
-    {
-        MethodInfo[] methods = i_Interface.GetMethods();
-        Array.Sort(methods, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-        return methods;
     }
 
     protected override void Awake() => FindRefs();
@@ -128,9 +121,24 @@ public abstract class ButtonBehaviour : Behaviour
         var arguments = new object?[parameters.Length];
         for (int i = 0; i < parameters.Length; i++)
         {
-            Type type = parameters[i].ParameterType;
-            arguments[i] = type == typeof(string) ? "" : type.IsValueType ? Activator.CreateInstance(type) : null;
+            // Invoke passes a zeroed value for a null argument of a value type.
+            arguments[i] = parameters[i].ParameterType == typeof(string) ? "" : null;
         }
         return arguments;
+    }
+}
+
+/// <summary>
+/// The operations a debug button can fire. Kept out of the behaviour classes, whose every method
+/// stays reachable by reflection: an annotated parameter there could be called around its annotation.
+/// </summary>
+public static class EventInterface
+{
+    /// <summary>The operations of an event interface in declaration order.</summary>
+    public static MethodInfo[] MethodsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type i_Interface)
+    {
+        MethodInfo[] methods = i_Interface.GetMethods();
+        Array.Sort(methods, static (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+        return methods;
     }
 }

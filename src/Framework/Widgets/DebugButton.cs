@@ -15,7 +15,7 @@ namespace VelmorSDK.Widgets;
 /// </summary>
 public class DebugButton : ButtonBehaviour, IAdDebugButton
 {
-    private static readonly MethodInfo[] s_Methods = MethodsOf(typeof(IAdDebugButton));
+    private static readonly MethodInfo[] s_Methods = EventInterface.MethodsOf(typeof(IAdDebugButton));
 
     public override IReadOnlyList<MethodInfo> EventMethods => s_Methods;
 

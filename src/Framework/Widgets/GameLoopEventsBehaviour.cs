@@ -9,7 +9,7 @@ namespace VelmorSDK.Widgets;
 /// <summary>Debug button calling one game-loop command on the registry's game manager.</summary>
 public class GameLoopEventsBehaviour : ButtonBehaviour, IGameLoopEvents
 {
-    private static readonly MethodInfo[] s_Methods = MethodsOf(typeof(IGameLoopEvents));
+    private static readonly MethodInfo[] s_Methods = EventInterface.MethodsOf(typeof(IGameLoopEvents));
 
     public override IReadOnlyList<MethodInfo> EventMethods => s_Methods;
 

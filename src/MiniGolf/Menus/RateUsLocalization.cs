@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Engine;
 
 namespace MiniGolf.Menus;
@@ -36,7 +37,7 @@ public sealed record RateUsLocalization(string? Title, string? SubTitle)
 
     /// <summary>The template for the remote setting, written to the error log (a developer tool).</summary>
     public static void LogRateUsJSON()
-        => Log.Error(JsonSerializer.Serialize(new Dictionary<string, string> { ["Title"] = "Title", ["SubTitle"] = "SubTitle" }));
+        => Log.Error(new JsonObject { [nameof(Title)] = nameof(Title), [nameof(SubTitle)] = nameof(SubTitle) }.ToJsonString());
 
     private static string? Member(JsonElement i_Root, string i_Name)
         => i_Root.TryGetProperty(i_Name, out JsonElement value) && value.ValueKind == JsonValueKind.String ? value.GetString() : null;

@@ -10,8 +10,10 @@ namespace Platform.Analytics;
 /// folder, one event or property a line with a sequence number and a UTC time stamp. At the
 /// size limit the file moves to <c>.1</c> (older ones to <c>.2</c>, <c>.3</c>; the oldest is
 /// dropped). A half line left by a kill is cut off when the outbox opens; the rest stays.
+/// The current file stays open for appending between lines (each line is handed to the system
+/// as it is written): an event costs a write, not an open and a close.
 /// </summary>
-public sealed class AnalyticsOutbox
+public sealed class AnalyticsOutbox : IDisposable
 {
     public const long k_DefaultMaxBytes = 1024 * 1024;
     public const int k_DefaultKeepFiles = 3;
@@ -21,6 +23,7 @@ public sealed class AnalyticsOutbox
     private readonly int m_KeepFiles;
     private long m_Size;
     private long m_LastSeq;
+    private FileStream? m_File;
 
     public AnalyticsOutbox(string i_Folder, string i_Service, long i_MaxBytes = k_DefaultMaxBytes, int i_KeepFiles = k_DefaultKeepFiles)
     {
@@ -90,16 +93,17 @@ public sealed class AnalyticsOutbox
                 {
                     Rotate();
                 }
-                using (var file = new FileStream(CurrentPath, FileMode.Append, FileAccess.Write, FileShare.Read))
-                {
-                    buffer.Position = 0;
-                    buffer.CopyTo(file);
-                }
+                m_File ??= new FileStream(CurrentPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                buffer.Position = 0;
+                buffer.CopyTo(m_File);
+                m_File.Flush();
                 m_Size += buffer.Length;
                 m_LastSeq = seq;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
+                // Opened afresh for the next line.
+                CloseFile();
                 Log.Warning($"AnalyticsOutbox-Append: cannot write {CurrentPath}: {ex.Message}; the {i_Kind} is dropped");
                 return;
             }
@@ -166,8 +170,31 @@ public sealed class AnalyticsOutbox
         }
     }
 
+    /// <summary>Closes the current file; a later line opens it again.</summary>
+    public void Dispose()
+    {
+        lock (m_Lock)
+        {
+            CloseFile();
+        }
+    }
+
+    private void CloseFile()
+    {
+        try
+        {
+            m_File?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"AnalyticsOutbox-Close: {CurrentPath}: {ex.Message}");
+        }
+        m_File = null;
+    }
+
     private void Rotate()
     {
+        CloseFile();
         string oldest = CurrentPath + "." + m_KeepFiles.ToString(CultureInfo.InvariantCulture);
         if (File.Exists(oldest))
         {

@@ -35,12 +35,13 @@ public static class AnalyticsServices
     {
         lock (s_Lock)
         {
-            string folder = Folder;
+            // Every event asks; only a new set of clients needs the folders made (the outboxes make theirs).
+            string folder = Path.Combine(Application.DataFolderPath, "analytics");
             if (s_Open is not null && s_Open.Folder == folder)
             {
                 return s_Open;
             }
-            s_Open?.Uploader?.Dispose();
+            s_Open?.Close();
             s_Open = new Set(folder, ServiceOptions.AnalyticsUrl, SocialAppIds);
             return s_Open;
         }
@@ -51,7 +52,7 @@ public static class AnalyticsServices
     {
         lock (s_Lock)
         {
-            s_Open?.Uploader?.Dispose();
+            s_Open?.Close();
             s_Open = null;
         }
     }
@@ -88,5 +89,16 @@ public static class AnalyticsServices
         public CrashReportingClient Crash { get; }
 
         public AnalyticsUploader? Uploader { get; }
+
+        public void Close()
+        {
+            Uploader?.Dispose();
+            App.Outbox.Dispose();
+            Web.Outbox.Dispose();
+            Social.Outbox.Dispose();
+            Engine.Outbox.Dispose();
+            Attribution.Outbox.Dispose();
+            Crash.Outbox.Dispose();
+        }
     }
 }

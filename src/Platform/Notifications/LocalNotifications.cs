@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Engine;
 
 namespace Platform.Notifications;
@@ -14,7 +15,6 @@ public static class LocalNotifications
     public const string k_FileName = "notifications.json";
 
     private static readonly object s_Lock = new();
-    private static readonly JsonSerializerOptions s_Json = new() { WriteIndented = true };
     private static Timer? s_Timer;
 
     public static IDesktopNotifier Notifier { get; set; } = new DesktopNotifier();
@@ -133,7 +133,7 @@ public static class LocalNotifications
             {
                 return new List<LocalNotification>();
             }
-            return JsonSerializer.Deserialize<List<LocalNotification>>(File.ReadAllText(path), s_Json) ?? new List<LocalNotification>();
+            return JsonSerializer.Deserialize(File.ReadAllText(path), NotificationsJson.Default.ListLocalNotification) ?? new List<LocalNotification>();
         }
         catch (JsonException ex)
         {
@@ -150,7 +150,7 @@ public static class LocalNotifications
     {
         try
         {
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(i_All, s_Json));
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(i_All, NotificationsJson.Default.ListLocalNotification));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -158,3 +158,8 @@ public static class LocalNotifications
         }
     }
 }
+
+/// <summary>The reminders file's JSON metadata, generated at build time (no reflection over the records).</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
+[JsonSerializable(typeof(List<LocalNotification>))]
+internal sealed partial class NotificationsJson : JsonSerializerContext;

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Engine.Persistence;
 
 namespace Engine.Tests.Persistence;
@@ -16,6 +17,8 @@ public class SaveFileTests : EngineTestBase
         public DateTime Stamp = new(2000, 1, 1);
     }
 
+    private static SaveFileTestsJson Types => SaveFileTestsJson.Default;
+
     private string FilePath => Path.Combine(DataDir, k_name);
 
     private string[] CorruptCopies() => Directory.GetFiles(DataDir, k_name + ".corrupt-*");
@@ -25,16 +28,16 @@ public class SaveFileTests : EngineTestBase
     {
         SaveFile file = SaveFile.Open(k_name);
         var record = new Record { Level = 7, IsMusicMuted = true, Name = "ana", Stars = new() { 3 }, Stamp = new DateTime(2024, 5, 6) };
-        file.Save("GameData", record);
-        file.Save("Count", 3);
+        file.Save("GameData", record, Types.Record);
+        file.Save("Count", 3, Types.Int32);
         Assert.True(file.Sync());
 
         SaveFile again = SaveFile.Open(k_name);
-        Record loaded = again.Load("GameData", new Record());
+        Record loaded = again.Load("GameData", new Record(), Types.Record);
         Assert.Equal((7, 50, true, "ana"), (loaded.Level, loaded.Diamonds, loaded.IsMusicMuted, loaded.Name));
         Assert.Equal(new[] { 3 }, loaded.Stars);
         Assert.Equal(new DateTime(2024, 5, 6), loaded.Stamp);
-        Assert.Equal(3, again.Load("Count", 0));
+        Assert.Equal(3, again.Load("Count", 0, Types.Int32));
         Assert.Empty(Logged.Lines);
     }
 
@@ -42,9 +45,9 @@ public class SaveFileTests : EngineTestBase
     public void Nothing_reaches_disk_before_sync()
     {
         SaveFile file = SaveFile.Open(k_name);
-        file.Save("Count", 1);
+        file.Save("Count", 1, Types.Int32);
         Assert.False(File.Exists(FilePath));
-        Assert.Equal(0, SaveFile.Open(k_name).Load("Count", 0));
+        Assert.Equal(0, SaveFile.Open(k_name).Load("Count", 0, Types.Int32));
     }
 
     [Fact]
@@ -53,12 +56,12 @@ public class SaveFileTests : EngineTestBase
         File.WriteAllText(FilePath, """{ "GameData": { "Level": 12, "Unknown": true } }""");
         SaveFile file = SaveFile.Open(k_name);
 
-        Record loaded = file.Load("GameData", new Record());
+        Record loaded = file.Load("GameData", new Record(), Types.Record);
         Assert.Equal(12, loaded.Level);
         Assert.Equal(50, loaded.Diamonds);
         Assert.Equal("player", loaded.Name);
         Assert.Equal(new[] { 1, 2 }, loaded.Stars);
-        Assert.Equal(-1, file.Load("Missing", -1));
+        Assert.Equal(-1, file.Load("Missing", -1, Types.Int32));
         Assert.Empty(CorruptCopies());
     }
 
@@ -74,7 +77,7 @@ public class SaveFileTests : EngineTestBase
         File.WriteAllText(FilePath, content);
         SaveFile file = SaveFile.Open(k_name);
 
-        Record loaded = file.Load("GameData", new Record());
+        Record loaded = file.Load("GameData", new Record(), Types.Record);
         Assert.Equal(1, loaded.Level);
         string[] copies = CorruptCopies();
         Assert.Single(copies);
@@ -82,9 +85,9 @@ public class SaveFileTests : EngineTestBase
         Assert.Contains(Logged.Lines, l => l.Type == LogType.Error && l.Message.StartsWith("SaveFile-Load: SavedGame.json"));
 
         loaded.Level = 9;
-        file.Save("GameData", loaded);
+        file.Save("GameData", loaded, Types.Record);
         Assert.True(file.Sync());
-        Assert.Equal(9, SaveFile.Open(k_name).Load("GameData", new Record()).Level);
+        Assert.Equal(9, SaveFile.Open(k_name).Load("GameData", new Record(), Types.Record).Level);
         Assert.Single(CorruptCopies());
     }
 
@@ -92,9 +95,9 @@ public class SaveFileTests : EngineTestBase
     public void Sync_leaves_no_temporary_file_and_replaces_the_old_content()
     {
         SaveFile file = SaveFile.Open(k_name);
-        file.Save("A", 1);
+        file.Save("A", 1, Types.Int32);
         file.Sync();
-        file.Save("A", 2);
+        file.Save("A", 2, Types.Int32);
         file.Sync();
         Assert.Equal(new[] { FilePath }, Directory.GetFiles(DataDir, k_name + "*"));
         Assert.Contains("\"A\": 2", File.ReadAllText(FilePath));
@@ -104,8 +107,8 @@ public class SaveFileTests : EngineTestBase
     public void Delete_key_and_delete_file()
     {
         SaveFile file = SaveFile.Open(k_name);
-        file.Save("A", 1);
-        file.Save("B", 2);
+        file.Save("A", 1, Types.Int32);
+        file.Save("B", 2, Types.Int32);
         Assert.True(file.DeleteKey("A"));
         Assert.False(file.DeleteKey("A"));
         file.Sync();
@@ -119,6 +122,15 @@ public class SaveFileTests : EngineTestBase
         Assert.Empty(Logged.Lines);
     }
 
+    [Fact]
+    public void Entry_metadata_generated_with_other_settings_is_refused()
+    {
+        SaveFile file = SaveFile.Open(k_name);
+        Assert.Throws<ArgumentException>(() => file.Save("GameData", new Record(), OtherSettingsJson.Default.Record));
+        Assert.Throws<ArgumentException>(() => file.Load("GameData", new Record(), OtherSettingsJson.Default.Record));
+        Assert.Equal(0, file.Count);
+    }
+
     [Theory]
     [InlineData("../escape.json")]
     [InlineData("sub/dir.json")]
@@ -130,3 +142,12 @@ public class SaveFileTests : EngineTestBase
         Assert.Contains(Logged.Lines, l => l.Type == LogType.Error && l.Message.StartsWith("SaveFile-Open:"));
     }
 }
+
+[JsonSourceGenerationOptions(IncludeFields = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSerializable(typeof(SaveFileTests.Record))]
+[JsonSerializable(typeof(int))]
+internal sealed partial class SaveFileTestsJson : JsonSerializerContext;
+
+/// <summary>Metadata generated without the save file's settings (no fields): refused.</summary>
+[JsonSerializable(typeof(SaveFileTests.Record))]
+internal sealed partial class OtherSettingsJson : JsonSerializerContext;

@@ -141,6 +141,34 @@ public sealed class DeterminismTests : PhysicsTestBase
         Assert.Equal(PairTable.k_Slots, PhysicsWorld.World.DynamicTree.HashSetInfo.TotalSize);
     }
 
+    /// <summary>
+    /// Static pieces never touch each other, so a whole field of them built at once (walls on the
+    /// tiles, pieces inside pieces) adds no pairs but the ball's, and the ball still lands on them.
+    /// </summary>
+    [Fact]
+    public void A_field_of_overlapping_static_pieces_built_at_once_pairs_only_with_the_ball()
+    {
+        Loop.Reset();
+        RigidBody ball = Ball(new Vector3(0.25f, 0.3f, 0.25f));
+        var host = new HeadlessHost(1f / 60f);
+        host.Step();
+        for (int i = 0; i < 10; i++)
+        {
+            for (int j = 0; j < 10; j++)
+            {
+                Box($"Tile{i}_{j}", new Vector3(i * 0.5f - 2.5f, -0.1f, j * 0.5f - 2.5f), new Vector3(0.6f, 0.2f, 0.6f));
+                Box($"Stud{i}_{j}", new Vector3(i * 0.5f - 2.5f, 0f, j * 0.5f - 2.5f), new Vector3(0.1f, 0.1f, 0.1f));
+            }
+        }
+        host.Step();
+        (int slots, int pairs) = PhysicsWorld.World.DynamicTree.HashSetInfo;
+        Assert.Equal(PairTable.k_Slots, slots);
+        Assert.InRange(pairs, 0, 8);
+
+        host.Run(120);
+        Assert.InRange(ball.Transform.Position.Y, k_ballRadius - 0.005f, k_ballRadius + 0.005f);
+    }
+
     private static bool BitwiseEqual(Vector3 a, Vector3 b)
         => BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
             && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine.Physics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Engine.Tests.Physics;
 
@@ -110,5 +113,48 @@ public sealed class TriggerTests : PhysicsTestBase
         Assert.Equal(stays + 5, onSensor.Count("TriggerStay Ground"));
         // A sensor never pushes: the ball rests on its own sphere.
         Assert.InRange(ball.Position.Y, k_ballRadius - 0.01f, k_ballRadius + 0.001f);
+    }
+    /// <summary>
+    /// The quick sphere–box answer is the general overlap test's own wherever it gives one: spheres
+    /// of a few sizes around turned boxes, from deep inside to well clear, edges and corners too.
+    /// </summary>
+    [Fact]
+    public void The_quick_sphere_box_answer_agrees_with_the_general_overlap_test()
+    {
+        EngineRandom.SetSeed(7);
+        int decided = 0;
+        int overlapping = 0;
+        for (int i = 0; i < 20000; i++)
+        {
+            float radius = 0.005f + EngineRandom.Value * 0.1f;
+            Vector3 half = new Vector3(0.01f) + new Vector3(EngineRandom.Value, EngineRandom.Value * 0.2f, EngineRandom.Value) * 0.5f;
+            Vector3 boxCenter = new Vector3(EngineRandom.Value * 20f - 10f, EngineRandom.Value * 2f, EngineRandom.Value * 20f - 10f);
+            Quaternion turn = Quaternion.Normalize(new Quaternion(EngineRandom.InsideUnitSphere, EngineRandom.Range(-1f, 1f)));
+            // A point on a face of the box (edges and corners among them), left outwards along a random direction by up to a few radii (or into the box a little).
+            Vector3 onBox = new Vector3(EngineRandom.Range(-1f, 1f), EngineRandom.Range(-1f, 1f), EngineRandom.Range(-1f, 1f)) * half;
+            int face = EngineRandom.Range(0, 3);
+            float side = EngineRandom.Value < 0.5f ? -1f : 1f;
+            onBox = face == 0 ? onBox with { X = side * half.X } : face == 1 ? onBox with { Y = side * half.Y } : onBox with { Z = side * half.Z };
+            Vector3 direction = EngineRandom.OnUnitSphere;
+            Vector3 normal = face == 0 ? Vector3.UnitX * side : face == 1 ? Vector3.UnitY * side : Vector3.UnitZ * side;
+            direction = Vector3.Dot(direction, normal) < 0f ? -direction : direction;
+            Vector3 center = boxCenter + Vector3.Transform(onBox + direction * radius * EngineRandom.Range(-0.5f, 3f), turn);
+
+            bool? quick = PhysicsWorld.ClearSphereBox(center, radius, boxCenter, turn, half);
+            if (quick is not bool answer)
+            {
+                continue;
+            }
+            decided++;
+            overlapping += answer ? 1 : 0;
+            JQuaternion none = JQuaternion.Identity;
+            JQuaternion boxTurn = turn;
+            JVector at = center;
+            JVector boxAt = boxCenter;
+            bool general = NarrowPhase.Overlap(new SphereShape(radius), new BoxShape(half * 2f), in none, in boxTurn, in at, in boxAt);
+            Assert.True(general == answer, $"sphere r {radius} at {center}, box {half} at {boxCenter} turned {turn}: quick {answer}, general {general}");
+        }
+        Assert.InRange(decided, 15000, 20000);
+        Assert.InRange(overlapping, decided / 5, decided * 4 / 5);
     }
 }

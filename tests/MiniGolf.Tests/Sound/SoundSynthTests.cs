@@ -136,4 +136,21 @@ public class SoundSynthTests
             Assert.True(Rms(s, b * beat, (b + 1) * beat) > 0.02f, $"beat {b}");
         }
     }
+
+    [Fact]
+    public void Clips_synthesised_ahead_hold_the_same_samples_as_the_synthesiser_gives()
+    {
+        GameSounds.SynthesiseAhead();
+        var clips = new (Engine.Audio.AudioClip? Clip, Func<float[]> Synth)[]
+        {
+            (GameSounds.MusicLoop, SoundSynth.MusicLoop), (GameSounds.UIClickSFX, SoundSynth.UIClick), (GameSounds.Putt, SoundSynth.Putt),
+            (GameSounds.HoleIn, SoundSynth.HoleIn), (GameSounds.Rolling, SoundSynth.Rolling), (GameSounds.WallBreak, SoundSynth.WallBreak),
+        };
+        foreach ((Engine.Audio.AudioClip? clip, Func<float[]> synth) in clips)
+        {
+            Assert.NotNull(clip);
+            Assert.Equal(synth(), clip.Samples);
+        }
+        Assert.Same(GameSounds.MusicLoop, GameSounds.MusicLoop);
+    }
 }

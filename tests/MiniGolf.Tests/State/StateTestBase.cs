@@ -78,7 +78,7 @@ public abstract class StateTestBase : EngineTestBase
             return null;
         }
         return Engine.Persistence.SaveFile.Open(StorageManagerBase.s_FileName, DataDir)
-            .Load<StorageData?>(StorageManagerBase.k_GameDataKey, null);
+            .Load(StorageManagerBase.k_GameDataKey, null!, StorageJson.Default.StorageData);
     }
 
     public override void Dispose()

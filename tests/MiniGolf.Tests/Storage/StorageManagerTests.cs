@@ -290,4 +290,76 @@ public class StorageManagerTests : StateTestBase
         Assert.False(entry.TryGetProperty("m_Diamonds", out _));
         Assert.False(entry.TryGetProperty("onDataValueChanged", out _));
     }
+
+    [Fact]
+    public void The_saved_record_keeps_its_member_names_order_and_formats()
+    {
+        // What earlier versions of the game wrote and read: names, order, date and number formats.
+        var data = new StorageData
+        {
+            GameLaunch = 3,
+            IsTutorialFinished = true,
+            SessionAttempts = 2,
+            TotalSessionAttempts = 11,
+            TotalVideosWatched = 5,
+            TotalVideosWatchedInDay = 1,
+            TotalInterstitialViewedInDay = 4,
+            CurrentScore = 70,
+            CurrentLevel = 6,
+            GiftTime = new DateTime(2025, 3, 4, 5, 6, 7, DateTimeKind.Utc),
+            IsNotificationAllowed = false,
+            Coins = 8,
+            Diamonds = 41,
+            IsMusicMuted = true,
+            IsSFXMuted = false,
+            IsVibrationOn = true,
+            HasSeenTutorial = true,
+            NeverShowDiamondScreen = false,
+            ShowedRateUsScreen = true,
+            CurrSessionAttempts = 9,
+            RewardVideoTimeStamp = new DateTime(2025, 3, 1, 0, 0, 0, DateTimeKind.Utc),
+            InterstitialTimeStamp = DateTime.MinValue,
+        };
+        data.HighScore = 120;
+        const string k_Written = """
+            {
+              "GameData": {
+                "HasSeenTutorial": true,
+                "NeverShowDiamondScreen": false,
+                "ShowedRateUsScreen": true,
+                "CurrSessionAttempts": 9,
+                "GameLaunch": 3,
+                "IsTutorialFinished": true,
+                "SessionAttempts": 2,
+                "TotalSessionAttempts": 11,
+                "TotalVideosWatched": 5,
+                "TotalVideosWatchedInDay": 1,
+                "TotalInterstitialViewedInDay": 4,
+                "HighScore": 120,
+                "CurrentScore": 70,
+                "CurrentLevel": 6,
+                "GiftTime": "2025-03-04T05:06:07Z",
+                "IsNotificationAllowed": false,
+                "Coins": 8,
+                "Diamonds": 41,
+                "IsMusicMuted": true,
+                "IsSFXMuted": false,
+                "IsVibrationOn": true,
+                "RewardVideoTimeStamp": "2025-03-01T00:00:00Z",
+                "InterstitialTimeStamp": "0001-01-01T00:00:00",
+                "IsHighScoreRound": true
+              }
+            }
+            """;
+        Engine.Persistence.SaveFile file = Engine.Persistence.SaveFile.Open(StorageManagerBase.s_FileName, DataDir);
+        Assert.True(file.Save(StorageManagerBase.k_GameDataKey, data, StorageJson.Default.StorageData) && file.Sync());
+        Assert.Equal(k_Written.ReplaceLineEndings("\n"), File.ReadAllText(SavePath).ReplaceLineEndings("\n"));
+
+        StorageData read = Engine.Persistence.SaveFile.Open(StorageManagerBase.s_FileName, DataDir)
+            .Load(StorageManagerBase.k_GameDataKey, new StorageData(), StorageJson.Default.StorageData);
+        Assert.Equal((3, 120, 70, 6, 41, 8, 9), (read.GameLaunch, read.HighScore, read.CurrentScore, read.CurrentLevel, read.Diamonds, read.Coins, read.CurrSessionAttempts));
+        Assert.Equal((true, false, true, true, false), (read.IsMusicMuted, read.IsSFXMuted, read.IsVibrationOn, read.ShowedRateUsScreen, read.IsNotificationAllowed));
+        Assert.Equal(new DateTime(2025, 3, 4, 5, 6, 7, DateTimeKind.Utc), read.GiftTime);
+        Assert.Equal(new DateTime(2025, 3, 1, 0, 0, 0, DateTimeKind.Utc), read.RewardVideoTimeStamp);
+    }
 }

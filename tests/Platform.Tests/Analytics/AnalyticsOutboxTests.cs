@@ -66,6 +66,23 @@ public sealed class AnalyticsOutboxTests : EngineTestBase
     }
 
     [Fact]
+    public void Lines_are_readable_as_they_are_written_and_a_closed_outbox_opens_its_file_again_for_the_next()
+    {
+        var outbox = new AnalyticsOutbox(Folder, "social-app-events");
+        var engine = new EngineAnalyticsClient(outbox);
+        engine.CustomEvent("first", new Dictionary<string, object>());
+        Assert.Single(File.ReadAllLines(outbox.CurrentPath));
+
+        outbox.Dispose();
+        engine.CustomEvent("second", new Dictionary<string, object>());
+        engine.CustomEvent("third", new Dictionary<string, object>());
+
+        Assert.Equal(new long[] { 1, 2, 3 }, Lines(outbox.CurrentPath).Select(l => l.GetProperty("seq").GetInt64()));
+        Assert.Equal(new long[] { 2, 3 }, outbox.ReadAfter(1, 10).Select(l => l.Seq));
+        outbox.Dispose();
+    }
+
+    [Fact]
     public void The_attribution_key_is_never_written()
     {
         var outbox = new AnalyticsOutbox(Folder, "install-attribution");

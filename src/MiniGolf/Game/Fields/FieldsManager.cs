@@ -278,7 +278,9 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
 
     /// <summary>
     /// While the player aims, builds the field after the next one (and the bonus field), one a
-    /// frame, so that a switch finds its next field ready instead of building it in its frame.
+    /// frame, so that a switch finds its next field ready instead of building it in its frame;
+    /// then releases, one a frame, the built fields that are neither played nor ahead, so a long
+    /// run holds a few fields and not every field it passed.
     /// </summary>
     private void BuildAheadWhileAiming()
     {
@@ -298,6 +300,47 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         {
             _ = BonusField;
         }
+        else
+        {
+            ReleaseOneFarField();
+        }
+    }
+
+    /// <summary>Fields kept built after the one played: the next and the one after it.</summary>
+    public const int k_FieldsKeptAhead = 2;
+
+    /// <summary>Destroys one built normal field that is not the played one or one of those just ahead of it.</summary>
+    private void ReleaseOneFarField()
+    {
+        if (Source is null)
+        {
+            return;
+        }
+        for (int i = 0; i < Fields.Count; i++)
+        {
+            FieldRefs? field = Fields[i];
+            if (field is null || field == CurrField || field == NextField || IsKeptAhead(i))
+            {
+                continue;
+            }
+            Fields[i] = null;
+            Source.ReleaseNormal(i, field);
+            return;
+        }
+    }
+
+    private bool IsKeptAhead(int i_Index)
+    {
+        for (int k = 0; k <= k_FieldsKeptAhead; k++)
+        {
+            int position = Mod(CurrFieldNum + k, Fields.Count);
+            int index = position < m_FieldsOrder.Count ? m_FieldsOrder[position] : position;
+            if (index == i_Index)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public virtual void OnLevel_Complete(LevelData i_Level) => SwitchFields();

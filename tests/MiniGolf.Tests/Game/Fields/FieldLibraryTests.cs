@@ -28,6 +28,27 @@ public sealed class FieldLibraryTests : EngineTestBase
     }
 
     [Fact]
+    public void A_library_read_ahead_is_the_one_loaded_and_its_lines_are_logged_when_it_is_taken()
+    {
+        string folder = Path.Combine(DataDir, "ahead");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "a.field"), "name First\ngrid\n0\nS\nend\nflathole 0 0.5\n");
+        File.WriteAllText(Path.Combine(folder, "c.field"), "name Broken\ngrid\n0\nS\nend\nhole 0 0.5\nhole 0 0.5\n");
+
+        MiniGolf.Game.Fields.Loading.FieldSource.ReadAhead(folder);
+        Thread.Sleep(200); // long done by now: reading ahead writes nothing to the log itself
+        Assert.DoesNotContain(Logged.Lines, l => l.Message.StartsWith("FieldLibrary-Load", StringComparison.Ordinal));
+
+        FieldLibrary library = MiniGolf.Game.Fields.Loading.FieldSource.LoadLibrary(folder);
+
+        Assert.Equal("First", Assert.Single(library.Fields).Name);
+        Assert.Equal(
+            new[] { "FieldLibrary-Load: c.field:7: two holes", "FieldLibrary-Load: c.field left out", $"FieldLibrary-Load: 1 fields read from {folder}, 1 left out" },
+            Logged.Lines.Where(l => l.Message.StartsWith("FieldLibrary-Load", StringComparison.Ordinal)).Select(l => l.Message));
+        Assert.Same(library, MiniGolf.Game.Fields.Loading.FieldSource.LoadLibrary(folder)); // kept, as a library read in place
+    }
+
+    [Fact]
     public void A_missing_folder_is_a_logged_problem_not_a_crash()
     {
         FieldLibrary library = FieldLibrary.Load(Path.Combine(DataDir, "nowhere"));

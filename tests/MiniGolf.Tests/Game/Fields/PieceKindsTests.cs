@@ -17,6 +17,15 @@ public sealed class PieceKindsTests
     }
 
     [Fact]
+    public void Every_piece_kind_class_of_the_game_is_in_the_table()
+    {
+        // The table is written out (a build compiled ahead of time has no list of its types): a new kind must be added to it.
+        string[] classes = typeof(PieceKind).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && typeof(PieceKind).IsAssignableFrom(t)).Select(t => t.Name).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(classes, PieceKinds.All.Select(k => k.GetType().Name).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void The_field_format_page_lists_every_kind_with_its_position_and_every_key_with_its_default()
     {
         string page = File.ReadAllText(Path.Combine(RepoRoot(), "docs", "fields.md"));

@@ -43,11 +43,24 @@ public sealed class FieldLibrary
     /// <summary>Every problem met, in file and line order.</summary>
     public IReadOnlyList<FieldProblem> Problems { get; }
 
-    /// <summary>Reads every field file of a folder; never throws.</summary>
-    public static FieldLibrary Load(string i_Folder)
+    /// <summary>Reads every field file of a folder and reports what it found in the log; never throws.</summary>
+    public static FieldLibrary Load(string i_Folder) => Read(i_Folder, out List<(LogType, string)> report).Reported(report);
+
+    /// <summary>
+    /// Reads every field file of a folder without logging (it may run on a worker thread); the
+    /// log lines <see cref="Load"/> would write are handed back for <see cref="Reported"/>.
+    /// </summary>
+    public static FieldLibrary Read(string i_Folder, out List<(LogType Type, string Message)> o_Report)
     {
         var fields = new List<FieldData>();
         var problems = new List<FieldProblem>();
+        var report = new List<(LogType, string)>();
+        o_Report = report;
+        void Report(FieldProblem i_Problem)
+        {
+            problems.Add(i_Problem);
+            report.Add((LogType.Error, $"FieldLibrary-Load: {i_Problem}"));
+        }
         string[] files;
         try
         {
@@ -55,7 +68,7 @@ public sealed class FieldLibrary
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Report(problems, new FieldProblem(i_Folder, 0, $"cannot list the folder: {ex.Message}"));
+            Report(new FieldProblem(i_Folder, 0, $"cannot list the folder: {ex.Message}"));
             return new FieldLibrary(fields, problems);
         }
         Array.Sort(files, StringComparer.Ordinal);
@@ -66,19 +79,36 @@ public sealed class FieldLibrary
             FieldData? field = ReadFile(path, name, fileProblems);
             foreach (FieldProblem problem in fileProblems)
             {
-                Report(problems, problem);
+                Report(problem);
             }
             if (field is null)
             {
-                Log.Error($"FieldLibrary-Load: {name} left out");
+                report.Add((LogType.Error, $"FieldLibrary-Load: {name} left out"));
             }
             else
             {
                 fields.Add(field);
             }
         }
-        Log.Info($"FieldLibrary-Load: {fields.Count} fields read from {i_Folder}, {files.Length - fields.Count} left out");
+        report.Add((LogType.Info, $"FieldLibrary-Load: {fields.Count} fields read from {i_Folder}, {files.Length - fields.Count} left out"));
         return new FieldLibrary(fields, problems);
+    }
+
+    /// <summary>Writes the log lines of a <see cref="Read(string, out List{ValueTuple{LogType, string}})"/>, in order.</summary>
+    public FieldLibrary Reported(List<(LogType Type, string Message)> i_Report)
+    {
+        foreach ((LogType type, string message) in i_Report)
+        {
+            if (type == LogType.Error)
+            {
+                Log.Error(message);
+            }
+            else
+            {
+                Log.Info(message);
+            }
+        }
+        return this;
     }
 
     /// <summary>Reads and checks one field's text; null (with the reasons added) when it is not sound.</summary>
@@ -129,11 +159,5 @@ public sealed class FieldLibrary
             return null;
         }
         return Read(i_Name, text, o_Problems);
-    }
-
-    private static void Report(List<FieldProblem> o_Problems, FieldProblem i_Problem)
-    {
-        o_Problems.Add(i_Problem);
-        Log.Error($"FieldLibrary-Load: {i_Problem}");
     }
 }

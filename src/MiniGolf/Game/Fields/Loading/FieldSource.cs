@@ -15,7 +15,18 @@ public sealed class FieldSource
     private static FieldLibrary? s_Library;
     private static string s_Folder = string.Empty;
     private static long s_Stamp;
+    private static Lazy<(FieldLibrary Library, List<(LogType, string)> Report, long Stamp)>? s_Reading;
+    private static string s_ReadingFolder = string.Empty;
     private static readonly Dictionary<FieldData, StaticBatch.Merged> s_Merged = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The fields whose merged meshes are kept, the most recently built last.</summary>
+    private static readonly List<FieldData> s_MergedOrder = new();
+
+    /// <summary>
+    /// Merged meshes kept for rebuilds: more than the fields a play scene holds built at once (the
+    /// one played, two ahead and the bonus field), so a restart finds all of them.
+    /// </summary>
+    public const int k_MergedKept = 6;
 
     private readonly FieldBuilder m_Builder;
     private readonly IReadOnlyList<FieldData> m_Normal;
@@ -50,19 +61,54 @@ public sealed class FieldSource
 
     public FieldRefs? BuildBonus(int i_Index, Transform? i_Parent) => Build(m_Bonus[i_Index], i_Parent);
 
+    /// <summary>
+    /// Starts reading and checking a folder's field files on a worker thread (a host does it while
+    /// its window opens); the first <see cref="LoadLibrary"/> of that folder takes the result and
+    /// writes its log lines then, as if it had read the files itself.
+    /// </summary>
+    public static void ReadAhead(string i_Folder)
+    {
+        if (s_Reading is not null)
+        {
+            return;
+        }
+        s_ReadingFolder = i_Folder;
+        // Taken on the main thread, it is the worker's result, or waited for while the worker reads, or read there.
+        s_Reading = new(() =>
+        {
+            long stamp = FolderStamp(i_Folder);
+            FieldLibrary library = FieldLibrary.Read(i_Folder, out List<(LogType, string)> report);
+            return (library, report, stamp);
+        }, LazyThreadSafetyMode.ExecutionAndPublication);
+        ThreadPool.QueueUserWorkItem(static reading => _ = reading.Value, s_Reading, preferLocal: false);
+    }
+
     /// <summary>The field files of a folder, read again only when a file was added, removed or changed since the last read.</summary>
     public static FieldLibrary LoadLibrary(string i_Folder)
     {
+        if (s_Reading is not null && s_ReadingFolder == i_Folder)
+        {
+            (FieldLibrary read, List<(LogType, string)> report, long readStamp) = s_Reading.Value;
+            s_Reading = null;
+            Keep(read.Reported(report), i_Folder, readStamp);
+            return read;
+        }
         long stamp = FolderStamp(i_Folder);
         if (s_Library is not null && s_Folder == i_Folder && stamp == s_Stamp && stamp != 0)
         {
             return s_Library;
         }
-        s_Library = FieldLibrary.Load(i_Folder);
+        Keep(FieldLibrary.Load(i_Folder), i_Folder, stamp);
+        return s_Library!;
+    }
+
+    private static void Keep(FieldLibrary i_Library, string i_Folder, long i_Stamp)
+    {
+        s_Library = i_Library;
         s_Merged.Clear();
+        s_MergedOrder.Clear();
         s_Folder = i_Folder;
-        s_Stamp = stamp;
-        return s_Library;
+        s_Stamp = i_Stamp;
     }
 
     private FieldRefs? Build(FieldData i_Data, Transform? i_Parent)
@@ -79,9 +125,33 @@ public sealed class FieldSource
         if (StaticBatch.Combine(root, previous) is { } merged)
         {
             s_Merged[i_Data] = merged;
+            s_MergedOrder.Remove(i_Data);
+            s_MergedOrder.Add(i_Data);
+            if (s_MergedOrder.Count > k_MergedKept)
+            {
+                s_Merged.Remove(s_MergedOrder[0]);
+                s_MergedOrder.RemoveAt(0);
+            }
         }
         return root.GetComponent<FieldRefs>();
     }
+
+    /// <summary>
+    /// Destroys a built normal field and forgets its merged meshes: a field passed long ago costs
+    /// nothing until it is built again.
+    /// </summary>
+    public void ReleaseNormal(int i_Index, FieldRefs i_Field)
+    {
+        SceneObject.Destroy(i_Field.SceneObject);
+        FieldData data = m_Normal[i_Index];
+        if (s_Merged.Remove(data))
+        {
+            s_MergedOrder.Remove(data);
+        }
+    }
+
+    /// <summary>Fields whose merged meshes are kept for a rebuild (for tests).</summary>
+    public static int MergedCount => s_Merged.Count;
 
     /// <summary>Names, sizes and write times of the folder's field files folded into one number; 0 when the folder cannot be read.</summary>
     private static long FolderStamp(string i_Folder)
