@@ -51,7 +51,8 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private RlMaterial m_spriteMaterial;
     private RlTexture m_white;
     private RlTexture m_dot;
-    private int m_locCorners, m_locRadius, m_locInvert, m_locRounded;
+    private int m_locCorners, m_locRadius, m_locInvert, m_locRounded, m_locTint;
+    private EngineColor m_tint;
     private EngineMesh m_quad = null!;
     private EngineMesh m_shadowDisc = null!;
 
@@ -60,7 +61,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     {
         public Shader Shader;
         public RlMaterial Material;
-        public int LightDir, LightColor, Ambient, Lit;
+        public int LightDir, LightColor, Ambient, Lit, Tint;
         public float LitValue;
 
         public static MeshProgram Load(string i_Fragment)
@@ -70,6 +71,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
             p.LightColor = Raylib.GetShaderLocation(p.Shader, "uLightColor");
             p.Ambient = Raylib.GetShaderLocation(p.Shader, "uAmbient");
             p.Lit = Raylib.GetShaderLocation(p.Shader, "uLit");
+            p.Tint = Raylib.GetShaderLocation(p.Shader, "uTint");
             p.Material = Raylib.LoadMaterialDefault();
             p.Material.Shader = p.Shader;
             return p;
@@ -134,6 +136,13 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     /// <summary>Asked each frame: true filters this frame even when <see cref="EdgeFilter"/> is off (the frame of a screenshot).</summary>
     public Func<bool>? EdgeFilterThisFrame { get; set; }
 
+    /// <summary>
+    /// Asked at the start of each frame, when no particles are to be drawn (their program takes no
+    /// tint): a translucent colour that the canvas above lays over the whole window, to be mixed
+    /// into everything the scene draws instead (see <see cref="Engine.Desktop.UI.CanvasPass.FindScreenTint"/>).
+    /// </summary>
+    public Func<EngineColor?>? ScreenTint { get; set; }
+
     /// <summary>Copies the cameras' sky gradients from a texture made once (off: drawn as a quad every frame).</summary>
     internal bool CopySky { get; set; } = true;
 
@@ -149,12 +158,14 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         m_frame++;
         LastDrawCalls = 0;
         m_texts.Refresh(Engine.Rendering.Renderer.AllRenderers, m_frame);
+        m_tint = ScreenTint is null || AnyParticles() ? default : ScreenTint() ?? default;
+        SetTint();
 
         bool filtered = (EdgeFilter || EdgeFilterThisFrame?.Invoke() == true) && m_edgeFilter.Begin();
         int count = CollectCameras();
         if (count == 0 || m_cameras[0].ClearFlags != CameraClearFlags.SolidColor)
         {
-            FrameClear.All(ToRl(FallbackClearColor));
+            FrameClear.All(ToRl(Tinted(FallbackClearColor)));
         }
         // The size of what is drawn into: the window's framebuffer, or the filter's texture of the same size.
         m_targetWidth = filtered ? m_edgeFilter.Width : Raylib.GetRenderWidth();
@@ -304,12 +315,12 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         {
             case CameraClearFlags.SolidColor:
                 if (camera.BackgroundBottomColor is EngineColor bottom && CopySky
-                    && m_skyBackdrop.Draw(m_targetWidth, m_targetHeight, camera.BackgroundColor, bottom, Rlgl.GetActiveFramebuffer()))
+                    && m_skyBackdrop.Draw(m_targetWidth, m_targetHeight, Tinted(camera.BackgroundColor), Tinted(bottom), Rlgl.GetActiveFramebuffer()))
                 {
                     FrameClear.DepthOnly();
                     return false;
                 }
-                FrameClear.All(ToRl(camera.BackgroundColor));
+                FrameClear.All(ToRl(Tinted(camera.BackgroundColor)));
                 return camera.BackgroundBottomColor is not null;
             case CameraClearFlags.DepthOnly:
                 FrameClear.DepthOnly();
@@ -324,8 +335,8 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     /// </summary>
     private void DrawSky(EngineCamera camera)
     {
-        EngineColor top = camera.BackgroundColor;
-        EngineColor bottom = camera.BackgroundBottomColor ?? top;
+        EngineColor top = Tinted(camera.BackgroundColor);
+        EngineColor bottom = Tinted(camera.BackgroundBottomColor ?? camera.BackgroundColor);
         Rlgl.DrawRenderBatchActive();
         // Identity matrices for clip-space corners (rlgl's matrix stack would redirect a pushed model-view).
         Matrix4x4 projection = Rlgl.GetMatrixProjection();
@@ -348,6 +359,31 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
+    }
+
+    /// <summary>The colour as drawn under this frame's folded screen tint (unchanged when there is none).</summary>
+    private EngineColor Tinted(EngineColor c) =>
+        m_tint.A <= 0f ? c : new EngineColor(c.R + ((m_tint.R - c.R) * m_tint.A), c.G + ((m_tint.G - c.G) * m_tint.A), c.B + ((m_tint.B - c.B) * m_tint.A), c.A);
+
+    private void SetTint()
+    {
+        var tint = new Vector4(m_tint.R, m_tint.G, m_tint.B, m_tint.A);
+        Raylib.SetShaderValue(m_textured.Shader, m_textured.Tint, tint, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(m_plain.Shader, m_plain.Tint, tint, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(m_spriteShader, m_locTint, tint, ShaderUniformDataType.Vec4);
+    }
+
+    private static bool AnyParticles()
+    {
+        IReadOnlyList<ParticleSystem> systems = ParticleSystem.AllSystems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (systems[i].IsActiveAndEnabled && systems[i].ParticleCount > 0)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void SetLight()
@@ -609,6 +645,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         m_locRadius = Raylib.GetShaderLocation(m_spriteShader, "uRadius");
         m_locInvert = Raylib.GetShaderLocation(m_spriteShader, "uInvert");
         m_locRounded = Raylib.GetShaderLocation(m_spriteShader, "uRounded");
+        m_locTint = Raylib.GetShaderLocation(m_spriteShader, "uTint");
 
         m_white = m_textured.Material.Maps[0].Texture;
         m_spriteMaterial = Raylib.LoadMaterialDefault();

@@ -28,6 +28,11 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
     private RaylibFontMetrics? m_metrics;
     private PreparedFont? m_preparedFont;
     private int m_fontWork; // 1 while the glyphs are rasterised beside the start-up, 2 when done, 0 once taken
+    private int m_layoutFrame = -1;
+    private int m_tintFrame = -1;
+    private Graphic? m_tintGraphic;
+    private Color m_tintColor;
+    private Color m_tint;
 
     /// <summary>A font's glyphs and atlas image, made without the GL: only the texture upload is left.</summary>
     private readonly struct PreparedFont
@@ -73,7 +78,16 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
             return; // the host does not present a frame before the font is ready
         }
         EnsureDefaultFont();
-        Canvas.UpdateAllLayouts();
+        if (m_layoutFrame != Time.FrameCount)
+        {
+            Canvas.UpdateAllLayouts();
+        }
+        m_layoutFrame = -1;
+        // A folded screen tint is applied to everything drawn before it (the scene took it already) and not drawn itself.
+        Graphic? tintGraphic = m_tintFrame == Time.FrameCount ? m_tintGraphic : null;
+        m_tint = tintGraphic is null ? default : m_tintColor;
+        m_tintFrame = -1;
+        m_tintGraphic = null;
         IReadOnlyList<Canvas> canvases = Canvas.SortedCanvases;
         Rlgl.DisableBackfaceCulling();
         for (int c = 0; c < canvases.Count; c++)
@@ -84,6 +98,11 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
                 Graphic g = graphics[i];
                 if (g.IsDestroyed || g.RectTransform is null)
                 {
+                    continue;
+                }
+                if (ReferenceEquals(g, tintGraphic))
+                {
+                    m_tint = default; // what follows the tint is drawn as it is
                     continue;
                 }
                 Color col = g.DrawColor;
@@ -102,9 +121,92 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
                 }
             }
         }
+        m_tint = default;
         DefaultProgram();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Looks, before the scene is drawn, for a translucent plain rectangle over the whole window
+    /// (a menu's dimmed background) that can be folded into what is drawn beneath it: the scene
+    /// and the earlier canvas shapes and texts are drawn already mixed towards its colour, and the
+    /// rectangle itself is not drawn, sparing a software rasteriser a blend of every pixel. Returns
+    /// the tint (its alpha the mix), or null when there is none or something beneath it cannot take
+    /// the tint (a textured image); the frame's canvas drawing then follows the answer.
+    /// </summary>
+    public Color? FindScreenTint()
+    {
+        m_tintFrame = -1;
+        m_tintGraphic = null;
+        if (!IsReady)
+        {
+            return null;
+        }
+        Canvas.UpdateAllLayouts();
+        m_layoutFrame = Time.FrameCount;
+        Graphic? found = null;
+        Color tint = default;
+        bool textured = false;
+        IReadOnlyList<Canvas> canvases = Canvas.SortedCanvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            IReadOnlyList<Graphic> graphics = canvases[c].Graphics;
+            for (int i = 0; i < graphics.Count; i++)
+            {
+                Graphic g = graphics[i];
+                if (g.IsDestroyed || g.RectTransform is null || g is not Engine.UI.Image image)
+                {
+                    continue;
+                }
+                Color col = g.DrawColor;
+                if (col.A <= 0.002f)
+                {
+                    continue;
+                }
+                if (IsScreenTint(image, col))
+                {
+                    // The topmost one is folded (earlier ones are drawn, tinted by it), unless a texture
+                    // lies beneath it: a texture's colour only multiplies and cannot be mixed towards a tint.
+                    if (!textured)
+                    {
+                        found = image;
+                        tint = col;
+                    }
+                }
+                else if ((image.Sprite?.Shape ?? SpriteShape.Rectangle) == SpriteShape.Texture)
+                {
+                    textured = true;
+                }
+            }
+        }
+        if (found is null)
+        {
+            return null;
+        }
+        m_tintGraphic = found;
+        m_tintColor = tint;
+        m_tintFrame = Time.FrameCount;
+        return tint;
+    }
+
+    /// <summary>A plain, translucent rectangle that covers the whole window.</summary>
+    private static bool IsScreenTint(Engine.UI.Image image, Color col)
+    {
+        if (col.A >= 0.999f || image.Type != ImageType.Simple || image.Material is not null
+            || (image.Sprite is { } sprite && sprite.Shape != SpriteShape.Rectangle))
+        {
+            return false;
+        }
+        Rectangle rect = ToWindowRect(image.GetDrawRect(), image.RectTransform!.LocalToScreenMatrix);
+        return rect.X <= 0f && rect.Y <= 0f && rect.X + rect.Width >= Screen.Width && rect.Y + rect.Height >= Screen.Height;
+    }
+
+    /// <summary>The colour as drawn beneath this frame's folded tint (unchanged when there is none).</summary>
+    private RColor Tinted(Color c)
+    {
+        Color t = m_tint;
+        return t.A <= 0f ? ToRaylib(c) : ToRaylib(new Color(c.R + ((t.R - c.R) * t.A), c.G + ((t.G - c.G) * t.A), c.B + ((t.B - c.B) * t.A), c.A));
     }
 
     private void EnsureDefaultFont()
@@ -275,7 +377,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
         {
             return;
         }
-        RColor color = ToRaylib(col);
+        RColor color = Tinted(col);
         Sprite sprite = image.Sprite ?? Sprite.Rectangle;
 
         if (image.IsRadialFilled)
@@ -508,10 +610,10 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
         float lineHeight = text.LineHeight;
         // Centre the glyphs' cap band within each line box.
         float baselinePad = (lineHeight - text.FontSize) * 0.5f;
-        RColor fill = ToRaylib(col);
+        RColor fill = Tinted(col);
         float outline = text.OutlineWidth * scale;
         Color oc = text.OutlineColor;
-        RColor outlineColor = ToRaylib(new Color(oc.R, oc.G, oc.B, oc.A * col.A));
+        RColor outlineColor = Tinted(new Color(oc.R, oc.G, oc.B, oc.A * col.A));
         for (int i = 0; i < lines.Count; i++)
         {
             Vector2 topLeft = text.GetLineOrigin(i) - new Vector2(0f, baselinePad);
