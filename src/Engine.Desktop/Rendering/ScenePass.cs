@@ -35,12 +35,15 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private readonly TextTextureCache m_texts = new();
     private readonly EdgeFilterPass m_edgeFilter = new();
     private readonly PlainColourShader m_plainShapes = new();
+    private readonly SkyBackdrop m_skyBackdrop = new();
     private EngineCamera[] m_cameras = new EngineCamera[4];
     private DrawItem[] m_opaque = new DrawItem[256];
     private DrawItem[] m_transparent = new DrawItem[64];
     private int m_opaqueCount;
     private int m_transparentCount;
     private int m_frame;
+    private int m_targetWidth;
+    private int m_targetHeight;
     private bool m_loaded;
     private MeshProgram m_textured;
     private MeshProgram m_plain;
@@ -97,7 +100,16 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         public int Order;
     }
 
-    // A cached delegate: sorting a span with it allocates nothing (an IComparer would be wrapped anew each call).
+    // Cached delegates: sorting a span with them allocates nothing (an IComparer would be wrapped anew each call).
+    // Opaque meshes nearest first (by the nearest point of their boxes, so a slab under the green sorts
+    // behind it though both share a centre), ties in collection order: the depth test then rejects
+    // what lies behind before it is shaded, which a software rasteriser otherwise shades in full.
+    private static readonly Comparison<DrawItem> s_opaqueOrder = static (a, b) =>
+    {
+        int c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    };
+
     private static readonly Comparison<DrawItem> s_transparentOrder = static (a, b) =>
     {
         int c = a.Order.CompareTo(b.Order);
@@ -122,6 +134,9 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     /// <summary>Asked each frame: true filters this frame even when <see cref="EdgeFilter"/> is off (the frame of a screenshot).</summary>
     public Func<bool>? EdgeFilterThisFrame { get; set; }
 
+    /// <summary>Copies the cameras' sky gradients from a texture made once (off: drawn as a quad every frame).</summary>
+    internal bool CopySky { get; set; } = true;
+
     /// <summary>The colour of the frame where no camera clears it (no camera, or the first one keeps the picture).</summary>
     public EngineColor FallbackClearColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
@@ -141,6 +156,9 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         {
             FrameClear.All(ToRl(FallbackClearColor));
         }
+        // The size of what is drawn into: the window's framebuffer, or the filter's texture of the same size.
+        m_targetWidth = filtered ? m_edgeFilter.Width : Raylib.GetRenderWidth();
+        m_targetHeight = filtered ? m_edgeFilter.Height : Raylib.GetRenderHeight();
         for (int i = 0; i < count; i++)
         {
             DrawCamera(m_cameras[i]);
@@ -227,10 +245,16 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         Rlgl.SetCullFace(k_cullFrontFaces);
         m_textured.LitValue = -1f;
         m_plain.LitValue = -1f;
+        m_opaque.AsSpan(0, m_opaqueCount).Sort(s_opaqueOrder);
+        // Opaque meshes replace what lies behind them: blending would only read the frame back to keep none of it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < m_opaqueCount; i++)
         {
             DrawMeshRenderer((MeshRenderer)m_opaque[i].Renderer);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
 
         Rlgl.DisableBackfaceCulling();
         if (sky)
@@ -269,12 +293,22 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         Array.Clear(m_transparent, 0, m_transparentCount);
     }
 
-    /// <summary>Clears for the camera (one clear call); true when a sky gradient is to fill what the opaque meshes leave.</summary>
-    private static bool ClearFor(EngineCamera camera)
+    /// <summary>
+    /// Clears for the camera: a solid colour, or its sky gradient copied from a texture in place of
+    /// the colour clear. True when the gradient could not be copied and is to be drawn instead,
+    /// over what the opaque meshes leave.
+    /// </summary>
+    private bool ClearFor(EngineCamera camera)
     {
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
+                if (camera.BackgroundBottomColor is EngineColor bottom && CopySky
+                    && m_skyBackdrop.Draw(m_targetWidth, m_targetHeight, camera.BackgroundColor, bottom, Rlgl.GetActiveFramebuffer()))
+                {
+                    FrameClear.DepthOnly();
+                    return false;
+                }
                 FrameClear.All(ToRl(camera.BackgroundColor));
                 return camera.BackgroundBottomColor is not null;
             case CameraClearFlags.DepthOnly:
@@ -286,8 +320,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
 
     /// <summary>
     /// The vertical gradient as one screen-filling quad on the far plane, drawn after the opaque
-    /// meshes: the depth test leaves it only the pixels nothing else covered, so the sky costs
-    /// the visible sky, not the whole screen, and the frame needs no second clear.
+    /// meshes (where no texture can hold it): the depth test leaves it the pixels nothing else covered.
     /// </summary>
     private void DrawSky(EngineCamera camera)
     {
@@ -359,6 +392,8 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
             }
             else
             {
+                item.Distance = r.Bounds.SqrDistance(eye);
+                item.Order = m_opaqueCount;
                 Push(ref m_opaque, ref m_opaqueCount, item);
             }
         }
@@ -641,6 +676,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         m_texts.Dispose();
         m_edgeFilter.Dispose();
         m_plainShapes.Dispose();
+        m_skyBackdrop.Dispose();
         Raylib.UnloadTexture(m_dot);
         Raylib.UnloadShader(m_textured.Shader);
         Raylib.UnloadShader(m_plain.Shader);

@@ -22,7 +22,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
     private readonly List<Vector2> m_fan = new(16);
     private readonly Vector2[] m_fanScreen = new Vector2[16];
     private readonly string m_defaultFontPath;
-    private readonly CanvasRoundedSquare m_roundedSquare = new();
+    private readonly CanvasRoundedShapes m_roundedShapes = new();
     private readonly PlainColourShader m_plain = new();
     private Font m_defaultFont;
     private RaylibFontMetrics? m_metrics;
@@ -294,12 +294,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
         }
-        bool rounded = CanvasRoundedSquare.Applies(image.Material);
-        if (rounded)
-        {
-            m_plain.End();
-        }
-        if (!rounded || !m_roundedSquare.Draw(rect, image.Material!, color))
+        if (!CanvasRoundedShapes.Applies(image.Material) || !RoundedShapes().Draw(rect, image.Material!, color))
         {
             DrawShape(sprite, rect, scale, color);
         }
@@ -312,53 +307,65 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
     /// <summary>Plain-colour shapes follow (one batch however many there are in a row).</summary>
     private void PlainShapes()
     {
-        m_roundedSquare.End();
+        m_roundedShapes.End();
         m_plain.Begin();
     }
 
     /// <summary>Textured draws or text follow: the library's own program.</summary>
     private void DefaultProgram()
     {
-        m_roundedSquare.End();
+        m_roundedShapes.End();
         m_plain.End();
     }
 
     private void DrawShape(Sprite sprite, Rectangle rect, float scale, RColor color)
     {
-        if (sprite.Shape == SpriteShape.Texture)
-        {
-            DefaultProgram();
-        }
-        else
-        {
-            PlainShapes();
-        }
         switch (sprite.Shape)
         {
             case SpriteShape.RoundedRectangle:
-                DrawRounded(rect, sprite.CornerRadius * scale, color);
+                if (!RoundedShapes().DrawRounded(rect, sprite.CornerRadius * scale, color))
+                {
+                    PlainShapes();
+                    DrawRounded(rect, sprite.CornerRadius * scale, color);
+                }
                 break;
             case SpriteShape.Circle:
-                DrawCircle(rect, color);
+                if (!RoundedShapes().DrawCircle(rect, color))
+                {
+                    PlainShapes();
+                    DrawCircle(rect, color);
+                }
                 break;
             case SpriteShape.Texture:
+                DefaultProgram();
                 if (TryTexture(sprite, out Texture2D tex))
                 {
                     Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rect, Vector2.Zero, 0f, color);
                 }
                 break;
             case SpriteShape.Diamond:
+                PlainShapes();
                 DrawDiamond(rect, color);
                 break;
             case SpriteShape.Sparkle:
+                PlainShapes();
                 DrawSparkle(rect, color);
                 break;
             default:
+                PlainShapes();
                 Raylib.DrawRectangleRec(rect, color);
                 break;
         }
     }
 
+    /// <summary>Rounded shapes follow: the plain program gives way to theirs (one batch for a run of them).</summary>
+    private CanvasRoundedShapes RoundedShapes()
+    {
+        m_plain.End();
+        return m_roundedShapes;
+    }
+
+    /// <summary>A rounded rectangle as polygons, where the rounded-shape program is unavailable.</summary>
     private static void DrawRounded(Rectangle rect, float radiusPixels, RColor color)
     {
         float radius = MathF.Min(radiusPixels, MathF.Min(rect.Width, rect.Height) * 0.5f);
@@ -401,6 +408,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
         Raylib.DrawTriangle(c, tl, left, color);
     }
 
+    /// <summary>A circle as a polygon fan, where the rounded-shape program is unavailable.</summary>
     private static void DrawCircle(Rectangle rect, RColor color)
     {
         float r = MathF.Min(rect.Width, rect.Height) * 0.5f;
@@ -557,7 +565,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
             }
         }
         m_textures.Clear();
-        m_roundedSquare.Dispose();
+        m_roundedShapes.Dispose();
         m_plain.Dispose();
         m_metrics = null;
     }

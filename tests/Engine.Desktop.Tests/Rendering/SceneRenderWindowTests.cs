@@ -141,6 +141,69 @@ public sealed class SceneRenderWindowTests : EngineTestBase
         }
     }
 
+    /// <summary>
+    /// The sky copied from its texture is the gradient the quad draws, row for row, on the window
+    /// and in the edge filter's texture (whose rows run the other way); a resize makes it anew.
+    /// </summary>
+    [SkippableTheory]
+    [Trait("Category", "Window")]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Copied_sky_matches_the_drawn_gradient(bool i_EdgeFilter)
+    {
+        WindowTest.RequireDisplay();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(k_width, k_height, "SceneRenderWindowTests");
+        var pass = new ScenePass { EdgeFilter = i_EdgeFilter };
+        try
+        {
+            Assert.True(Raylib.IsWindowReady(), "the window did not open");
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            BuildScene(particles: false);
+            var renderer = new DesktopRenderer();
+            renderer.Add(pass);
+            Loop.Renderer = renderer;
+
+            for (int round = 0; round < 2; round++)
+            {
+                pass.CopySky = false;
+                (RlColor[] drawn, _) = Frame(pass);
+                pass.CopySky = true;
+                (RlColor[] copied, _) = Frame(pass);
+                Assert.Equal(drawn.Length, copied.Length);
+                int off = 0, worst = 0;
+                for (int i = 0; i < drawn.Length; i++)
+                {
+                    RlColor a = drawn[i], b = copied[i];
+                    int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                    if (d > 0)
+                    {
+                        off++;
+                        worst = Math.Max(worst, d);
+                    }
+                }
+                // A row where the gradient falls on a rounding edge may round the other way: one level, a row or two.
+                Assert.True(worst <= 1 && off <= 2 * Raylib.GetScreenWidth(), $"{off} of {drawn.Length} pixels differ between the copied and the drawn sky (round {round}), by up to {worst}");
+                // Top of the window: the sky's top colour (0.56, 0.78, 0.96), not the bottom one.
+                RlColor top = copied[2 * Raylib.GetScreenWidth() + 2];
+                Assert.InRange(top.R, 140, 146);
+                Assert.InRange(top.B, 242, 246);
+
+                Raylib.SetWindowSize(k_width - 60, k_height - 100);
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
+        }
+        finally
+        {
+            Loop.Renderer = null;
+            pass.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
     private static (RlColor[] Pixels, int Draws) Frame(ScenePass pass)
     {
         Raylib.BeginDrawing();
