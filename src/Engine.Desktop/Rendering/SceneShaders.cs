@@ -30,6 +30,8 @@ internal static class SceneShaders
     // Lambert sun plus a hemisphere-tinted ambient: shadowed sides stay soft, never black. Lit per
     // vertex: the meshes are faceted (one normal per face), so the light is the same on the whole
     // face as lit per pixel, and a software rasteriser shades each pixel with a few multiplies.
+    // The light and the material's colour are folded into the vertex colour: one input for the
+    // rasteriser to interpolate per pixel instead of three.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -42,18 +44,17 @@ internal static class SceneShaders
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
         uniform float uLit;
+        uniform vec4 colDiffuse;
         out vec2 fragTexCoord;
         out vec4 fragColor;
-        out vec3 fragLight;
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
             vec3 n = normalize(mat3(matNormal) * vertexNormal);
             float diffuse = max(dot(n, -uLightDir), 0.0);
             float hemi = 0.5 + 0.5 * n.y;
             vec3 light = uAmbient * mix(0.78, 1.12, hemi) + uLightColor * diffuse;
-            fragLight = mix(vec3(1.0), light, uLit);
+            fragColor = colDiffuse * vertexColor * vec4(mix(vec3(1.0), light, uLit), 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -62,15 +63,13 @@ internal static class SceneShaders
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragLight;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec4 uTint;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = vec4(mix(clamp(base.rgb * fragLight, 0.0, 1.0), uTint.rgb, uTint.a), base.a);
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(mix(clamp(base.rgb, 0.0, 1.0), uTint.rgb, uTint.a), base.a);
         }
         """;
 
@@ -78,16 +77,12 @@ internal static class SceneShaders
     // texel still costs a software rasteriser its filtering.
     public const string LitPlainFragment = """
         #version 330
-        in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragLight;
-        uniform vec4 colDiffuse;
         uniform vec4 uTint;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-            finalColor = vec4(mix(clamp(base.rgb * fragLight, 0.0, 1.0), uTint.rgb, uTint.a), base.a);
+            finalColor = vec4(mix(clamp(fragColor.rgb, 0.0, 1.0), uTint.rgb, uTint.a), fragColor.a);
         }
         """;
 
