@@ -73,7 +73,12 @@ public static class AntiAliasingChoice
         }
     }
 
-    /// <summary>The address of an OpenGL 1.x entry point in the system's GL library (0 when it cannot be found).</summary>
+    /// <summary>
+    /// The address of an OpenGL 1.x entry point in the system's GL library (0 when it cannot be
+    /// found). The library is opened here and never let go, so it outlives every window (a window
+    /// closed and opened again does not unload it), and its exports dispatch to the current
+    /// context: the address may be kept.
+    /// </summary>
     internal static nint GlExport(string i_Name)
     {
         try
