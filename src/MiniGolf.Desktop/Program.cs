@@ -183,6 +183,8 @@ public static class Program
         };
         host.ClearEachFrame = false; // the scene pass clears, once a frame
         var canvasPass = new CanvasPass();
+        // A menu's dimmed background is mixed into the scene and the canvas beneath it, not laid over them.
+        scenePass.ScreenTint = canvasPass.FindScreenTint;
         // The first picture shown is the course with its text: not before a camera draws and the font is ready.
         host.ReadyToPresent = () => canvasPass.IsReady && AnyActiveCamera();
         RaylibAudioBackend? audio = null;

@@ -53,6 +53,11 @@ internal sealed class EdgeFilterPass : IDisposable
     private int m_width;
     private int m_height;
 
+    /// <summary>The scene texture's size (the window's when <see cref="Begin"/> last succeeded).</summary>
+    public int Width => m_width;
+
+    public int Height => m_height;
+
     /// <summary>Redirects drawing into the scene texture; false (draw straight to the screen) if the filter cannot run.</summary>
     public bool Begin()
     {

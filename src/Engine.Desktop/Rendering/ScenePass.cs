@@ -35,12 +35,15 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private readonly TextTextureCache m_texts = new();
     private readonly EdgeFilterPass m_edgeFilter = new();
     private readonly PlainColourShader m_plainShapes = new();
+    private readonly SkyBackdrop m_skyBackdrop = new();
     private EngineCamera[] m_cameras = new EngineCamera[4];
     private DrawItem[] m_opaque = new DrawItem[256];
     private DrawItem[] m_transparent = new DrawItem[64];
     private int m_opaqueCount;
     private int m_transparentCount;
     private int m_frame;
+    private int m_targetWidth;
+    private int m_targetHeight;
     private bool m_loaded;
     private MeshProgram m_textured;
     private MeshProgram m_plain;
@@ -48,7 +51,8 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private RlMaterial m_spriteMaterial;
     private RlTexture m_white;
     private RlTexture m_dot;
-    private int m_locCorners, m_locRadius, m_locInvert, m_locRounded;
+    private int m_locCorners, m_locRadius, m_locInvert, m_locRounded, m_locTint;
+    private EngineColor m_tint;
     private EngineMesh m_quad = null!;
     private EngineMesh m_shadowDisc = null!;
 
@@ -57,7 +61,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     {
         public Shader Shader;
         public RlMaterial Material;
-        public int LightDir, LightColor, Ambient, Lit;
+        public int LightDir, LightColor, Ambient, Lit, Tint;
         public float LitValue;
 
         public static MeshProgram Load(string i_Fragment)
@@ -67,6 +71,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
             p.LightColor = Raylib.GetShaderLocation(p.Shader, "uLightColor");
             p.Ambient = Raylib.GetShaderLocation(p.Shader, "uAmbient");
             p.Lit = Raylib.GetShaderLocation(p.Shader, "uLit");
+            p.Tint = Raylib.GetShaderLocation(p.Shader, "uTint");
             p.Material = Raylib.LoadMaterialDefault();
             p.Material.Shader = p.Shader;
             return p;
@@ -97,7 +102,16 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         public int Order;
     }
 
-    // A cached delegate: sorting a span with it allocates nothing (an IComparer would be wrapped anew each call).
+    // Cached delegates: sorting a span with them allocates nothing (an IComparer would be wrapped anew each call).
+    // Opaque meshes nearest first (by the nearest point of their boxes, so a slab under the green sorts
+    // behind it though both share a centre), ties in collection order: the depth test then rejects
+    // what lies behind before it is shaded, which a software rasteriser otherwise shades in full.
+    private static readonly Comparison<DrawItem> s_opaqueOrder = static (a, b) =>
+    {
+        int c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.Order.CompareTo(b.Order);
+    };
+
     private static readonly Comparison<DrawItem> s_transparentOrder = static (a, b) =>
     {
         int c = a.Order.CompareTo(b.Order);
@@ -122,6 +136,16 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     /// <summary>Asked each frame: true filters this frame even when <see cref="EdgeFilter"/> is off (the frame of a screenshot).</summary>
     public Func<bool>? EdgeFilterThisFrame { get; set; }
 
+    /// <summary>
+    /// Asked at the start of each frame, when no particles are to be drawn (their program takes no
+    /// tint): a translucent colour that the canvas above lays over the whole window, to be mixed
+    /// into everything the scene draws instead (see <see cref="Engine.Desktop.UI.CanvasPass.FindScreenTint"/>).
+    /// </summary>
+    public Func<EngineColor?>? ScreenTint { get; set; }
+
+    /// <summary>Copies the cameras' sky gradients from a texture made once (off: drawn as a quad every frame).</summary>
+    internal bool CopySky { get; set; } = true;
+
     /// <summary>The colour of the frame where no camera clears it (no camera, or the first one keeps the picture).</summary>
     public EngineColor FallbackClearColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
@@ -134,13 +158,18 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         m_frame++;
         LastDrawCalls = 0;
         m_texts.Refresh(Engine.Rendering.Renderer.AllRenderers, m_frame);
+        m_tint = ScreenTint is null || AnyParticles() ? default : ScreenTint() ?? default;
+        SetTint();
 
         bool filtered = (EdgeFilter || EdgeFilterThisFrame?.Invoke() == true) && m_edgeFilter.Begin();
         int count = CollectCameras();
         if (count == 0 || m_cameras[0].ClearFlags != CameraClearFlags.SolidColor)
         {
-            FrameClear.All(ToRl(FallbackClearColor));
+            FrameClear.All(ToRl(Tinted(FallbackClearColor)));
         }
+        // The size of what is drawn into: the window's framebuffer, or the filter's texture of the same size.
+        m_targetWidth = filtered ? m_edgeFilter.Width : Raylib.GetRenderWidth();
+        m_targetHeight = filtered ? m_edgeFilter.Height : Raylib.GetRenderHeight();
         for (int i = 0; i < count; i++)
         {
             DrawCamera(m_cameras[i]);
@@ -227,10 +256,16 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         Rlgl.SetCullFace(k_cullFrontFaces);
         m_textured.LitValue = -1f;
         m_plain.LitValue = -1f;
+        m_opaque.AsSpan(0, m_opaqueCount).Sort(s_opaqueOrder);
+        // Opaque meshes replace what lies behind them: blending would only read the frame back to keep none of it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         for (int i = 0; i < m_opaqueCount; i++)
         {
             DrawMeshRenderer((MeshRenderer)m_opaque[i].Renderer);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
 
         Rlgl.DisableBackfaceCulling();
         if (sky)
@@ -269,13 +304,23 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         Array.Clear(m_transparent, 0, m_transparentCount);
     }
 
-    /// <summary>Clears for the camera (one clear call); true when a sky gradient is to fill what the opaque meshes leave.</summary>
-    private static bool ClearFor(EngineCamera camera)
+    /// <summary>
+    /// Clears for the camera: a solid colour, or its sky gradient copied from a texture in place of
+    /// the colour clear. True when the gradient could not be copied and is to be drawn instead,
+    /// over what the opaque meshes leave.
+    /// </summary>
+    private bool ClearFor(EngineCamera camera)
     {
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
-                FrameClear.All(ToRl(camera.BackgroundColor));
+                if (camera.BackgroundBottomColor is EngineColor bottom && CopySky
+                    && m_skyBackdrop.Draw(m_targetWidth, m_targetHeight, Tinted(camera.BackgroundColor), Tinted(bottom), Rlgl.GetActiveFramebuffer()))
+                {
+                    FrameClear.DepthOnly();
+                    return false;
+                }
+                FrameClear.All(ToRl(Tinted(camera.BackgroundColor)));
                 return camera.BackgroundBottomColor is not null;
             case CameraClearFlags.DepthOnly:
                 FrameClear.DepthOnly();
@@ -286,13 +331,12 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
 
     /// <summary>
     /// The vertical gradient as one screen-filling quad on the far plane, drawn after the opaque
-    /// meshes: the depth test leaves it only the pixels nothing else covered, so the sky costs
-    /// the visible sky, not the whole screen, and the frame needs no second clear.
+    /// meshes (where no texture can hold it): the depth test leaves it the pixels nothing else covered.
     /// </summary>
     private void DrawSky(EngineCamera camera)
     {
-        EngineColor top = camera.BackgroundColor;
-        EngineColor bottom = camera.BackgroundBottomColor ?? top;
+        EngineColor top = Tinted(camera.BackgroundColor);
+        EngineColor bottom = Tinted(camera.BackgroundBottomColor ?? camera.BackgroundColor);
         Rlgl.DrawRenderBatchActive();
         // Identity matrices for clip-space corners (rlgl's matrix stack would redirect a pushed model-view).
         Matrix4x4 projection = Rlgl.GetMatrixProjection();
@@ -315,6 +359,31 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
+    }
+
+    /// <summary>The colour as drawn under this frame's folded screen tint (unchanged when there is none).</summary>
+    private EngineColor Tinted(EngineColor c) =>
+        m_tint.A <= 0f ? c : new EngineColor(c.R + ((m_tint.R - c.R) * m_tint.A), c.G + ((m_tint.G - c.G) * m_tint.A), c.B + ((m_tint.B - c.B) * m_tint.A), c.A);
+
+    private void SetTint()
+    {
+        var tint = new Vector4(m_tint.R, m_tint.G, m_tint.B, m_tint.A);
+        Raylib.SetShaderValue(m_textured.Shader, m_textured.Tint, tint, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(m_plain.Shader, m_plain.Tint, tint, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(m_spriteShader, m_locTint, tint, ShaderUniformDataType.Vec4);
+    }
+
+    private static bool AnyParticles()
+    {
+        IReadOnlyList<ParticleSystem> systems = ParticleSystem.AllSystems;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (systems[i].IsActiveAndEnabled && systems[i].ParticleCount > 0)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void SetLight()
@@ -359,6 +428,8 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
             }
             else
             {
+                item.Distance = r.Bounds.SqrDistance(eye);
+                item.Order = m_opaqueCount;
                 Push(ref m_opaque, ref m_opaqueCount, item);
             }
         }
@@ -574,6 +645,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         m_locRadius = Raylib.GetShaderLocation(m_spriteShader, "uRadius");
         m_locInvert = Raylib.GetShaderLocation(m_spriteShader, "uInvert");
         m_locRounded = Raylib.GetShaderLocation(m_spriteShader, "uRounded");
+        m_locTint = Raylib.GetShaderLocation(m_spriteShader, "uTint");
 
         m_white = m_textured.Material.Maps[0].Texture;
         m_spriteMaterial = Raylib.LoadMaterialDefault();
@@ -641,6 +713,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         m_texts.Dispose();
         m_edgeFilter.Dispose();
         m_plainShapes.Dispose();
+        m_skyBackdrop.Dispose();
         Raylib.UnloadTexture(m_dot);
         Raylib.UnloadShader(m_textured.Shader);
         Raylib.UnloadShader(m_plain.Shader);

@@ -1,6 +1,10 @@
 namespace Engine.Desktop.Rendering;
 
-/// <summary>The scene's GLSL 330 programs: lit/unlit meshes with and without a texture, and sprites and text.</summary>
+/// <summary>
+/// The scene's GLSL 330 programs: lit/unlit meshes with and without a texture, and sprites and
+/// text. Each mixes its colour (clamped, as the framebuffer would keep it) towards uTint by uTint's alpha: a translucent screen-wide tint of
+/// the canvas above (a menu's dimmed background), folded in so that it needs no pass of its own.
+/// </summary>
 internal static class SceneShaders
 {
     public const string MeshVertex = """
@@ -61,11 +65,12 @@ internal static class SceneShaders
         in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec4 uTint;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            finalColor = vec4(base.rgb * fragLight, base.a);
+            finalColor = vec4(mix(clamp(base.rgb * fragLight, 0.0, 1.0), uTint.rgb, uTint.a), base.a);
         }
         """;
 
@@ -77,11 +82,12 @@ internal static class SceneShaders
         in vec4 fragColor;
         in vec3 fragLight;
         uniform vec4 colDiffuse;
+        uniform vec4 uTint;
         out vec4 finalColor;
         void main()
         {
             vec4 base = colDiffuse * fragColor;
-            finalColor = vec4(base.rgb * fragLight, base.a);
+            finalColor = vec4(mix(clamp(base.rgb * fragLight, 0.0, 1.0), uTint.rgb, uTint.a), base.a);
         }
         """;
 
@@ -97,6 +103,7 @@ internal static class SceneShaders
         uniform float uRadius;
         uniform float uInvert;
         uniform float uRounded;
+        uniform vec4 uTint;
         out vec4 finalColor;
         void main()
         {
@@ -120,7 +127,7 @@ internal static class SceneShaders
             {
                 discard;
             }
-            finalColor = base;
+            finalColor = vec4(mix(clamp(base.rgb, 0.0, 1.0), uTint.rgb, uTint.a), base.a);
         }
         """;
 }

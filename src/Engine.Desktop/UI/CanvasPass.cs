@@ -22,12 +22,17 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
     private readonly List<Vector2> m_fan = new(16);
     private readonly Vector2[] m_fanScreen = new Vector2[16];
     private readonly string m_defaultFontPath;
-    private readonly CanvasRoundedSquare m_roundedSquare = new();
+    private readonly CanvasRoundedShapes m_roundedShapes = new();
     private readonly PlainColourShader m_plain = new();
     private Font m_defaultFont;
     private RaylibFontMetrics? m_metrics;
     private PreparedFont? m_preparedFont;
     private int m_fontWork; // 1 while the glyphs are rasterised beside the start-up, 2 when done, 0 once taken
+    private int m_layoutFrame = -1;
+    private int m_tintFrame = -1;
+    private Graphic? m_tintGraphic;
+    private Color m_tintColor;
+    private Color m_tint;
 
     /// <summary>A font's glyphs and atlas image, made without the GL: only the texture upload is left.</summary>
     private readonly struct PreparedFont
@@ -73,7 +78,16 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
             return; // the host does not present a frame before the font is ready
         }
         EnsureDefaultFont();
-        Canvas.UpdateAllLayouts();
+        if (m_layoutFrame != Time.FrameCount)
+        {
+            Canvas.UpdateAllLayouts();
+        }
+        m_layoutFrame = -1;
+        // A folded screen tint is applied to everything drawn before it (the scene took it already) and not drawn itself.
+        Graphic? tintGraphic = m_tintFrame == Time.FrameCount ? m_tintGraphic : null;
+        m_tint = tintGraphic is null ? default : m_tintColor;
+        m_tintFrame = -1;
+        m_tintGraphic = null;
         IReadOnlyList<Canvas> canvases = Canvas.SortedCanvases;
         Rlgl.DisableBackfaceCulling();
         for (int c = 0; c < canvases.Count; c++)
@@ -84,6 +98,11 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
                 Graphic g = graphics[i];
                 if (g.IsDestroyed || g.RectTransform is null)
                 {
+                    continue;
+                }
+                if (ReferenceEquals(g, tintGraphic))
+                {
+                    m_tint = default; // what follows the tint is drawn as it is
                     continue;
                 }
                 Color col = g.DrawColor;
@@ -102,9 +121,92 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
                 }
             }
         }
+        m_tint = default;
         DefaultProgram();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Looks, before the scene is drawn, for a translucent plain rectangle over the whole window
+    /// (a menu's dimmed background) that can be folded into what is drawn beneath it: the scene
+    /// and the earlier canvas shapes and texts are drawn already mixed towards its colour, and the
+    /// rectangle itself is not drawn, sparing a software rasteriser a blend of every pixel. Returns
+    /// the tint (its alpha the mix), or null when there is none or something beneath it cannot take
+    /// the tint (a textured image); the frame's canvas drawing then follows the answer.
+    /// </summary>
+    public Color? FindScreenTint()
+    {
+        m_tintFrame = -1;
+        m_tintGraphic = null;
+        if (!IsReady)
+        {
+            return null;
+        }
+        Canvas.UpdateAllLayouts();
+        m_layoutFrame = Time.FrameCount;
+        Graphic? found = null;
+        Color tint = default;
+        bool textured = false;
+        IReadOnlyList<Canvas> canvases = Canvas.SortedCanvases;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            IReadOnlyList<Graphic> graphics = canvases[c].Graphics;
+            for (int i = 0; i < graphics.Count; i++)
+            {
+                Graphic g = graphics[i];
+                if (g.IsDestroyed || g.RectTransform is null || g is not Engine.UI.Image image)
+                {
+                    continue;
+                }
+                Color col = g.DrawColor;
+                if (col.A <= 0.002f)
+                {
+                    continue;
+                }
+                if (IsScreenTint(image, col))
+                {
+                    // The topmost one is folded (earlier ones are drawn, tinted by it), unless a texture
+                    // lies beneath it: a texture's colour only multiplies and cannot be mixed towards a tint.
+                    if (!textured)
+                    {
+                        found = image;
+                        tint = col;
+                    }
+                }
+                else if ((image.Sprite?.Shape ?? SpriteShape.Rectangle) == SpriteShape.Texture)
+                {
+                    textured = true;
+                }
+            }
+        }
+        if (found is null)
+        {
+            return null;
+        }
+        m_tintGraphic = found;
+        m_tintColor = tint;
+        m_tintFrame = Time.FrameCount;
+        return tint;
+    }
+
+    /// <summary>A plain, translucent rectangle that covers the whole window.</summary>
+    private static bool IsScreenTint(Engine.UI.Image image, Color col)
+    {
+        if (col.A >= 0.999f || image.Type != ImageType.Simple || image.Material is not null
+            || (image.Sprite is { } sprite && sprite.Shape != SpriteShape.Rectangle))
+        {
+            return false;
+        }
+        Rectangle rect = ToWindowRect(image.GetDrawRect(), image.RectTransform!.LocalToScreenMatrix);
+        return rect.X <= 0f && rect.Y <= 0f && rect.X + rect.Width >= Screen.Width && rect.Y + rect.Height >= Screen.Height;
+    }
+
+    /// <summary>The colour as drawn beneath this frame's folded tint (unchanged when there is none).</summary>
+    private RColor Tinted(Color c)
+    {
+        Color t = m_tint;
+        return t.A <= 0f ? ToRaylib(c) : ToRaylib(new Color(c.R + ((t.R - c.R) * t.A), c.G + ((t.G - c.G) * t.A), c.B + ((t.B - c.B) * t.A), c.A));
     }
 
     private void EnsureDefaultFont()
@@ -275,7 +377,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
         {
             return;
         }
-        RColor color = ToRaylib(col);
+        RColor color = Tinted(col);
         Sprite sprite = image.Sprite ?? Sprite.Rectangle;
 
         if (image.IsRadialFilled)
@@ -294,12 +396,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
         }
-        bool rounded = CanvasRoundedSquare.Applies(image.Material);
-        if (rounded)
-        {
-            m_plain.End();
-        }
-        if (!rounded || !m_roundedSquare.Draw(rect, image.Material!, color))
+        if (!CanvasRoundedShapes.Applies(image.Material) || !RoundedShapes().Draw(rect, image.Material!, color))
         {
             DrawShape(sprite, rect, scale, color);
         }
@@ -312,53 +409,65 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
     /// <summary>Plain-colour shapes follow (one batch however many there are in a row).</summary>
     private void PlainShapes()
     {
-        m_roundedSquare.End();
+        m_roundedShapes.End();
         m_plain.Begin();
     }
 
     /// <summary>Textured draws or text follow: the library's own program.</summary>
     private void DefaultProgram()
     {
-        m_roundedSquare.End();
+        m_roundedShapes.End();
         m_plain.End();
     }
 
     private void DrawShape(Sprite sprite, Rectangle rect, float scale, RColor color)
     {
-        if (sprite.Shape == SpriteShape.Texture)
-        {
-            DefaultProgram();
-        }
-        else
-        {
-            PlainShapes();
-        }
         switch (sprite.Shape)
         {
             case SpriteShape.RoundedRectangle:
-                DrawRounded(rect, sprite.CornerRadius * scale, color);
+                if (!RoundedShapes().DrawRounded(rect, sprite.CornerRadius * scale, color))
+                {
+                    PlainShapes();
+                    DrawRounded(rect, sprite.CornerRadius * scale, color);
+                }
                 break;
             case SpriteShape.Circle:
-                DrawCircle(rect, color);
+                if (!RoundedShapes().DrawCircle(rect, color))
+                {
+                    PlainShapes();
+                    DrawCircle(rect, color);
+                }
                 break;
             case SpriteShape.Texture:
+                DefaultProgram();
                 if (TryTexture(sprite, out Texture2D tex))
                 {
                     Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), rect, Vector2.Zero, 0f, color);
                 }
                 break;
             case SpriteShape.Diamond:
+                PlainShapes();
                 DrawDiamond(rect, color);
                 break;
             case SpriteShape.Sparkle:
+                PlainShapes();
                 DrawSparkle(rect, color);
                 break;
             default:
+                PlainShapes();
                 Raylib.DrawRectangleRec(rect, color);
                 break;
         }
     }
 
+    /// <summary>Rounded shapes follow: the plain program gives way to theirs (one batch for a run of them).</summary>
+    private CanvasRoundedShapes RoundedShapes()
+    {
+        m_plain.End();
+        return m_roundedShapes;
+    }
+
+    /// <summary>A rounded rectangle as polygons, where the rounded-shape program is unavailable.</summary>
     private static void DrawRounded(Rectangle rect, float radiusPixels, RColor color)
     {
         float radius = MathF.Min(radiusPixels, MathF.Min(rect.Width, rect.Height) * 0.5f);
@@ -401,6 +510,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
         Raylib.DrawTriangle(c, tl, left, color);
     }
 
+    /// <summary>A circle as a polygon fan, where the rounded-shape program is unavailable.</summary>
     private static void DrawCircle(Rectangle rect, RColor color)
     {
         float r = MathF.Min(rect.Width, rect.Height) * 0.5f;
@@ -500,10 +610,10 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
         float lineHeight = text.LineHeight;
         // Centre the glyphs' cap band within each line box.
         float baselinePad = (lineHeight - text.FontSize) * 0.5f;
-        RColor fill = ToRaylib(col);
+        RColor fill = Tinted(col);
         float outline = text.OutlineWidth * scale;
         Color oc = text.OutlineColor;
-        RColor outlineColor = ToRaylib(new Color(oc.R, oc.G, oc.B, oc.A * col.A));
+        RColor outlineColor = Tinted(new Color(oc.R, oc.G, oc.B, oc.A * col.A));
         for (int i = 0; i < lines.Count; i++)
         {
             Vector2 topLeft = text.GetLineOrigin(i) - new Vector2(0f, baselinePad);
@@ -557,7 +667,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
             }
         }
         m_textures.Clear();
-        m_roundedSquare.Dispose();
+        m_roundedShapes.Dispose();
         m_plain.Dispose();
         m_metrics = null;
     }

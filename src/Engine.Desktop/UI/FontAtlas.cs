@@ -146,7 +146,10 @@ internal static unsafe class FontAtlas
             Rlgl.DisableTexture();
         }
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Bilinear within the nearest mip level (the library's bilinear filter on a mipmapped texture):
+        // text drawn at a size looks as with blending between two levels, and a software rasteriser
+        // samples one level instead of two (about a third less per textured pixel).
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
     }
 

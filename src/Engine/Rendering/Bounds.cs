@@ -40,6 +40,13 @@ public struct Bounds
         return point.X >= min.X && point.Y >= min.Y && point.Z >= min.Z && point.X <= max.X && point.Y <= max.Y && point.Z <= max.Z;
     }
 
+    /// <summary>The squared distance from <paramref name="point"/> to the nearest point of the box (0 inside it).</summary>
+    public readonly float SqrDistance(Vector3 point)
+    {
+        Vector3 nearest = Vector3.Clamp(point, Min, Max);
+        return Vector3.DistanceSquared(point, nearest);
+    }
+
     /// <summary>The world box around this local box after a row-vector transform.</summary>
     public readonly Bounds Transformed(in Matrix4x4 m)
     {

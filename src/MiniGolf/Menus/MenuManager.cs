@@ -16,9 +16,9 @@ public class MenuManager : MenuManagerBase
     public bool ShoudCloseMessageBox;
 
     /// <summary>Shows a HUD control, or hides it and lets touches through while the title card is up.</summary>
-    public static void HideWhileTitleShows(CanvasGroup i_Group, MenuManagerBase? i_Menu)
+    public static void HideWhileTitleShows(CanvasGroup i_Group, MenuManagerBase? i_Menu, bool i_HiddenAnyway = false)
     {
-        bool show = i_Menu is not MenuManager { WelcomeScreenIsOpen: true };
+        bool show = !i_HiddenAnyway && i_Menu is not MenuManager { WelcomeScreenIsOpen: true };
         i_Group.Alpha = show ? 1f : 0f;
         i_Group.BlocksRaycasts = show;
     }

@@ -141,6 +141,171 @@ public sealed class SceneRenderWindowTests : EngineTestBase
         }
     }
 
+    /// <summary>
+    /// The sky copied from its texture is the gradient the quad draws, row for row, on the window
+    /// and in the edge filter's texture (whose rows run the other way); a resize makes it anew.
+    /// </summary>
+    [SkippableTheory]
+    [Trait("Category", "Window")]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Copied_sky_matches_the_drawn_gradient(bool i_EdgeFilter)
+    {
+        WindowTest.RequireDisplay();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(k_width, k_height, "SceneRenderWindowTests");
+        var pass = new ScenePass { EdgeFilter = i_EdgeFilter };
+        try
+        {
+            Assert.True(Raylib.IsWindowReady(), "the window did not open");
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            BuildScene(particles: false);
+            var renderer = new DesktopRenderer();
+            renderer.Add(pass);
+            Loop.Renderer = renderer;
+
+            for (int round = 0; round < 2; round++)
+            {
+                pass.CopySky = false;
+                (RlColor[] drawn, _) = Frame(pass);
+                pass.CopySky = true;
+                (RlColor[] copied, _) = Frame(pass);
+                Assert.Equal(drawn.Length, copied.Length);
+                int off = 0, worst = 0;
+                for (int i = 0; i < drawn.Length; i++)
+                {
+                    RlColor a = drawn[i], b = copied[i];
+                    int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                    if (d > 0)
+                    {
+                        off++;
+                        worst = Math.Max(worst, d);
+                    }
+                }
+                // A row where the gradient falls on a rounding edge may round the other way: one level, a row or two.
+                Assert.True(worst <= 1 && off <= 2 * Raylib.GetScreenWidth(), $"{off} of {drawn.Length} pixels differ between the copied and the drawn sky (round {round}), by up to {worst}");
+                // Top of the window: the sky's top colour (0.56, 0.78, 0.96), not the bottom one.
+                RlColor top = copied[2 * Raylib.GetScreenWidth() + 2];
+                Assert.InRange(top.R, 140, 146);
+                Assert.InRange(top.B, 242, 246);
+
+                Raylib.SetWindowSize(k_width - 60, k_height - 100);
+                Raylib.BeginDrawing();
+                Raylib.EndDrawing();
+                Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
+        }
+        finally
+        {
+            Loop.Renderer = null;
+            pass.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
+    /// A translucent full-window rectangle over the scene and the canvas is folded into what lies
+    /// beneath it (the same picture, to a level or two of rounding, without its own pass); with a
+    /// textured image beneath it, or with a second dim above a shape, the answer follows the rule.
+    /// </summary>
+    [SkippableTheory]
+    [Trait("Category", "Window")]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Screen_tint_folded_into_the_frame_matches_the_tint_laid_over_it(bool i_EdgeFilter, bool i_TextureBeneath)
+    {
+        WindowTest.RequireDisplay();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(k_width, k_height, "SceneRenderWindowTests");
+        var scene = new ScenePass { EdgeFilter = i_EdgeFilter };
+        var canvas = new Engine.Desktop.UI.CanvasPass();
+        try
+        {
+            Assert.True(Raylib.IsWindowReady(), "the window did not open");
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            BuildScene(particles: false);
+            SceneObject root = SceneObject.CreateWith<Engine.UI.RectTransform>("Canvas");
+            root.AddComponent<Engine.UI.Canvas>();
+            UiImage(root.Transform, "Puff", Engine.UI.Sprite.Circle, new EngineColor(1f, 1f, 1f, 0.9f), new Vector2(300f, 300f), new Vector2(0f, -300f));
+            var label = (Engine.UI.RectTransform)SceneObject.CreateWith<Engine.UI.RectTransform>("Label", root.Transform).Transform;
+            label.Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 120f), new Vector2(0f, 300f), new Vector2(0.5f, 0.5f));
+            Engine.UI.Text text = label.SceneObject.AddComponent<Engine.UI.Text>();
+            text.Content = "Tinted";
+            text.FontSize = 80f;
+            text.Color = EngineColor.White;
+            text.OutlineWidth = 5f;
+            text.OutlineColor = new EngineColor(0.1f, 0.2f, 0.3f);
+            if (i_TextureBeneath)
+            {
+                string png = Path.Combine(Path.GetTempPath(), "minigolf-window", "tint-picture.png");
+                Directory.CreateDirectory(Path.GetDirectoryName(png)!);
+                Image picture = Raylib.GenImageColor(8, 8, new RlColor(200, 60, 60, 255));
+                Assert.True(Raylib.ExportImage(picture, png), "picture not written");
+                Raylib.UnloadImage(picture);
+                UiImage(root.Transform, "Picture", Engine.UI.Sprite.FromFile(png), EngineColor.White, new Vector2(50f, 50f), new Vector2(200f, 0f));
+            }
+            UiImage(root.Transform, "Dim", null, new EngineColor(0.04f, 0.08f, 0.12f, 0.6f), new Vector2(4000f, 4000f), Vector2.Zero);
+            UiImage(root.Transform, "Panel", Engine.UI.Sprite.RoundedRectangle(40f), new EngineColor(0.98f, 0.98f, 0.96f), new Vector2(300f, 200f), Vector2.Zero);
+            var renderer = new DesktopRenderer();
+            renderer.Add(scene);
+            renderer.Add(canvas);
+            Loop.Renderer = renderer;
+            for (int i = 0; i < 60 && !canvas.IsReady; i++)
+            {
+                Thread.Sleep(20);
+            }
+
+            (RlColor[] laid, _) = Frame(scene);
+            EngineColor? tint = null;
+            scene.ScreenTint = () => tint = canvas.FindScreenTint();
+            (RlColor[] folded, _) = Frame(scene);
+
+            if (i_TextureBeneath)
+            {
+                Assert.Null(tint);
+            }
+            else
+            {
+                Assert.NotNull(tint);
+                Assert.Equal(0.6f, tint.Value.A, 3);
+            }
+            int off = 0, worst = 0;
+            for (int i = 0; i < laid.Length; i++)
+            {
+                RlColor a = laid[i], b = folded[i];
+                int d = Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B)));
+                worst = Math.Max(worst, d);
+                if (d > 2)
+                {
+                    off++;
+                }
+            }
+            // The edge filter looks at the picture before the tint when folded, after it when laid over: its edges may differ.
+            Assert.True(off <= laid.Length / (i_EdgeFilter ? 200 : 2000), $"{off} of {laid.Length} pixels differ by more than 2 levels (worst {worst})");
+            // The dim darkens the sky: the top of the window is far from the sky's own colour.
+            RlColor top = folded[2 * k_width + 2];
+            Assert.InRange(top.R, 0, 90);
+        }
+        finally
+        {
+            Loop.Renderer = null;
+            scene.Dispose();
+            canvas.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void UiImage(Transform parent, string name, Engine.UI.Sprite? sprite, EngineColor color, Vector2 size, Vector2 position)
+    {
+        var rt = (Engine.UI.RectTransform)SceneObject.CreateWith<Engine.UI.RectTransform>(name, parent).Transform;
+        rt.Place(new Vector2(0.5f, 0.5f), size, position, new Vector2(0.5f, 0.5f));
+        Engine.UI.Image image = rt.SceneObject.AddComponent<Engine.UI.Image>();
+        image.Sprite = sprite;
+        image.Color = color;
+    }
+
     private static (RlColor[] Pixels, int Draws) Frame(ScenePass pass)
     {
         Raylib.BeginDrawing();

@@ -10,7 +10,7 @@ namespace MiniGolf.Game;
 /// <summary>
 /// The gift on the HUD: the time left and a ring that fills while it counts, then "CLAIM!" with a
 /// pulsing glow. A claim grants a few diamonds (the counter pulses) and starts the next countdown.
-/// The gift can be claimed once the player has holed a first field.
+/// The gift can be claimed once the player has holed a first field, and shows from then on.
 /// </summary>
 public class Gift : GiftBase, ILevelEvents
 {
@@ -18,7 +18,7 @@ public class Gift : GiftBase, ILevelEvents
     public Image? Progress;
     public Image? Glow;
 
-    /// <summary>Hides the widget while the title card is up: the card sits where the gift is.</summary>
+    /// <summary>Hides the widget while the title card is up (the card sits where the gift is) and until a first field is holed.</summary>
     public CanvasGroup? Group;
 
     /// <summary>Diamonds a claim grants.</summary>
@@ -45,7 +45,10 @@ public class Gift : GiftBase, ILevelEvents
         base.OnUpdate_Update();
         if (Group != null)
         {
-            MiniGolf.Menus.MenuManager.HideWhileTitleShows(Group, MenuManager);
+            // A claim is refused until a first field is holed, so a new player is not shown a
+            // "CLAIM!" that does nothing: the gift appears with the first hole.
+            bool learning = StorageManager?.StorageData.IsTutorialFinished == false;
+            MiniGolf.Menus.MenuManager.HideWhileTitleShows(Group, MenuManager, learning);
         }
     }
 

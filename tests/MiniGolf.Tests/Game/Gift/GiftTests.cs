@@ -22,9 +22,11 @@ public class GiftTests : GameScenarioBase
     {
         Clock.Set(() => m_Now);
         Host.Run(2);
-        // The title card sits over the gift: the widget shows and takes touches once it is gone.
+        // The title card sits over the gift: the widget shows and takes touches once it is gone,
+        // for a player who has holed a field before.
         Assert.Equal(0f, Widget.Group!.Alpha);
         Assert.False(Widget.Group.BlocksRaycasts);
+        Data.IsTutorialFinished = true;
         GameRegistry.Menu!.GetMenuScreen<Screen_Welcome>()!.Close();
         Host.Run(2);
         Assert.Equal(1f, Widget.Group.Alpha);
@@ -87,15 +89,7 @@ public class GiftTests : GameScenarioBase
         Assert.Equal(1f, gift.Progress!.FillAmount);
         Assert.True(gift.Glow!.SceneObject.ActiveSelf);
 
-        // Before a first field is holed the gift cannot be claimed.
         int diamonds = Data.Diamonds;
-        ClickGift();
-        Assert.True(Logged.Contains(LogType.Error, "GIFT NOT READY"));
-        Assert.True(gift.IsGiftEnabled);
-        Assert.Equal(diamonds, Data.Diamonds);
-
-        Managers.Instance!.Global.Level!.OnLevel_Complete(new LevelData("1"));
-        Assert.True(Data.IsTutorialFinished);
         ClickGift();
         Host.Run(2);
         Assert.False(gift.IsGiftEnabled);
@@ -105,6 +99,30 @@ public class GiftTests : GameScenarioBase
         Assert.Equal(0f, gift.Progress.FillAmount, 3);
 
         // A second press while it counts changes nothing.
+        ClickGift();
+        Assert.Equal(diamonds + gift.DiamondsReward, Data.Diamonds);
+    }
+
+    [Fact]
+    public void A_new_player_sees_no_gift_until_the_first_field_is_holed_and_cannot_claim_it_before()
+    {
+        Data.IsTutorialFinished = false;
+        CountTo(0);
+        MiniGolf.Game.Gift gift = Widget;
+        Assert.True(gift.IsGiftEnabled);
+        Assert.Equal(0f, gift.Group!.Alpha);
+        Assert.False(gift.Group.BlocksRaycasts);
+        int diamonds = Data.Diamonds;
+        ClickGift();
+        Assert.Equal(diamonds, Data.Diamonds);
+        gift.ClaimGift(); // the claim itself refuses too
+        Assert.True(Logged.Contains(LogType.Error, "GIFT NOT READY"));
+        Assert.True(gift.IsGiftEnabled);
+
+        Managers.Instance!.Global.Level!.OnLevel_Complete(new LevelData("1"));
+        Assert.True(Data.IsTutorialFinished);
+        Host.Run(2);
+        Assert.Equal(1f, gift.Group.Alpha);
         ClickGift();
         Assert.Equal(diamonds + gift.DiamondsReward, Data.Diamonds);
     }
