@@ -159,9 +159,13 @@ internal static unsafe class FontAtlas
     private const int k_glRed = 0x1903;
 
     private static bool s_looked;
-    private static delegate* unmanaged<int, int, int*, void> s_texParameteriv;
+    private static IntPtr s_texParameterivSlot;
 
-    /// <summary>The GL's glTexParameteriv as the library loaded it (its loader keeps the entry points in exported slots); null when not found.</summary>
+    /// <summary>
+    /// The GL's glTexParameteriv as the library loaded it for the current window (its loader keeps
+    /// the entry points in exported slots); null when not found. The slot is read at each call: a
+    /// closed window may take the GL library with it, and the next one loads it afresh.
+    /// </summary>
     private static delegate* unmanaged<int, int, int*, void> TexParameteriv()
     {
         if (!s_looked)
@@ -170,9 +174,9 @@ internal static unsafe class FontAtlas
             if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr library)
                 && NativeLibrary.TryGetExport(library, "glad_glTexParameteriv", out IntPtr slot))
             {
-                s_texParameteriv = (delegate* unmanaged<int, int, int*, void>)*(IntPtr*)slot;
+                s_texParameterivSlot = slot;
             }
         }
-        return s_texParameteriv;
+        return s_texParameterivSlot == IntPtr.Zero ? null : (delegate* unmanaged<int, int, int*, void>)*(IntPtr*)s_texParameterivSlot;
     }
 }
