@@ -53,7 +53,9 @@ dev_flag() {
 # probe_env APP FILE: the environment that makes the frame probe write its figures to FILE. A JIT
 # build loads it as a startup hook (also builds older than the probe inside the game); a build
 # compiled ahead of time loads no hooks and runs the game's own copy of the same probe.
+# NO_PROBE=1: nothing (the probe's tables change when the collector first runs; see memory.sh).
 probe_env() {
+    [ "${NO_PROBE:-0}" = 1 ] && return
     if [ -f "$1/MiniGolf.Desktop.dll" ]; then
         echo "DOTNET_STARTUP_HOOKS=$BENCH_OUT/probe/FrameProbe.dll"
         echo "FRAMEPROBE_OUT=$2"

@@ -37,18 +37,22 @@ split_smaps() {
     }' "/proc/$1/smaps"
 }
 
-# sample NAME SECONDS COMMAND...: runs COMMAND under a fresh virtual screen, splits it at AT seconds.
+# sample NAME COMMAND...: runs COMMAND under a fresh virtual screen, splits it at AT seconds and
+# then stops it (SIGINT, as a closed window).
 sample() {
-    local name="$1" seconds="$2"
-    shift 2
+    local name="$1"
+    shift
     local pidfile="$BENCH_OUT/split.$$.pid"
     rm -f "$pidfile"
-    timeout -s INT "$((seconds + 8))" xvfb-run -a -s "$SCREEN_SPEC" \
+    timeout -s INT "$((AT + 20))" xvfb-run -a -s "$SCREEN_SPEC" \
         sh -c 'echo $$ > "$0"; exec "$@"' "$pidfile" "$@" >"$BENCH_OUT/split.$$.log" 2>&1 &
     local runner=$!
     sleep "$AT"
-    if [ -s "$pidfile" ] && [ -r "/proc/$(cat "$pidfile")/smaps" ]; then
-        printf '%-10s %s\n' "$name" "$(split_smaps "$(cat "$pidfile")")"
+    local pid
+    pid="$(cat "$pidfile" 2>/dev/null)"
+    if [ -n "$pid" ] && [ -r "/proc/$pid/smaps" ]; then
+        printf '%-10s %s\n' "$name" "$(split_smaps "$pid")"
+        kill -INT "$pid" 2>/dev/null
     else
         echo "$name: not running at $AT s (see $BENCH_OUT/split.$$.log)"
     fi
@@ -61,10 +65,10 @@ for b in "${B[@]}"; do
     name=${b%%=*}
     app=${b#*=}
     rm -rf "$BENCH_OUT/data-split"
-    sample "$name" "$((AT + 3))" "$app/MiniGolf.Desktop" --seconds "$((AT + 3))" --data-dir "$BENCH_OUT/data-split" \
+    sample "$name" "$app/MiniGolf.Desktop" --seconds "$((AT + 10))" --data-dir "$BENCH_OUT/data-split" \
         --input-script "$BENCH_DIR/scenarios/play-minute.txt" $(dev_flag "$app")
 done
 if [ $have_np = 1 ]; then
-    HOME="$BENCH_OUT/np-home" sample neverputt "$((AT + 3))" timeout -s INT "$((AT + 3))" "$NEVERPUTT" --hole map-putt/01_easy.sol
+    HOME="$BENCH_OUT/np-home" sample neverputt "$NEVERPUTT" --hole map-putt/01_easy.sol
 fi
 rm -f "$BENCH_OUT"/split.$$.*

@@ -2,6 +2,9 @@
 # Row "peak resident memory": playing (20 s: aiming, a shot, holing) and after a minute of play
 # with a restart every 5 s (scenarios/play-minute.txt); Neverputt's hole 1 for 20 s.
 source "$(dirname "$0")/lib.sh"
+# Without the frame probe: its per-frame tables (3.5 MB of large arrays at the first frame) make the
+# collector sweep the boot's data early, which lowers the figure of a build whose budget is large.
+NO_PROBE=1
 build_tools
 have_np=0; find_neverputt && have_np=1
 load_builds
