@@ -159,24 +159,16 @@ internal static unsafe class FontAtlas
     private const int k_glRed = 0x1903;
 
     private static bool s_looked;
-    private static IntPtr s_texParameterivSlot;
+    private static delegate* unmanaged<int, int, int*, void> s_texParameteriv;
 
-    /// <summary>
-    /// The GL's glTexParameteriv as the library loaded it for the current window (its loader keeps
-    /// the entry points in exported slots); null when not found. The slot is read at each call: a
-    /// closed window may take the GL library with it, and the next one loads it afresh.
-    /// </summary>
+    /// <summary>glTexParameteriv from the system's GL library, which outlives every window; null when not found.</summary>
     private static delegate* unmanaged<int, int, int*, void> TexParameteriv()
     {
         if (!s_looked)
         {
             s_looked = true;
-            if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out IntPtr library)
-                && NativeLibrary.TryGetExport(library, "glad_glTexParameteriv", out IntPtr slot))
-            {
-                s_texParameterivSlot = slot;
-            }
+            s_texParameteriv = (delegate* unmanaged<int, int, int*, void>)Rendering.AntiAliasingChoice.GlExport("glTexParameteriv");
         }
-        return s_texParameterivSlot == IntPtr.Zero ? null : (delegate* unmanaged<int, int, int*, void>)*(IntPtr*)s_texParameterivSlot;
+        return s_texParameteriv;
     }
 }
