@@ -36,6 +36,12 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private readonly EdgeFilterPass m_edgeFilter = new();
     private readonly PlainColourShader m_plainShapes = new();
     private readonly SkyBackdrop m_skyBackdrop = new();
+    private readonly StaticLayer m_stillLayer = new();
+    private StillPart[] m_stillNow = new StillPart[32];
+    private StillPart[] m_stillLast = new StillPart[32];
+    private int m_stillNowCount;
+    private int m_stillLastCount;
+    private StillView m_stillViewLast;
     private EngineCamera[] m_cameras = new EngineCamera[4];
     private DrawItem[] m_opaque = new DrawItem[256];
     private DrawItem[] m_transparent = new DrawItem[64];
@@ -100,6 +106,35 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         public Engine.Rendering.Renderer Renderer;
         public float Distance;
         public int Order;
+        public bool Still;
+    }
+
+    /// <summary>What a merged mesh drawn into the still layer looked like: the layer holds while none of it changes.</summary>
+    private struct StillPart
+    {
+        public Engine.Rendering.Renderer Renderer;
+        public Matrix4x4 World;
+        public int MaterialVersion;
+        public int MeshVersion;
+        public int TextureVersion;
+    }
+
+    /// <summary>The rest of what the still layer's picture depends on.</summary>
+    private readonly record struct StillView(
+        Matrix4x4 View, Matrix4x4 Projection, int Width, int Height, uint Target, EngineColor Tint, EngineColor Top, EngineColor Bottom,
+        Vector3 LightDirection, EngineColor LightColor, EngineColor Ambient);
+
+    /// <summary>How the last frame drew the first camera's merged meshes.</summary>
+    internal enum StillLayerUse
+    {
+        /// <summary>With everything else, as they changed since the frame before (or the layer is off).</summary>
+        DrawnWhole,
+
+        /// <summary>Into the frame first, then kept in the still layer.</summary>
+        Made,
+
+        /// <summary>Not at all: the still layer was copied.</summary>
+        Copied,
     }
 
     // Cached delegates: sorting a span with them allocates nothing (an IComparer would be wrapped anew each call).
@@ -146,6 +181,16 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     /// <summary>Copies the cameras' sky gradients from a texture made once (off: drawn as a quad every frame).</summary>
     internal bool CopySky { get; set; } = true;
 
+    /// <summary>
+    /// Keeps the first camera's sky and merged meshes (a field's still geometry) with their depth in
+    /// a layer while they and the camera stay as they were, and copies it in place of drawing them
+    /// (off: drawn every frame). See <see cref="StaticLayer"/>.
+    /// </summary>
+    internal bool KeepStillLayer { get; set; } = true;
+
+    /// <summary>How the last frame drew the merged meshes (for tests and tuning).</summary>
+    internal StillLayerUse LastStillLayerUse { get; private set; }
+
     /// <summary>The colour of the frame where no camera clears it (no camera, or the first one keeps the picture).</summary>
     public EngineColor FallbackClearColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
@@ -170,9 +215,14 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         // The size of what is drawn into: the window's framebuffer, or the filter's texture of the same size.
         m_targetWidth = filtered ? m_edgeFilter.Width : Raylib.GetRenderWidth();
         m_targetHeight = filtered ? m_edgeFilter.Height : Raylib.GetRenderHeight();
+        LastStillLayerUse = StillLayerUse.DrawnWhole;
+        if (count == 0 || filtered)
+        {
+            m_stillLayer.Invalidate();
+        }
         for (int i = 0; i < count; i++)
         {
-            DrawCamera(m_cameras[i]);
+            DrawCamera(m_cameras[i], i == 0 && !filtered);
             m_cameras[i] = null!;
         }
         if (filtered)
@@ -239,33 +289,18 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         return count;
     }
 
-    private void DrawCamera(EngineCamera camera)
+    private void DrawCamera(EngineCamera camera, bool i_First)
     {
-        bool sky = ClearFor(camera);
-
         Raylib.BeginMode3D(new Camera3D(new Vector3(0, 0, -1), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ProjectionMatrix(camera)));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
         SetLight();
 
         Collect(camera);
-
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(k_cullFrontFaces);
-        m_textured.LitValue = -1f;
-        m_plain.LitValue = -1f;
         m_opaque.AsSpan(0, m_opaqueCount).Sort(s_opaqueOrder);
-        // Opaque meshes replace what lies behind them: blending would only read the frame back to keep none of it.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        for (int i = 0; i < m_opaqueCount; i++)
-        {
-            DrawMeshRenderer((MeshRenderer)m_opaque[i].Renderer);
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        bool copied = i_First && UseStillLayer(camera);
+        bool sky = !copied && ClearFor(camera);
+        DrawOpaque(copied ? OpaqueSet.Moving : OpaqueSet.All);
 
         Rlgl.DisableBackfaceCulling();
         if (sky)
@@ -302,6 +337,137 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
 
         Array.Clear(m_opaque, 0, m_opaqueCount);
         Array.Clear(m_transparent, 0, m_transparentCount);
+    }
+
+    private enum OpaqueSet
+    {
+        All,
+        Still,
+        Moving,
+    }
+
+    /// <summary>The opaque meshes collected (sorted), all of them or the merged ones or the rest, culled and unblended.</summary>
+    private void DrawOpaque(OpaqueSet i_Set)
+    {
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(k_cullFrontFaces);
+        m_textured.LitValue = -1f;
+        m_plain.LitValue = -1f;
+        // Opaque meshes replace what lies behind them: blending would only read the frame back to keep none of it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        for (int i = 0; i < m_opaqueCount; i++)
+        {
+            var r = (MeshRenderer)m_opaque[i].Renderer;
+            if (i_Set != OpaqueSet.All && m_opaque[i].Still != (i_Set == OpaqueSet.Still))
+            {
+                if (r.DrawableMesh is { } kept)
+                {
+                    m_meshes.Get(kept, m_frame); // still in use, though drawn from the layer
+                }
+                continue;
+            }
+            DrawMeshRenderer(r);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// True when the frame now holds the camera's sky and merged meshes with their depth: copied from
+    /// the still layer, or drawn and then kept in it when it holds nothing yet. False when they are to
+    /// be drawn with the rest: the layer is off or unusable, the camera has no sky gradient, or
+    /// anything it shows changed since the last frame (while things move, keeping the layer every
+    /// frame would only add its copy).
+    /// </summary>
+    private bool UseStillLayer(EngineCamera camera)
+    {
+        if (!KeepStillLayer || !m_stillLayer.Usable || !CopySky || camera.ClearFlags != CameraClearFlags.SolidColor || camera.BackgroundBottomColor is not EngineColor bottom)
+        {
+            m_stillLayer.Invalidate();
+            m_stillLastCount = 0;
+            return false;
+        }
+        m_stillNowCount = 0;
+        for (int i = 0; i < m_opaqueCount; i++)
+        {
+            if (!m_opaque[i].Still)
+            {
+                continue;
+            }
+            var r = (MeshRenderer)m_opaque[i].Renderer;
+            EngineMaterial? m = r.SharedMaterial;
+            if (m_stillNowCount == m_stillNow.Length)
+            {
+                Array.Resize(ref m_stillNow, m_stillNowCount * 2);
+                Array.Resize(ref m_stillLast, m_stillNowCount * 2);
+            }
+            m_stillNow[m_stillNowCount++] = new StillPart
+            {
+                Renderer = r,
+                World = r.Transform.LocalToWorldMatrix,
+                MaterialVersion = m?.Version ?? 0,
+                MeshVersion = r.DrawableMesh?.Version ?? 0,
+                TextureVersion = m?.MainTexture?.Version ?? 0,
+            };
+        }
+        Light? light = Light.Main;
+        uint target = Rlgl.GetActiveFramebuffer();
+        var view = new StillView(camera.ViewMatrix, ProjectionMatrix(camera), m_targetWidth, m_targetHeight, target, m_tint,
+            camera.BackgroundColor, bottom, light?.Direction ?? DefaultLightDirection,
+            light is null ? Light.DefaultColor * Light.DefaultIntensity : light.Color * light.Intensity, light?.AmbientColor ?? Light.DefaultAmbient);
+        bool same = m_stillNowCount > 0 && view == m_stillViewLast && m_stillNowCount == m_stillLastCount && SameStillParts();
+        // This frame's parts become the last frame's; the older ones are let go.
+        Array.Clear(m_stillLast, 0, m_stillLastCount);
+        (m_stillNow, m_stillLast) = (m_stillLast, m_stillNow);
+        m_stillLastCount = m_stillNowCount;
+        m_stillViewLast = view;
+        if (!same)
+        {
+            m_stillLayer.Invalidate();
+            return false;
+        }
+        if (m_stillLayer.Valid)
+        {
+            if (!m_stillLayer.CopyTo(target))
+            {
+                return false;
+            }
+            LastStillLayerUse = StillLayerUse.Copied;
+            return true;
+        }
+        // Drawn into the frame as ever, then kept from there with its depth.
+        bool sky = ClearFor(camera);
+        DrawOpaque(OpaqueSet.Still);
+        if (sky)
+        {
+            Rlgl.DisableBackfaceCulling();
+            DrawSky(camera);
+            Rlgl.EnableBackfaceCulling();
+        }
+        if (m_stillLayer.Keep(target, m_targetWidth, m_targetHeight))
+        {
+            LastStillLayerUse = StillLayerUse.Made;
+        }
+        return true;
+    }
+
+    private bool SameStillParts()
+    {
+        // m_stillNow is this frame's, m_stillLast the frame before's (swapped after the comparison).
+        for (int i = 0; i < m_stillNowCount; i++)
+        {
+            ref readonly StillPart a = ref m_stillNow[i];
+            ref readonly StillPart b = ref m_stillLast[i];
+            if (!ReferenceEquals(a.Renderer, b.Renderer) || a.World != b.World || a.MaterialVersion != b.MaterialVersion
+                || a.MeshVersion != b.MeshVersion || a.TextureVersion != b.TextureVersion)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>
@@ -430,6 +596,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
             {
                 item.Distance = r.Bounds.SqrDistance(eye);
                 item.Order = m_opaqueCount;
+                item.Still = r is MeshRenderer { IsStaticBatch: true };
                 Push(ref m_opaque, ref m_opaqueCount, item);
             }
         }
@@ -714,6 +881,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         m_edgeFilter.Dispose();
         m_plainShapes.Dispose();
         m_skyBackdrop.Dispose();
+        m_stillLayer.Dispose();
         Raylib.UnloadTexture(m_dot);
         Raylib.UnloadShader(m_textured.Shader);
         Raylib.UnloadShader(m_plain.Shader);

@@ -40,6 +40,9 @@ public sealed class MeshRenderer : Renderer
     /// </summary>
     public Bounds[]? ShadowReceiverBoxes { get; set; }
 
+    /// <summary>Made by a <see cref="StaticBatch"/>: it moves only with the hierarchy it was merged under.</summary>
+    public bool IsStaticBatch { get; internal set; }
+
     public override Bounds Bounds
     {
         get

@@ -113,6 +113,7 @@ public static class StaticBatch
             renderer.Mesh = mesh;
             renderer.SharedMaterial = key.Material;
             renderer.ShadowReceiverBoxes = receivers;
+            renderer.IsStaticBatch = true;
             foreach ((MeshRenderer part, _, _) in group.Parts)
             {
                 part.LeaveDrawnSet();

@@ -142,6 +142,88 @@ public sealed class SceneRenderWindowTests : EngineTestBase
     }
 
     /// <summary>
+    /// The still layer gives the picture the scene draws whole: made on the second frame that shows
+    /// the same, copied after that while only what moves on its own changes (the ball), and given
+    /// up for a frame when the field, the camera, a merged material or the sun changes.
+    /// </summary>
+    [SkippableFact]
+    [Trait("Category", "Window")]
+    [Trait("Window", "OwnProcess")]
+    public void Still_layer_copies_the_picture_the_scene_draws_whole()
+    {
+        WindowTest.RequireDisplay();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(k_width, k_height, "SceneRenderWindowTests");
+        var pass = new ScenePass();
+        try
+        {
+            Assert.True(Raylib.IsWindowReady(), "the window did not open");
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var root = new SceneObject("Field");
+            BuildScene(root.Transform, particles: false);
+            Assert.Equal(5, StaticBatch.Combine(root)); // all but the ball, which casts a shadow
+            Transform ball = root.Transform.Find("Ball")!;
+            Transform camera = Camera.Main!.Transform;
+            Material floor = root.Transform.Find("Static Batch/Static Batch Floor")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!;
+            var renderer = new DesktopRenderer();
+            renderer.Add(pass);
+            Loop.Renderer = renderer;
+
+            // A window that an earlier test opened multisampled leaves this process's windows so: the
+            // layer then stays off, and every frame is drawn whole. Run on its own (as CI does too,
+            // with MINIGOLF_FRESH_WINDOW=1), the window is single-sampled and the layer is used.
+            bool multisampled = StaticLayer.IsMultisampled();
+            Assert.False(multisampled && Environment.GetEnvironmentVariable("MINIGOLF_FRESH_WINDOW") == "1", "a fresh window came multisampled");
+            ScenePass.StillLayerUse Expected(ScenePass.StillLayerUse i_Use) => multisampled ? ScenePass.StillLayerUse.DrawnWhole : i_Use;
+            m_output.WriteLine(multisampled ? "multisampled window: the layer stays off" : "single-sampled window");
+
+            // Drawn whole, then kept from the frame that matches the one before, then copied.
+            Frame(pass);
+            Assert.Equal(ScenePass.StillLayerUse.DrawnWhole, pass.LastStillLayerUse);
+            RlColor[] made = Frame(pass).Pixels;
+            Assert.Equal(Expected(ScenePass.StillLayerUse.Made), pass.LastStillLayerUse);
+            RlColor[] copied = Frame(pass).Pixels;
+            Assert.Equal(Expected(ScenePass.StillLayerUse.Copied), pass.LastStillLayerUse);
+            pass.KeepStillLayer = false;
+            RlColor[] drawn = Frame(pass).Pixels;
+            Assert.Equal(ScenePass.StillLayerUse.DrawnWhole, pass.LastStillLayerUse);
+            Assert.Equal(0, Differing(made, copied));
+            AssertSamePicture(drawn, copied, "copied");
+
+            var changes = new (string Name, Action Change, ScenePass.StillLayerUse Use)[]
+            {
+                ("ball moved", () => ball.Position += new Vector3(-0.3f, 0f, 0.4f), ScenePass.StillLayerUse.Copied),
+                ("field moved", () => root.Transform.Position += new Vector3(0.2f, 0f, 0f), ScenePass.StillLayerUse.DrawnWhole),
+                ("camera turned", () => camera.EulerAngles += new Vector3(2f, 3f, 0f), ScenePass.StillLayerUse.DrawnWhole),
+                ("floor recoloured", () => floor.Color = new EngineColor(0.3f, 0.6f, 0.4f), ScenePass.StillLayerUse.DrawnWhole),
+                ("sun turned", () => Light.Main!.Transform.EulerAngles += new Vector3(10f, 0f, 0f), ScenePass.StillLayerUse.DrawnWhole),
+            };
+            foreach ((string name, Action change, ScenePass.StillLayerUse expected) in changes)
+            {
+                pass.KeepStillLayer = true;
+                for (int i = 0; i < 3; i++)
+                {
+                    Frame(pass);
+                }
+                Assert.Equal(Expected(ScenePass.StillLayerUse.Copied), pass.LastStillLayerUse);
+                change();
+                RlColor[] layered = Frame(pass).Pixels;
+                Assert.True(pass.LastStillLayerUse == Expected(expected), $"{name}: {pass.LastStillLayerUse}, expected {Expected(expected)}");
+                pass.KeepStillLayer = false;
+                RlColor[] whole = Frame(pass).Pixels;
+                Assert.Equal(ScenePass.StillLayerUse.DrawnWhole, pass.LastStillLayerUse);
+                AssertSamePicture(whole, layered, name);
+            }
+        }
+        finally
+        {
+            Loop.Renderer = null;
+            pass.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>
     /// The sky copied from its texture is the gradient the quad draws, row for row, on the window
     /// and in the edge filter's texture (whose rows run the other way); a resize makes it anew.
     /// </summary>
@@ -304,6 +386,30 @@ public sealed class SceneRenderWindowTests : EngineTestBase
         Engine.UI.Image image = rt.SceneObject.AddComponent<Engine.UI.Image>();
         image.Sprite = sprite;
         image.Color = color;
+    }
+
+    /// <summary>
+    /// The same picture but for a few pixels on the edges where two surfaces meet at one depth: the
+    /// layer's framebuffer and the window's may run their rows the other way, which can settle such a tie differently.
+    /// </summary>
+    private static void AssertSamePicture(RlColor[] i_Expected, RlColor[] i_Actual, string i_Step)
+    {
+        int off = Differing(i_Expected, i_Actual);
+        Assert.True(off <= i_Expected.Length / 5000, $"{i_Step}: {off} of {i_Expected.Length} pixels differ from the scene drawn whole");
+    }
+
+    private static int Differing(RlColor[] a, RlColor[] b)
+    {
+        Assert.Equal(a.Length, b.Length);
+        int off = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (a[i].R != b[i].R || a[i].G != b[i].G || a[i].B != b[i].B)
+            {
+                off++;
+            }
+        }
+        return off;
     }
 
     private static (RlColor[] Pixels, int Draws) Frame(ScenePass pass)
