@@ -42,6 +42,13 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private int m_stillNowCount;
     private int m_stillLastCount;
     private StillView m_stillViewLast;
+    private int m_stillRun;
+
+    /// <summary>
+    /// Frames in a row that must show the same still picture before it is kept: a camera that
+    /// follows the ball stands still now and then for a frame, and keeping it then would only add a copy.
+    /// </summary>
+    internal const int k_StillFramesToKeep = 3;
     private EngineCamera[] m_cameras = new EngineCamera[4];
     private DrawItem[] m_opaque = new DrawItem[256];
     private DrawItem[] m_transparent = new DrawItem[64];
@@ -379,8 +386,8 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     /// True when the frame now holds the camera's sky and merged meshes with their depth: copied from
     /// the still layer, or drawn and then kept in it when it holds nothing yet. False when they are to
     /// be drawn with the rest: the layer is off or unusable, the camera has no sky gradient, or
-    /// anything it shows changed since the last frame (while things move, keeping the layer every
-    /// frame would only add its copy).
+    /// anything it shows changed within the last <see cref="k_StillFramesToKeep"/> frames (while
+    /// things move, keeping the layer every frame would only add its copy).
     /// </summary>
     private bool UseStillLayer(EngineCamera camera)
     {
@@ -388,6 +395,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         {
             m_stillLayer.Invalidate();
             m_stillLastCount = 0;
+            m_stillRun = 0;
             return false;
         }
         m_stillNowCount = 0;
@@ -427,6 +435,11 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         if (!same)
         {
             m_stillLayer.Invalidate();
+            m_stillRun = 0;
+            return false;
+        }
+        if (!m_stillLayer.Valid && ++m_stillRun < k_StillFramesToKeep)
+        {
             return false;
         }
         if (m_stillLayer.Valid)

@@ -177,9 +177,12 @@ public sealed class SceneRenderWindowTests : EngineTestBase
             ScenePass.StillLayerUse Expected(ScenePass.StillLayerUse i_Use) => multisampled ? ScenePass.StillLayerUse.DrawnWhole : i_Use;
             m_output.WriteLine(multisampled ? "multisampled window: the layer stays off" : "single-sampled window");
 
-            // Drawn whole, then kept from the frame that matches the one before, then copied.
-            Frame(pass);
-            Assert.Equal(ScenePass.StillLayerUse.DrawnWhole, pass.LastStillLayerUse);
+            // Drawn whole until the same picture has shown for a few frames in a row, then kept, then copied.
+            for (int i = 0; i < ScenePass.k_StillFramesToKeep; i++)
+            {
+                Frame(pass);
+                Assert.Equal(ScenePass.StillLayerUse.DrawnWhole, pass.LastStillLayerUse);
+            }
             RlColor[] made = Frame(pass).Pixels;
             Assert.Equal(Expected(ScenePass.StillLayerUse.Made), pass.LastStillLayerUse);
             RlColor[] copied = Frame(pass).Pixels;
@@ -201,7 +204,7 @@ public sealed class SceneRenderWindowTests : EngineTestBase
             foreach ((string name, Action change, ScenePass.StillLayerUse expected) in changes)
             {
                 pass.KeepStillLayer = true;
-                for (int i = 0; i < 3; i++)
+                for (int i = 0; i < ScenePass.k_StillFramesToKeep + 2; i++)
                 {
                     Frame(pass);
                 }
