@@ -262,7 +262,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
                 Raylib.UnloadFontData(glyphs, codepoints.Length);
                 return null;
             }
-            return new PreparedFont(glyphs, recs, atlas);
+            return new PreparedFont(glyphs, recs, FontAtlas.WithMipmaps(atlas));
         }
         catch (IOException)
         {

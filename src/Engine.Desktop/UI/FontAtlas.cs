@@ -113,6 +113,50 @@ internal static unsafe class FontAtlas
     }
 
     /// <summary>
+    /// The one-byte image with its whole chain of smaller levels after it (each texel the mean of
+    /// the four beneath it; an odd last row or column is left out, as halving sizes down to 1 × 1
+    /// does), allocated for the library to free; <paramref name="i_Base"/> is released. Made beside
+    /// the start-up: the GL's own mipmap making costs a software rasteriser about 45 ms on the first frame.
+    /// </summary>
+    public static Image WithMipmaps(Image i_Base)
+    {
+        int levels = 1, w = i_Base.Width, h = i_Base.Height;
+        long bytes = (long)w * h;
+        while (w > 1 || h > 1)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            bytes += (long)w * h;
+            levels++;
+        }
+        byte* data = (byte*)Raylib.MemAlloc((uint)bytes);
+        Buffer.MemoryCopy(i_Base.Data, data, bytes, (long)i_Base.Width * i_Base.Height);
+        byte* src = data;
+        int sw = i_Base.Width, sh = i_Base.Height;
+        for (int level = 1; level < levels; level++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            byte* dst = src + ((long)sw * sh);
+            for (int y = 0; y < dh; y++)
+            {
+                byte* row0 = src + ((long)Math.Min(2 * y, sh - 1) * sw);
+                byte* row1 = src + ((long)Math.Min((2 * y) + 1, sh - 1) * sw);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min((2 * x) + 1, sw - 1);
+                    dst[((long)y * dw) + x] = (byte)((row0[x0] + row0[x1] + row1[x0] + row1[x1] + 2) >> 2);
+                }
+            }
+            src = dst;
+            sw = dw;
+            sh = dh;
+        }
+        int width = i_Base.Width, height = i_Base.Height;
+        Raylib.UnloadImage(i_Base);
+        return new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    /// <summary>
     /// The atlas on the GPU with its mipmaps (smooth when drawn small) and trilinear filtering; the
     /// image is released. The texture keeps one byte a texel and is read as white with the coverage
     /// as alpha, as the library's text drawing expects. Where the GL's texture parameters cannot be
@@ -121,9 +165,13 @@ internal static unsafe class FontAtlas
     public static Texture2D Upload(Image i_Atlas)
     {
         delegate* unmanaged<int, int, int*, void> texParameteriv = TexParameteriv();
+        bool mipmapped = i_Atlas.Mipmaps > 1;
         if (texParameteriv == null)
         {
             Log.Warning("FontAtlas-Upload: the GL's texture parameters are out of reach; the font atlas takes two bytes a texel");
+            // Only the largest level is converted; the GL makes the smaller ones below.
+            i_Atlas.Mipmaps = 1;
+            mipmapped = false;
             Raylib.ImageFormat(&i_Atlas, PixelFormat.UncompressedGrayAlpha);
             var gray = new Span<byte>(i_Atlas.Data, i_Atlas.Width * i_Atlas.Height * 2);
             for (int t = 0; t < gray.Length; t += 2)
@@ -145,7 +193,10 @@ internal static unsafe class FontAtlas
             texParameteriv(k_glTexture2D, k_glTextureSwizzleRgba, swizzle);
             Rlgl.DisableTexture();
         }
-        Raylib.GenTextureMipmaps(ref texture);
+        if (!mipmapped)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+        }
         // Bilinear within the nearest mip level (the library's bilinear filter on a mipmapped texture):
         // text drawn at a size looks as with blending between two levels, and a software rasteriser
         // samples one level instead of two (about a third less per textured pixel).

@@ -46,6 +46,29 @@ public sealed unsafe class FontAtlasTests
         Assert.Equal(0, FontAtlas.Place(new[] { 121 }, new[] { 5 }, 4, 128, at, at));
     }
 
+    /// <summary>Every level down to 1 × 1, each texel the rounded mean of the four beneath it; odd edges left out.</summary>
+    [Fact]
+    public void The_mipmap_chain_halves_down_to_one_texel_averaging_four()
+    {
+        // 5 × 3: levels 5×3, 2×1, 1×1.
+        byte[] texels = { 0, 10, 20, 30, 40, 50, 60, 70, 80, 90, 100, 110, 120, 130, 255 };
+        byte* data = (byte*)Raylib.MemAlloc((uint)texels.Length);
+        texels.CopyTo(new Span<byte>(data, texels.Length));
+        Raylib_cs.Image chain = FontAtlas.WithMipmaps(new Raylib_cs.Image { Data = data, Width = 5, Height = 3, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale });
+        try
+        {
+            Assert.Equal((5, 3, 3), (chain.Width, chain.Height, chain.Mipmaps));
+            var all = new ReadOnlySpan<byte>(chain.Data, 15 + 2 + 1);
+            Assert.True(all[..15].SequenceEqual(texels), "the largest level is the image itself");
+            // (0 + 10 + 50 + 60) / 4 = 30, (20 + 30 + 70 + 80) / 4 = 50; then (30 + 50 + 30 + 50) / 4 = 40 (one row: it repeats).
+            Assert.Equal(new byte[] { 30, 50, 40 }, all[15..].ToArray());
+        }
+        finally
+        {
+            Raylib.UnloadImage(chain);
+        }
+    }
+
     private static readonly int[] s_latin1 = Enumerable.Range(32, 224).Where(c => c < 127 || c >= 160).ToArray();
 
     private static GlyphInfo* LoadGlyphs()
@@ -119,10 +142,12 @@ public sealed unsafe class FontAtlasTests
         try
         {
             Assert.True(Raylib.IsWindowReady(), "the window did not open");
-            Raylib_cs.Image atlas = FontAtlas.Build(glyphs, s_latin1.Length, 4, out Rectangle* recs);
+            Raylib_cs.Image atlas = FontAtlas.WithMipmaps(FontAtlas.Build(glyphs, s_latin1.Length, 4, out Rectangle* recs));
             font.Recs = recs;
             font.Texture = FontAtlas.Upload(atlas);
             Assert.True(Raylib.IsFontValid(font));
+            // 1024 wide: eleven levels down to 1 × 1, uploaded as made.
+            Assert.Equal(11, font.Texture.Mipmaps);
 
             var blue = new Raylib_cs.Color(0, 0, 255, 255);
             int o = Array.IndexOf(s_latin1, 'O');
