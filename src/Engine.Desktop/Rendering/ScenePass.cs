@@ -434,7 +434,8 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         m_stillViewLast = view;
         if (!same)
         {
-            m_stillLayer.Invalidate();
+            // Its memory goes back while things move; the sky's texture is made again for the copies meanwhile.
+            m_stillLayer.Release();
             m_stillRun = 0;
             return false;
         }
@@ -451,8 +452,11 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
             LastStillLayerUse = StillLayerUse.Copied;
             return true;
         }
-        // Drawn into the frame as ever, then kept from there with its depth.
-        bool sky = ClearFor(camera);
+        // Drawn into the frame as ever, then kept from there with its depth. The layer holds the sky
+        // from now on: the sky's texture is let go first, and the gradient drawn this once, so that
+        // the two full-window pictures are never held at the same time.
+        m_skyBackdrop.Release();
+        bool sky = ClearFor(camera, i_CopySky: false);
         DrawOpaque(OpaqueSet.Still);
         if (sky)
         {
@@ -488,12 +492,12 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     /// the colour clear. True when the gradient could not be copied and is to be drawn instead,
     /// over what the opaque meshes leave.
     /// </summary>
-    private bool ClearFor(EngineCamera camera)
+    private bool ClearFor(EngineCamera camera, bool i_CopySky = true)
     {
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
-                if (camera.BackgroundBottomColor is EngineColor bottom && CopySky
+                if (camera.BackgroundBottomColor is EngineColor bottom && CopySky && i_CopySky
                     && m_skyBackdrop.Draw(m_targetWidth, m_targetHeight, Tinted(camera.BackgroundColor), Tinted(bottom), Rlgl.GetActiveFramebuffer()))
                 {
                     FrameClear.DepthOnly();

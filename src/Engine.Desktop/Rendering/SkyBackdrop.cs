@@ -145,12 +145,14 @@ internal sealed unsafe partial class SkyBackdrop : IDisposable
         return s_genTextures != null && s_deleteTextures != null && s_bindTexture != null && s_texParameteri != null && s_texImage2D != null;
     }
 
-    /// <summary>Frees the texture and its framebuffer (the library's unload leaves the framebuffer 0 bound).</summary>
-    private void Release()
+    /// <summary>Frees the texture and its framebuffer (the framebuffer drawn into stays bound); the next <see cref="Draw"/> makes them again.</summary>
+    public void Release()
     {
         if (m_framebuffer != 0)
         {
+            uint bound = Rlgl.GetActiveFramebuffer();
             Rlgl.UnloadFramebuffer(m_framebuffer);
+            Rlgl.BindFramebuffer(k_Framebuffer, bound == m_framebuffer ? 0 : bound);
             m_framebuffer = 0;
         }
         if (m_texture != 0)

@@ -219,13 +219,15 @@ internal sealed unsafe partial class StaticLayer : IDisposable
             && s_framebufferRenderbuffer != null && s_getError != null && s_getIntegerv != null;
     }
 
-    /// <summary>Frees the framebuffer and its buffers (the library's unload leaves the framebuffer 0 bound).</summary>
-    private void Release()
+    /// <summary>Frees the framebuffer and its buffers (the framebuffer drawn into stays bound); the next <see cref="Keep"/> makes them again.</summary>
+    public void Release()
     {
         Valid = false;
         if (m_framebuffer != 0)
         {
+            uint bound = Rlgl.GetActiveFramebuffer();
             Rlgl.UnloadFramebuffer(m_framebuffer);
+            Rlgl.BindFramebuffer(k_Framebuffer, bound == m_framebuffer ? 0 : bound);
             m_framebuffer = 0;
         }
         if (m_texture != 0)
