@@ -66,6 +66,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     private RlTexture m_dot;
     private int m_locCorners, m_locRadius, m_locInvert, m_locRounded, m_locTint;
     private EngineColor m_tint;
+    private (Vector3 Direction, Vector3 Color, Vector3 Ambient) m_light; // as this frame's programs have it
     private EngineMesh m_quad = null!;
     private EngineMesh m_shadowDisc = null!;
 
@@ -129,7 +130,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     /// <summary>The rest of what the still layer's picture depends on.</summary>
     private readonly record struct StillView(
         Matrix4x4 View, Matrix4x4 Projection, int Width, int Height, uint Target, EngineColor Tint, EngineColor Top, EngineColor Bottom,
-        Vector3 LightDirection, EngineColor LightColor, EngineColor Ambient);
+        Vector3 LightDirection, Vector3 LightColor, Vector3 Ambient);
 
     /// <summary>How the last frame drew the first camera's merged meshes.</summary>
     internal enum StillLayerUse
@@ -225,7 +226,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         LastStillLayerUse = StillLayerUse.DrawnWhole;
         if (count == 0 || filtered)
         {
-            m_stillLayer.Invalidate();
+            m_stillLayer.Release();
         }
         for (int i = 0; i < count; i++)
         {
@@ -393,7 +394,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     {
         if (!KeepStillLayer || !m_stillLayer.Usable || !CopySky || camera.ClearFlags != CameraClearFlags.SolidColor || camera.BackgroundBottomColor is not EngineColor bottom)
         {
-            m_stillLayer.Invalidate();
+            m_stillLayer.Release();
             m_stillLastCount = 0;
             m_stillRun = 0;
             return false;
@@ -421,11 +422,9 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
                 TextureVersion = m?.MainTexture?.Version ?? 0,
             };
         }
-        Light? light = Light.Main;
         uint target = Rlgl.GetActiveFramebuffer();
         var view = new StillView(camera.ViewMatrix, ProjectionMatrix(camera), m_targetWidth, m_targetHeight, target, m_tint,
-            camera.BackgroundColor, bottom, light?.Direction ?? DefaultLightDirection,
-            light is null ? Light.DefaultColor * Light.DefaultIntensity : light.Color * light.Intensity, light?.AmbientColor ?? Light.DefaultAmbient);
+            camera.BackgroundColor, bottom, m_light.Direction, m_light.Color, m_light.Ambient);
         bool same = m_stillNowCount > 0 && view == m_stillViewLast && m_stillNowCount == m_stillLastCount && SameStillParts();
         // This frame's parts become the last frame's; the older ones are let go.
         Array.Clear(m_stillLast, 0, m_stillLastCount);
@@ -576,8 +575,9 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
         dir = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY;
         EngineColor lc = light is null ? Light.DefaultColor * Light.DefaultIntensity : light.Color * light.Intensity;
         EngineColor ac = light is null ? Light.DefaultAmbient : light.AmbientColor;
-        m_textured.SetLight(dir, new Vector3(lc.R, lc.G, lc.B), new Vector3(ac.R, ac.G, ac.B));
-        m_plain.SetLight(dir, new Vector3(lc.R, lc.G, lc.B), new Vector3(ac.R, ac.G, ac.B));
+        m_light = (dir, new Vector3(lc.R, lc.G, lc.B), new Vector3(ac.R, ac.G, ac.B));
+        m_textured.SetLight(m_light.Direction, m_light.Color, m_light.Ambient);
+        m_plain.SetLight(m_light.Direction, m_light.Color, m_light.Ambient);
     }
 
     private void Collect(EngineCamera camera)

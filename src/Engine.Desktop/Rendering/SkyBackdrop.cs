@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using EngineColor = Engine.Color;
 
 namespace Engine.Desktop.Rendering;
@@ -12,31 +11,9 @@ namespace Engine.Desktop.Rendering;
 /// copy instead of shading every pixel (llvmpipe at 540 × 960: a full-screen gradient costs
 /// about 1.5 ms of CPU a frame, even drawn behind the course, where the depth test rejects it).
 /// </summary>
-internal sealed unsafe partial class SkyBackdrop : IDisposable
+internal sealed unsafe class SkyBackdrop : IDisposable
 {
-    private const uint k_Texture2D = 0x0DE1;
-    private const uint k_MinFilter = 0x2801;
-    private const uint k_MagFilter = 0x2800;
-    private const int k_Nearest = 0x2600;
-    private const int k_Rgba = 0x1908; // unsized: the GL picks the layout of the uploaded texels (BGRA), as the window's
-    private const uint k_Bgra = 0x80E1;
-    private const uint k_UnsignedByte = 0x1401;
-    private const uint k_ReadFramebuffer = 0x8CA8;
-    private const uint k_DrawFramebuffer = 0x8CA9;
-    private const uint k_Framebuffer = 0x8D40;
-    private const int k_ColorBufferBit = 0x4000;
-
-    private static delegate* unmanaged<int, uint*, void> s_genTextures;
-    private static delegate* unmanaged<int, uint*, void> s_deleteTextures;
-    private static delegate* unmanaged<uint, uint, void> s_bindTexture;
-    private static delegate* unmanaged<uint, uint, int, void> s_texParameteri;
-    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> s_texImage2D;
-    private static bool s_resolved;
-
-    private uint m_texture;
-    private uint m_framebuffer;
-    private int m_width;
-    private int m_height;
+    private readonly WindowFramebuffer m_picture = new();
     private EngineColor m_top;
     private EngineColor m_bottom;
     private bool m_failed;
@@ -52,23 +29,15 @@ internal sealed unsafe partial class SkyBackdrop : IDisposable
         {
             return false;
         }
-        if (m_texture == 0 || i_Width != m_width || i_Height != m_height || i_Top != m_top || i_Bottom != m_bottom)
+        bool made = m_picture.Framebuffer != 0 && i_Width == m_picture.Width && i_Height == m_picture.Height && i_Top == m_top && i_Bottom == m_bottom;
+        if ((!made && !Make(i_Width, i_Height, i_Top, i_Bottom))
+            || !m_picture.Copy(m_picture.Framebuffer, i_Target, WindowFramebuffer.k_ColorBit, i_Target))
         {
-            if (!Make(i_Width, i_Height, i_Top, i_Bottom, i_Target))
-            {
-                m_failed = true;
-                Release();
-                Rlgl.BindFramebuffer(k_Framebuffer, i_Target);
-                Log.Warning("SkyBackdrop-Draw: the sky cannot be kept in a texture here; it is drawn every frame");
-                return false;
-            }
+            m_failed = true;
+            m_picture.Release();
+            Log.Warning("SkyBackdrop-Draw: the sky cannot be kept in a texture here; it is drawn every frame");
+            return false;
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(k_ReadFramebuffer, m_framebuffer);
-        Rlgl.BindFramebuffer(k_DrawFramebuffer, i_Target);
-        // Source rows run from the top edge, the framebuffer's from the bottom: the copy flips them.
-        BlitFramebuffer(0, m_height, m_width, 0, 0, 0, m_width, m_height, k_ColorBufferBit);
-        Rlgl.BindFramebuffer(k_Framebuffer, i_Target);
         return true;
     }
 
@@ -87,13 +56,8 @@ internal sealed unsafe partial class SkyBackdrop : IDisposable
             | (255u << 24);
     }
 
-    private bool Make(int i_Width, int i_Height, EngineColor i_Top, EngineColor i_Bottom, uint i_Target)
+    private bool Make(int i_Width, int i_Height, EngineColor i_Top, EngineColor i_Bottom)
     {
-        if (!Resolve())
-        {
-            return false;
-        }
-        Release();
         nuint bytes = (nuint)i_Width * (nuint)i_Height * 4;
         uint* pixels = (uint*)NativeMemory.Alloc(bytes);
         try
@@ -102,71 +66,22 @@ internal sealed unsafe partial class SkyBackdrop : IDisposable
             {
                 new Span<uint>(pixels + ((long)y * i_Width), i_Width).Fill(RowTexel(i_Top, i_Bottom, y, i_Height));
             }
-            Rlgl.DrawRenderBatchActive();
-            uint texture;
-            s_genTextures(1, &texture);
-            m_texture = texture;
-            s_bindTexture(k_Texture2D, texture);
-            s_texParameteri(k_Texture2D, k_MinFilter, k_Nearest);
-            s_texParameteri(k_Texture2D, k_MagFilter, k_Nearest);
-            s_texImage2D(k_Texture2D, 0, k_Rgba, i_Width, i_Height, 0, k_Bgra, k_UnsignedByte, pixels);
-            s_bindTexture(k_Texture2D, 0);
+            if (!m_picture.Make(i_Width, i_Height, pixels, i_DepthStencil: false))
+            {
+                return false;
+            }
         }
         finally
         {
             NativeMemory.Free(pixels);
         }
-        m_framebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.FramebufferAttach(m_framebuffer, m_texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        bool complete = Rlgl.FramebufferComplete(m_framebuffer);
-        Rlgl.BindFramebuffer(k_Framebuffer, i_Target);
-        if (!complete)
-        {
-            return false;
-        }
-        m_width = i_Width;
-        m_height = i_Height;
         m_top = i_Top;
         m_bottom = i_Bottom;
         return true;
     }
 
-    private static bool Resolve()
-    {
-        if (!s_resolved)
-        {
-            s_resolved = true;
-            s_genTextures = (delegate* unmanaged<int, uint*, void>)AntiAliasingChoice.GlExport("glGenTextures");
-            s_deleteTextures = (delegate* unmanaged<int, uint*, void>)AntiAliasingChoice.GlExport("glDeleteTextures");
-            s_bindTexture = (delegate* unmanaged<uint, uint, void>)AntiAliasingChoice.GlExport("glBindTexture");
-            s_texParameteri = (delegate* unmanaged<uint, uint, int, void>)AntiAliasingChoice.GlExport("glTexParameteri");
-            s_texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)AntiAliasingChoice.GlExport("glTexImage2D");
-        }
-        return s_genTextures != null && s_deleteTextures != null && s_bindTexture != null && s_texParameteri != null && s_texImage2D != null;
-    }
-
     /// <summary>Frees the texture and its framebuffer (the framebuffer drawn into stays bound); the next <see cref="Draw"/> makes them again.</summary>
-    public void Release()
-    {
-        if (m_framebuffer != 0)
-        {
-            uint bound = Rlgl.GetActiveFramebuffer();
-            Rlgl.UnloadFramebuffer(m_framebuffer);
-            Rlgl.BindFramebuffer(k_Framebuffer, bound == m_framebuffer ? 0 : bound);
-            m_framebuffer = 0;
-        }
-        if (m_texture != 0)
-        {
-            uint texture = m_texture;
-            s_deleteTextures(1, &texture);
-            m_texture = 0;
-        }
-        m_width = m_height = 0;
-    }
+    public void Release() => m_picture.Release();
 
-    public void Dispose() => Release();
-
-    // The library's blit from the bound read framebuffer to the bound draw one (its binding here takes no arguments).
-    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1, int bufferMask);
+    public void Dispose() => m_picture.Dispose();
 }

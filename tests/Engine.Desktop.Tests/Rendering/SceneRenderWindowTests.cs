@@ -57,18 +57,10 @@ public sealed class SceneRenderWindowTests : EngineTestBase
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         File.Delete(shot);
 
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(k_width, k_height, "SceneRenderWindowTests");
         var pass = new ScenePass();
-        try
+        using (TestWindow.Open(ConfigFlags.Msaa4xHint, pass))
         {
-            Assert.True(Raylib.IsWindowReady(), "the window did not open");
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             BuildScene();
-            var renderer = new DesktopRenderer();
-            renderer.Add(pass);
-            Loop.Renderer = renderer;
 
             Image image = default;
             for (int frame = 0; frame < 6; frame++)
@@ -86,12 +78,6 @@ public sealed class SceneRenderWindowTests : EngineTestBase
             Inspect(image);
             Raylib.UnloadImage(image);
         }
-        finally
-        {
-            Loop.Renderer = null;
-            pass.Dispose();
-            Raylib.CloseWindow();
-        }
     }
 
     /// <summary>Merging the static meshes changes the number of draws, not the picture (blob shadow included).</summary>
@@ -99,23 +85,15 @@ public sealed class SceneRenderWindowTests : EngineTestBase
     [Trait("Category", "Window")]
     public void Merged_static_meshes_draw_the_same_picture()
     {
-        WindowTest.RequireDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(k_width, k_height, "SceneRenderWindowTests");
         var pass = new ScenePass();
-        try
+        using (TestWindow.Open(0, pass))
         {
-            Assert.True(Raylib.IsWindowReady(), "the window did not open");
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var root = new SceneObject("Field");
             root.Transform.Position = new Vector3(0.1f, 0f, 0.2f);
             BuildScene(root.Transform, particles: false);
             // The two rails look alike: one material, so one merged draw for both.
             root.Transform.Find("RailRight")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial =
                 root.Transform.Find("RailLeft")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial;
-            var renderer = new DesktopRenderer();
-            renderer.Add(pass);
-            Loop.Renderer = renderer;
 
             (RlColor[] before, int drawsBefore) = Frame(pass);
             Assert.Equal(5, StaticBatch.Combine(root));
@@ -133,12 +111,6 @@ public sealed class SceneRenderWindowTests : EngineTestBase
             }
             Assert.True(off < before.Length / 1000, $"{off} of {before.Length} pixels differ once merged");
         }
-        finally
-        {
-            Loop.Renderer = null;
-            pass.Dispose();
-            Raylib.CloseWindow();
-        }
     }
 
     /// <summary>
@@ -151,28 +123,20 @@ public sealed class SceneRenderWindowTests : EngineTestBase
     [Trait("Window", "OwnProcess")]
     public void Still_layer_copies_the_picture_the_scene_draws_whole()
     {
-        WindowTest.RequireDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(k_width, k_height, "SceneRenderWindowTests");
         var pass = new ScenePass();
-        try
+        using (TestWindow.Open(0, pass))
         {
-            Assert.True(Raylib.IsWindowReady(), "the window did not open");
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var root = new SceneObject("Field");
             BuildScene(root.Transform, particles: false);
             Assert.Equal(5, StaticBatch.Combine(root)); // all but the ball, which casts a shadow
             Transform ball = root.Transform.Find("Ball")!;
             Transform camera = Camera.Main!.Transform;
             Material floor = root.Transform.Find("Static Batch/Static Batch Floor")!.SceneObject.GetComponent<MeshRenderer>()!.SharedMaterial!;
-            var renderer = new DesktopRenderer();
-            renderer.Add(pass);
-            Loop.Renderer = renderer;
 
             // A window that an earlier test opened multisampled leaves this process's windows so: the
             // layer then stays off, and every frame is drawn whole. Run on its own (as CI does too,
             // with MINIGOLF_FRESH_WINDOW=1), the window is single-sampled and the layer is used.
-            bool multisampled = StaticLayer.IsMultisampled();
+            bool multisampled = WindowFramebuffer.IsMultisampled();
             Assert.False(multisampled && Environment.GetEnvironmentVariable("MINIGOLF_FRESH_WINDOW") == "1", "a fresh window came multisampled");
             ScenePass.StillLayerUse Expected(ScenePass.StillLayerUse i_Use) => multisampled ? ScenePass.StillLayerUse.DrawnWhole : i_Use;
             m_output.WriteLine(multisampled ? "multisampled window: the layer stays off" : "single-sampled window");
@@ -218,12 +182,6 @@ public sealed class SceneRenderWindowTests : EngineTestBase
                 AssertSamePicture(whole, layered, name);
             }
         }
-        finally
-        {
-            Loop.Renderer = null;
-            pass.Dispose();
-            Raylib.CloseWindow();
-        }
     }
 
     /// <summary>
@@ -236,19 +194,10 @@ public sealed class SceneRenderWindowTests : EngineTestBase
     [InlineData(true)]
     public void Copied_sky_matches_the_drawn_gradient(bool i_EdgeFilter)
     {
-        WindowTest.RequireDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(k_width, k_height, "SceneRenderWindowTests");
         var pass = new ScenePass { EdgeFilter = i_EdgeFilter };
-        try
+        using (TestWindow.Open(ConfigFlags.ResizableWindow, pass))
         {
-            Assert.True(Raylib.IsWindowReady(), "the window did not open");
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             BuildScene(particles: false);
-            var renderer = new DesktopRenderer();
-            renderer.Add(pass);
-            Loop.Renderer = renderer;
 
             for (int round = 0; round < 2; round++)
             {
@@ -281,12 +230,6 @@ public sealed class SceneRenderWindowTests : EngineTestBase
                 Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
         }
-        finally
-        {
-            Loop.Renderer = null;
-            pass.Dispose();
-            Raylib.CloseWindow();
-        }
     }
 
     /// <summary>
@@ -301,15 +244,10 @@ public sealed class SceneRenderWindowTests : EngineTestBase
     [InlineData(false, true)]
     public void Screen_tint_folded_into_the_frame_matches_the_tint_laid_over_it(bool i_EdgeFilter, bool i_TextureBeneath)
     {
-        WindowTest.RequireDisplay();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(k_width, k_height, "SceneRenderWindowTests");
         var scene = new ScenePass { EdgeFilter = i_EdgeFilter };
         var canvas = new Engine.Desktop.UI.CanvasPass();
-        try
+        using (TestWindow.Open(0, scene, canvas))
         {
-            Assert.True(Raylib.IsWindowReady(), "the window did not open");
-            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             BuildScene(particles: false);
             SceneObject root = SceneObject.CreateWith<Engine.UI.RectTransform>("Canvas");
             root.AddComponent<Engine.UI.Canvas>();
@@ -333,10 +271,6 @@ public sealed class SceneRenderWindowTests : EngineTestBase
             }
             UiImage(root.Transform, "Dim", null, new EngineColor(0.04f, 0.08f, 0.12f, 0.6f), new Vector2(4000f, 4000f), Vector2.Zero);
             UiImage(root.Transform, "Panel", Engine.UI.Sprite.RoundedRectangle(40f), new EngineColor(0.98f, 0.98f, 0.96f), new Vector2(300f, 200f), Vector2.Zero);
-            var renderer = new DesktopRenderer();
-            renderer.Add(scene);
-            renderer.Add(canvas);
-            Loop.Renderer = renderer;
             for (int i = 0; i < 60 && !canvas.IsReady; i++)
             {
                 Thread.Sleep(20);
@@ -373,11 +307,50 @@ public sealed class SceneRenderWindowTests : EngineTestBase
             RlColor top = folded[2 * k_width + 2];
             Assert.InRange(top.R, 0, 90);
         }
-        finally
+    }
+
+    /// <summary>
+    /// A window of the scene's size drawing the given passes through the loop; disposing it removes
+    /// them, disposes them (their GPU resources need the window) and closes the window.
+    /// </summary>
+    private sealed class TestWindow : IDisposable
+    {
+        private readonly IRenderPass[] m_passes;
+
+        private TestWindow(IRenderPass[] i_Passes) => m_passes = i_Passes;
+
+        public static TestWindow Open(ConfigFlags i_Flags, params IRenderPass[] i_Passes)
+        {
+            WindowTest.RequireDisplay();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (i_Flags != 0)
+            {
+                Raylib.SetConfigFlags(i_Flags);
+            }
+            Raylib.InitWindow(k_width, k_height, "SceneRenderWindowTests");
+            var window = new TestWindow(i_Passes);
+            if (!Raylib.IsWindowReady())
+            {
+                window.Dispose();
+                Assert.Fail("the window did not open");
+            }
+            Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var renderer = new DesktopRenderer();
+            foreach (IRenderPass pass in i_Passes)
+            {
+                renderer.Add(pass);
+            }
+            Loop.Renderer = renderer;
+            return window;
+        }
+
+        public void Dispose()
         {
             Loop.Renderer = null;
-            scene.Dispose();
-            canvas.Dispose();
+            foreach (IRenderPass pass in m_passes)
+            {
+                (pass as IDisposable)?.Dispose();
+            }
             Raylib.CloseWindow();
         }
     }
