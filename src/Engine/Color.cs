@@ -16,6 +16,12 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 
     public Color WithAlpha(float a) => this with { A = a };
 
+    /// <summary>
+    /// This colour as it shows under a translucent <paramref name="tint"/> laid over it: mixed towards
+    /// the tint by the tint's alpha, keeping its own alpha (unchanged under a clear tint).
+    /// </summary>
+    public Color UnderTint(Color tint) => tint.A <= 0f ? this : Lerp(this, tint, tint.A).WithAlpha(A);
+
     public static Color Lerp(Color a, Color b, float t)
     {
         t = Mathx.Clamp01(t);

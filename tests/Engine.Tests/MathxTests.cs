@@ -21,6 +21,16 @@ public class MathxTests
     public void Signed_angle_follows_the_turn_direction(float ax, float ay, float az, float bx, float by, float bz, float expected)
         => Assert.Equal(expected, Mathx.SignedAngle(new Vector3(ax, ay, az), new Vector3(bx, by, bz), Vector3.UnitY), 3);
 
+    /// <summary>Under a translucent tint a colour mixes towards it by the tint's alpha and keeps its own alpha.</summary>
+    [Fact]
+    public void A_colour_under_a_tint_mixes_by_the_tints_alpha_and_keeps_its_own()
+    {
+        var red = new Color(1f, 0f, 0f, 0.5f);
+        Assert.Equal(red, red.UnderTint(new Color(0f, 0f, 1f, 0f)));
+        Assert.Equal(new Color(0.75f, 0f, 0.25f, 0.5f), red.UnderTint(new Color(0f, 0f, 1f, 0.25f)));
+        Assert.Equal(new Color(0f, 0f, 1f, 0.5f), red.UnderTint(new Color(0f, 0f, 1f, 1f)));
+    }
+
     [Fact]
     public void Lerps_clamp_and_inverse_lerp_handles_equal_ends()
     {

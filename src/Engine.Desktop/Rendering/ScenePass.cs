@@ -544,8 +544,7 @@ public sealed unsafe class ScenePass : IRenderPass, IDisposable
     }
 
     /// <summary>The colour as drawn under this frame's folded screen tint (unchanged when there is none).</summary>
-    private EngineColor Tinted(EngineColor c) =>
-        m_tint.A <= 0f ? c : new EngineColor(c.R + ((m_tint.R - c.R) * m_tint.A), c.G + ((m_tint.G - c.G) * m_tint.A), c.B + ((m_tint.B - c.B) * m_tint.A), c.A);
+    private EngineColor Tinted(EngineColor c) => c.UnderTint(m_tint);
 
     private void SetTint()
     {

@@ -203,11 +203,7 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
     }
 
     /// <summary>The colour as drawn beneath this frame's folded tint (unchanged when there is none).</summary>
-    private RColor Tinted(Color c)
-    {
-        Color t = m_tint;
-        return t.A <= 0f ? ToRaylib(c) : ToRaylib(new Color(c.R + ((t.R - c.R) * t.A), c.G + ((t.G - c.G) * t.A), c.B + ((t.B - c.B) * t.A), c.A));
-    }
+    private RColor Tinted(Color c) => ToRaylib(c.UnderTint(m_tint));
 
     private void EnsureDefaultFont()
     {
