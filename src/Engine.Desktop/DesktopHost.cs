@@ -14,6 +14,7 @@ public sealed class DesktopHost
     private readonly EngineOptions m_options;
     private readonly DesktopRenderer m_renderer = new();
     private readonly FramePacer m_pacer = new();
+    private readonly WindowPlacement m_placement = new();
 
     // "NNNNN fps" in UTF-8 with its terminator, rewritten only when the rate changes: no string a frame.
     private readonly byte[] m_frameRateText = new byte[16];
@@ -52,15 +53,32 @@ public sealed class DesktopHost
 
     public const int k_MaxUnshownFrames = 180;
 
+    /// <summary>A PNG shown as the window's icon, when the file is there.</summary>
+    public string? IconPath { get; set; }
+
     /// <summary>True while the frame that the screenshot will capture is drawn.</summary>
     public bool IsScreenshotFrame { get; private set; }
 
     /// <summary>The GL renderer's name as the driver reports it ("" when unknown).</summary>
     public string GlRenderer { get; private set; } = string.Empty;
 
-    /// <summary>Opens the window; false (with an error logged) when no display can be opened.</summary>
+    /// <summary>
+    /// Why no window could be opened because no display answers (null when one does); the window
+    /// library is then never started.
+    /// </summary>
+    public string? NoDisplayReason { get; private set; }
+
+    /// <summary>
+    /// Opens the window; false when no display can be opened (<see cref="NoDisplayReason"/> says
+    /// why) or the window library fails (with an error logged).
+    /// </summary>
     public bool Open()
     {
+        if (!DisplayCheck.TryReach(out string? noDisplay))
+        {
+            NoDisplayReason = noDisplay;
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         bool capped = RasteriserThreads.Limit();
         AntiAliasing? forced = AntiAliasingChoice.Parse(m_options.AntiAliasing);
@@ -96,6 +114,8 @@ public sealed class DesktopHost
         AntiAliasing = mode;
         string threads = capped && AntiAliasingChoice.IsSoftware(GlRenderer) ? $"; {RasteriserThreads.k_Default} rasteriser threads" : string.Empty;
         Log.Info($"DesktopHost-Open: anti-aliasing {AntiAliasingChoice.Name(mode)} ({reason}; GL renderer \"{GlRenderer}\"{threads})");
+        SetIcon();
+        m_placement.Restore(m_options);
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         Application.IsHeadless = false;
         Application.UrlOpener = OpenInBrowser;
@@ -131,6 +151,7 @@ public sealed class DesktopHost
                 FrameClear.All(ToRaylib(ClearColor));
             }
             Loop.Tick(dt);
+            m_placement.Update();
             if (ShowFrameRate)
             {
                 DrawFrameRate();
@@ -164,8 +185,23 @@ public sealed class DesktopHost
                 m_pacer.Wait(FrameRate);
             }
         }
+        m_placement.Keep();
         onBeforeQuit?.Invoke();
         Application.NotifyQuitting();
+    }
+
+    private void SetIcon()
+    {
+        if (IconPath is null || !File.Exists(IconPath))
+        {
+            return;
+        }
+        Image icon = Raylib.LoadImage(IconPath);
+        if (Raylib.IsImageValid(icon))
+        {
+            Raylib.SetWindowIcon(icon);
+        }
+        Raylib.UnloadImage(icon);
     }
 
     private bool OpenWindow(bool i_Multisample)
@@ -177,7 +213,8 @@ public sealed class DesktopHost
         }
         Raylib.SetConfigFlags(flags);
         bool emptyCompose = ComposeTable.SkipForWindow();
-        Raylib.InitWindow(m_options.Width, m_options.Height, Application.ProductName);
+        (int width, int height) = WindowPlacement.OpeningSize(m_options);
+        Raylib.InitWindow(width, height, Application.ProductName);
         if (emptyCompose)
         {
             ComposeTable.Restore();
