@@ -45,12 +45,18 @@ public sealed class EngineOptions
     /// <summary><c>--help</c> was given: print <see cref="Usage"/> and stop.</summary>
     public bool ShowHelp { get; set; }
 
+    /// <summary><c>--version</c> was given: print the product name and version and stop.</summary>
+    public bool ShowVersion { get; set; }
+
     public int Width { get; set; } = Screen.DefaultWidth;
 
     /// <summary>Forced edge smoothing of the window ("off", "fxaa", "msaa4"); null lets the host choose for the GL it finds.</summary>
     public string? AntiAliasing { get; set; }
 
     public int Height { get; set; } = Screen.DefaultHeight;
+
+    /// <summary><c>--size</c> was given: it wins over the window size kept from the last run.</summary>
+    public bool SizeGiven { get; set; }
 
     /// <summary>Address of the remote configuration document (<c>--remote-config</c>).</summary>
     public string? RemoteConfigUrl { get; set; }
@@ -68,6 +74,7 @@ public sealed class EngineOptions
     public static readonly string Usage = string.Join('\n',
         "usage: MiniGolf [options]",
         "  --help                 print this and exit",
+        "  --version              print the product name and version and exit",
         "  --headless             run without a window (needs --frames or --seconds to end on its own)",
         "  --frames N             stop after N frames",
         "  --seconds S            stop after S seconds of game time",
@@ -89,7 +96,10 @@ public sealed class EngineOptions
         "  --ad-fill F            share of ad requests that find an ad, 0 to 1",
         "  --autoplay             the game plays itself, field after field",
         "  --report FILE          with --autoplay: write the shots of every field to FILE",
-        "  --share I/K            with --autoplay --headless: play fields I, I+K, I+2K ... (I from 0)");
+        "  --share I/K            with --autoplay --headless: play fields I, I+K, I+2K ... (I from 0)",
+        "",
+        "keys in the window: the mouse is the finger, Escape is the back key, F11 toggles fullscreen,",
+        "M mutes and unmutes sound and music; with --developer also R, W, Q, E, T, V and F1 ... F8");
 
     /// <summary>
     /// Parses the arguments; on a bad one returns null and a one-line error naming it. Values are
@@ -156,6 +166,9 @@ public sealed class EngineOptions
                 case "--help":
                 case "-h":
                     o.ShowHelp = true;
+                    return o;
+                case "--version":
+                    o.ShowVersion = true;
                     return o;
                 case "--autosave":
                     string? av = Value();
@@ -298,6 +311,7 @@ public sealed class EngineOptions
                     }
                     o.Width = w;
                     o.Height = h;
+                    o.SizeGiven = true;
                     break;
                 case "--remote-config":
                 case "--remote-settings":

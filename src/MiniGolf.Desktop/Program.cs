@@ -30,6 +30,13 @@ public static class Program
             Console.Out.WriteLine(EngineOptions.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            // The version has one home, the game's settings; the archive to hand out is named from this line.
+            GameEntry.Identify();
+            Console.Out.WriteLine($"{Application.ProductName} {Application.Version}");
+            return 0;
+        }
         Platform.ServiceOptions.RemoteConfigUrl = options.RemoteConfigUrl;
         Platform.ServiceOptions.RemoteSettingsUrl = options.RemoteSettingsUrl;
         Platform.ServiceOptions.AnalyticsUrl = options.AnalyticsUrl;
@@ -43,6 +50,9 @@ public static class Program
             return Fail(ex.Message.StartsWith("--", StringComparison.Ordinal) ? ex.Message : $"--data-dir: not a usable folder name ({DataFolder.Reason(ex)})");
         }
         GameEntry.Identify();
+
+        // A game that plays itself plays on a copy: the player finds their own progress as they left it.
+        using ScratchDataFolder? scratch = options.Autoplay ? ScratchDataFolder.Enter(Application.DataFolderPath) : null;
 
         // The folder must be usable, and ours alone, before anything reads or writes in it.
         using DataFolder? folder = DataFolder.TryClaim(out error);
@@ -166,12 +176,12 @@ public static class Program
 
     private static int RunWindow(EngineOptions options, InputScript? script)
     {
-        var host = new DesktopHost(options);
+        var host = new DesktopHost(options) { IconPath = Path.Combine(AppContext.BaseDirectory, "icon.png") };
         // Opening the window (the GL and its software rasteriser) takes tens of milliseconds on one thread.
         GameEntry.StartReadingAhead();
         if (!host.Open())
         {
-            return 1;
+            return host.NoDisplayReason is string reason ? Fail($"no display could be opened ({reason}); {DisplayCheck.k_Advice}") : 1;
         }
         // GPU resources must be released while the window (and its GL context) still exists.
         var scenePass = new ScenePass

@@ -84,4 +84,47 @@ public class GameWindowTests
         Assert.All(lines, l => Assert.Contains(l, file));
         Assert.Contains("[debug]", file);
     }
+
+    [SkippableFact]
+    public void The_window_comes_back_at_the_size_and_fullscreen_state_it_was_closed_with()
+    {
+        WindowTest.RequireDisplay();
+        string dir = Path.Combine(Path.GetTempPath(), "minigolf-window", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string data = Path.Combine(dir, "data");
+        string first = Path.Combine(dir, "first.png");
+        string second = Path.Combine(dir, "second.png");
+        string third = Path.Combine(dir, "third.png");
+        string fullscreen = Path.Combine(dir, "f11.script");
+        File.WriteAllText(fullscreen, "0.3 key F11\n");
+
+        // Closed windowed at 480 x 800: the next start without --size opens at 480 x 800.
+        (int code, string output) = WindowTest.RunGame($"--frames 20 --size 480x800 --data-dir {data} --screenshot {first}");
+        Assert.True(code == 0, output);
+        (code, output) = WindowTest.RunGame($"--frames 20 --data-dir {data} --screenshot {second}");
+        Assert.True(code == 0, output);
+        Assert.Equal((480, 800), Size(second));
+
+        // F11, then closed in fullscreen: the next start is fullscreen, and F11 there goes back to 480 x 800.
+        (code, output) = WindowTest.RunGame($"--frames 40 --data-dir {data} --input-script {fullscreen}");
+        Assert.True(code == 0, output);
+        (code, output) = WindowTest.RunGame($"--frames 20 --data-dir {data} --screenshot {third}");
+        Assert.True(code == 0, output);
+        (int w, int h, _) = WindowTest.Inspect(third);
+        Assert.True(w > 480 && h > 800, $"a fullscreen start is the screen's size, not {w} x {h}");
+        (code, output) = WindowTest.RunGame($"--frames 40 --data-dir {data} --input-script {fullscreen} --screenshot {first}");
+        Assert.True(code == 0, output);
+        Assert.Equal((480, 800), Size(first));
+
+        // A size given on the command line wins over the kept one.
+        (code, output) = WindowTest.RunGame($"--frames 20 --size 540x900 --data-dir {data} --screenshot {second}");
+        Assert.True(code == 0, output);
+        Assert.Equal((540, 900), Size(second));
+    }
+
+    private static (int Width, int Height) Size(string i_Png)
+    {
+        (int w, int h, _) = WindowTest.Inspect(i_Png);
+        return (w, h);
+    }
 }

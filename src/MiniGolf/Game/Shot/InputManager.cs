@@ -36,7 +36,27 @@ public class InputManager : InputManagerBase
     public override void OnUpdate_Update()
     {
         base.OnUpdate_Update();
+        if (Engine.Input.Input.GetKeyDown(KeyCode.M))
+        {
+            ToggleMute();
+        }
         DeveloperKeys();
+    }
+
+    /// <summary>
+    /// M: sound and music off together, or on together when both are off. The same switches the
+    /// settings screen shows, so it shows the change.
+    /// </summary>
+    public static void ToggleMute()
+    {
+        VelmorSDK.Storage.StorageData? data = GameRegistry.Storage?.StorageData;
+        if (data == null)
+        {
+            return;
+        }
+        bool mute = !(data.IsMusicMuted && data.IsSFXMuted);
+        data.IsMusicMuted = mute;
+        data.IsSFXMuted = mute;
     }
 
     public override void OnMouse_Down(SceneObject? i_ObjectClicked)
