@@ -53,6 +53,22 @@ public class FreshMachineProgramTests : RealProgram
         }
     }
 
+    [Theory]
+    [InlineData("", false, false)]
+    [InlineData("0.5 key M\n", true, true)]
+    [InlineData("0.5 key M\n1.0 key M\n", false, false)]
+    public void M_turns_sound_and_music_off_together_and_on_again(string i_Keys, bool i_MusicMuted, bool i_SoundMuted)
+    {
+        string data = Path.Combine(Root, "data");
+        string script = Path.Combine(Root, "keys.script");
+        File.WriteAllText(script, "# M as a player presses it\n" + i_Keys);
+        (int code, string output) = Run(new[] { "--headless", "--frames", "120", "--input-script", script, "--data-dir", data });
+        Assert.True(code == 0, output);
+        using JsonDocument save = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "SavedGame.json")));
+        JsonElement record = save.RootElement.GetProperty("GameData");
+        Assert.Equal((i_MusicMuted, i_SoundMuted), (record.GetProperty("IsMusicMuted").GetBoolean(), record.GetProperty("IsSFXMuted").GetBoolean()));
+    }
+
     private static Dictionary<string, byte[]> Snapshot(string i_Folder)
         => Directory.EnumerateFiles(i_Folder, "*", SearchOption.AllDirectories)
             .ToDictionary(f => Path.GetRelativePath(i_Folder, f), File.ReadAllBytes);
