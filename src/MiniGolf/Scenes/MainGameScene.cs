@@ -180,6 +180,8 @@ public static class MainGameScene
         }
         designer.DotsParent = dots.Transform;
         designer.DotsMaterial = material;
+        // Past the course's edge the dots turn warning red.
+        designer.DotsOffCourseMaterial = new Material(new Color(0.95f, 0.3f, 0.25f), "Dots Off Course", MaterialShader.Unlit);
         // A full drag straight back rolls the ball about 8 m; the dots cover the first third.
         designer.OverallMultiplier = 0.23f;
         designer.ForwardMultiplier = 1f;

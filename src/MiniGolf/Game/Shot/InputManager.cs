@@ -20,6 +20,9 @@ public class InputManager : InputManagerBase
     internal Vector3 m_OnDownPos;
     private Vector3 m_DummyVector3;
 
+    /// <summary>Whether letting go now would shoot: the pull is longer than <see cref="MinDistanceToShot"/>.</summary>
+    public bool PullShoots => m_VectorFromBall.Length() > MinDistanceToShot;
+
     public override void OnCoreLoop_Awake()
     {
         base.OnCoreLoop_Awake();
@@ -93,7 +96,7 @@ public class InputManager : InputManagerBase
     public override void OnMouse_Up(SceneObject? i_ObjectClicked)
     {
         base.OnMouse_Up(i_ObjectClicked);
-        if (m_VectorFromBall.Length() > MinDistanceToShot)
+        if (PullShoots)
         {
             GameRegistry.Game?.PlayBall();
         }

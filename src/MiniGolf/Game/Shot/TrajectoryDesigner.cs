@@ -17,6 +17,16 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
 {
     private const float k_CushionRayDrop = 0.025f;
     private const float k_CushionRayLength = 10000000f;
+    // The ground under a dot is looked for from this high above the last dot's height...
+    private const float k_GroundProbeAbove = 3f;
+    // ...down to this far below it; nothing in between is the edge of the course.
+    private const float k_GroundProbeBelow = 1.2f;
+    // The most a ball climbs between two dots: a higher top is a wall it meets, not ground it rolls on.
+    private const float k_MaxClimbPerDot = 0.3f;
+    // Ground this low is where a ball is lost, not where it rolls.
+    private const float k_LostHeight = -0.95f;
+    // How far each dot past an edge sinks below the one before: the row bends down as the ball would fall.
+    private const float k_FallPerDot = 0.06f;
 
     public float OverallMultiplier = 1f;
     public float ForwardMultiplier = 1f;
@@ -43,6 +53,19 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
     internal RaycastHit m_RaycastHit;
     private Vector3 m_DummyVector3;
     private float m_DummyFloat;
+
+    /// <summary>Radius of the ball: the dots ride at its centre's height over the ground.</summary>
+    public float BallRadius = BallConstants.k_Radius;
+
+    /// <summary>Material of the dots past the course's edge (where the ball would fall off); unset keeps them in <see cref="DotsMaterial"/>.</summary>
+    public Material? DotsOffCourseMaterial;
+
+    /// <summary>Whether a shown dot of the last drawing lies past the course's edge.</summary>
+    public bool ShowsFallOff { get; private set; }
+
+    private readonly RaycastHit[] m_GroundHits = new RaycastHit[16];
+    // Dot DotsAmount on the flat simulated path, before it was laid on the ground: the ball ends its curve there.
+    private Vector3 m_LastDotOnPath;
 
     // The launch vector the dots were last drawn for.
     private Vector3 m_DrawnDirection = new(float.NaN);
@@ -117,6 +140,14 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
 
         CalculateTrajectory();
         DrawTrajectory(DotsAmount, DotsOffset);
+        // A pull too short to shoot shows no path: letting go would do nothing.
+        if (input != null && !input.PullShoots)
+        {
+            for (int i = 0; i < m_DotChildren.Count; i++)
+            {
+                m_DotChildren[i].Enabled = false;
+            }
+        }
     }
 
     /// <summary>The first shot's pull-back rule with this preview's multipliers.</summary>
@@ -160,6 +191,7 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
         Vector3 along = m_Direction.LengthSquared() > 0f ? Vector3.Normalize(m_Direction) : Vector3.Zero;
         Vector3 wall = new(-normal.Z, 0f, normal.X);
         int count = CalculatedTrajectoryPos.Count;
+        int placed = 0;
 
         for (int k = 0; k < m_DotChildren.Count; k++)
         {
@@ -206,7 +238,100 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
 
             dot.Enabled = (k < i_DotsAmount && !m_DotOutsideOfCushion)
                 || (m_DotOutsideOfCushion && k < i_DotsAmount + DotsAddedOnCushion);
+            placed = k + 1;
         }
+        m_LastDotOnPath = i_DotsAmount >= 0 && i_DotsAmount < placed ? m_DotChildren[i_DotsAmount].Transform.Position : m_LastDotOnPath;
+        LayOnGround(placed, origin.Y);
+    }
+
+    /// <summary>
+    /// Lays the placed dots on the ground the ball will roll over, in path order: up ramps, onto
+    /// terraces, down steps. A dot with no ground under it is past the course's edge: it and the
+    /// dots after it sink away and take the off-course material, so the row shows where the ball
+    /// would fall off.
+    /// </summary>
+    private void LayOnGround(int i_Placed, float i_StartY)
+    {
+        ShowsFallOff = false;
+        float height = i_StartY;
+        int fallen = 0;
+        BallBehaviour? ball = GameRegistry.Ball;
+        // With no ground under the start (the ball in the air) there is nothing to follow: the row stays on the path.
+        if (!TryGroundUnder(Transform.Position, i_StartY, ball, out _))
+        {
+            return;
+        }
+        for (int k = 0; k < i_Placed; k++)
+        {
+            MeshRenderer dot = m_DotChildren[k];
+            Vector3 p = dot.Transform.Position;
+            if (fallen == 0 && TryGroundUnder(p, height, ball, out float centre))
+            {
+                height = centre;
+            }
+            else if (fallen > 0 || !HasWallUnder(p, height, ball))
+            {
+                fallen++;
+                height -= k_FallPerDot * fallen;
+            }
+            dot.Transform.Position = p with { Y = height };
+            Material? look = fallen > 0 && DotsOffCourseMaterial != null ? DotsOffCourseMaterial : DotsMaterial;
+            if (look != null && !ReferenceEquals(dot.SharedMaterial, look))
+            {
+                dot.SharedMaterial = look;
+            }
+            ShowsFallOff |= fallen > 0 && dot.Enabled;
+        }
+    }
+
+    /// <summary>
+    /// The height of the ball's centre resting on the highest ground under <paramref name="i_At"/>
+    /// that it can reach from <paramref name="i_From"/> (no more than a climb above it).
+    /// </summary>
+    private bool TryGroundUnder(Vector3 i_At, float i_From, BallBehaviour? i_Ball, out float o_Centre)
+    {
+        o_Centre = i_From;
+        int hits = ProbeGround(i_At, i_From);
+        for (int i = 0; i < hits; i++)
+        {
+            RaycastHit hit = m_GroundHits[i];
+            if (!IsGround(hit, i_Ball) || hit.Point.Y < k_LostHeight)
+            {
+                continue;
+            }
+            // On a slope the centre of a ball touching it sits a little higher than one radius.
+            float centre = hit.Point.Y + (BallRadius / MathF.Max(hit.Normal.Y, 0.5f));
+            if (centre <= i_From + k_MaxClimbPerDot)
+            {
+                o_Centre = centre;
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Whether there is ground under the dot, only too high to roll onto: a wall the ball meets.</summary>
+    private bool HasWallUnder(Vector3 i_At, float i_From, BallBehaviour? i_Ball)
+    {
+        int hits = ProbeGround(i_At, i_From);
+        for (int i = 0; i < hits; i++)
+        {
+            if (IsGround(m_GroundHits[i], i_Ball))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private int ProbeGround(Vector3 i_At, float i_From) =>
+        Physics.RaycastNonAlloc(new Vector3(i_At.X, i_From + k_GroundProbeAbove, i_At.Z), -Vector3.UnitY, m_GroundHits,
+            k_GroundProbeAbove + k_GroundProbeBelow, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore);
+
+    private static bool IsGround(RaycastHit i_Hit, BallBehaviour? i_Ball)
+    {
+        SceneObject? obj = i_Hit.Collider?.SceneObject;
+        return obj != null && (i_Ball == null || !ReferenceEquals(obj, i_Ball.SceneObject)) && ShotContext.HasTag(obj, eTags.Ground);
     }
 
     /// <summary>Whether a dot lies behind the rail, or a visible dot has already crossed it.</summary>
@@ -246,14 +371,14 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
     /// </summary>
     public Vector3 LastDotPositionAtLaunch =>
         m_DrawnDirection == m_Direction && DotsAmount >= 0 && DotsAmount < m_DotChildren.Count
-            ? m_DotChildren[DotsAmount].Transform.Position
+            ? m_LastDotOnPath
             : LastDotPosition;
 
     public void HideDots()
     {
         if (DotsAmount >= 0 && DotsAmount < m_DotChildren.Count)
         {
-            LastDotPosition = m_DotChildren[DotsAmount].Transform.Position;
+            LastDotPosition = m_DrawnDirection == m_Direction ? m_LastDotOnPath : m_DotChildren[DotsAmount].Transform.Position;
         }
         else
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Rendering;
 using MiniGolf.Game;
 using Xunit;
 
@@ -187,6 +188,75 @@ public sealed class TrajectoryDesignerTests : ShotTestBase
         Vector3 last = Designer.m_DotChildren[9].Transform.Position - Designer.m_DotChildren[8].Transform.Position;
         Assert.Equal(0.06f, last.X, 3);
         Assert.Equal(-0.08f, last.Z, 3);
+    }
+
+    [Fact]
+    public void Dots_ride_onto_raised_ground_at_the_height_of_the_balls_centre()
+    {
+        // Green up to z = 0.25, then a terrace one step (0.1 m) higher: dots 3 on (z >= 0.3) lie on it.
+        Box("Near", nameof(eTags.Ground), new Vector3(0f, -0.1f, -0.125f), new Vector3(1f, 0.2f, 0.75f));
+        Box("Terrace", nameof(eTags.Ground), new Vector3(0f, -0.05f, 0.75f), new Vector3(1f, 0.3f, 1f));
+        Step();
+        DrawStraight();
+        for (int k = 0; k < 11; k++)
+        {
+            float ground = Designer.m_DotChildren[k].Transform.Position.Z < 0.25f ? 0f : 0.1f;
+            Assert.Equal(ground + k_BallRadius, Designer.m_DotChildren[k].Transform.Position.Y, 3);
+        }
+        Assert.False(Designer.ShowsFallOff);
+    }
+
+    [Fact]
+    public void Dots_past_the_edge_of_the_course_sink_away_in_the_off_course_look()
+    {
+        var offCourse = new Material("Off Course");
+        Designer.DotsOffCourseMaterial = offCourse;
+        Box("Green", nameof(eTags.Ground), new Vector3(0f, -0.1f, -0.125f), new Vector3(1f, 0.2f, 0.75f));
+        Step();
+        DrawStraight();
+        for (int k = 0; k < 3; k++)
+        {
+            Assert.Equal(k_BallRadius, Designer.m_DotChildren[k].Transform.Position.Y, 3);
+            Assert.Same(Designer.DotsMaterial, Designer.m_DotChildren[k].SharedMaterial);
+        }
+        for (int k = 3; k < 11; k++)
+        {
+            Assert.True(Designer.m_DotChildren[k].Transform.Position.Y < Designer.m_DotChildren[k - 1].Transform.Position.Y,
+                $"dot {k} at {Designer.m_DotChildren[k].Transform.Position} does not sink");
+            Assert.Same(offCourse, Designer.m_DotChildren[k].SharedMaterial);
+        }
+        Assert.True(Designer.ShowsFallOff);
+
+        // Back over the green the row is on the ground again, in the normal look.
+        Box("Far", nameof(eTags.Ground), new Vector3(0f, -0.1f, 0.75f), new Vector3(1f, 0.2f, 1f));
+        Step();
+        DrawStraight();
+        Assert.All(Designer.m_DotChildren, d => Assert.Same(Designer.DotsMaterial, d.SharedMaterial));
+        Assert.False(Designer.ShowsFallOff);
+    }
+
+    [Fact]
+    public void A_wall_too_high_to_roll_onto_keeps_the_dots_at_their_height_and_on_the_course()
+    {
+        Box("Near", nameof(eTags.Ground), new Vector3(0f, -0.1f, -0.125f), new Vector3(1f, 0.2f, 0.75f));
+        Box("Wall", nameof(eTags.Ground), new Vector3(0f, 0.2f, 0.75f), new Vector3(1f, 0.8f, 1f));
+        Step();
+        DrawStraight();
+        Assert.All(Designer.m_DotChildren, d => Assert.Equal(k_BallRadius, d.Transform.Position.Y, 3));
+        Assert.False(Designer.ShowsFallOff);
+    }
+
+    [Theory]
+    [InlineData(0f, -25f, false)]  // exactly the shortest pull: letting go does nothing
+    [InlineData(-12f, -20f, false)]
+    [InlineData(0f, -26f, true)]
+    public void Only_a_pull_that_will_shoot_shows_dots(float i_X, float i_Y, bool i_Shows)
+    {
+        Green(1, 3);
+        Input.m_VectorFromBall = new Vector3(i_X, i_Y, 0f);
+        Step();
+        Assert.Equal(i_Shows, Input.PullShoots);
+        Assert.Equal(i_Shows ? 6 : 0, Designer.m_DotChildren.Count(d => d.Enabled));
     }
 
     [Fact]
