@@ -53,7 +53,7 @@ public class Screen_ContinueFromHighestLevel : SlideInScreen, IStorageEvents
         RefreshPrice();
         if (LevelText != null)
         {
-            LevelText.Content = string.Format(CultureInfo.InvariantCulture, Texts.GameTexts.Get("LevelNumber", "Level {0}"), LevelManager?.HighScore ?? 0);
+            LevelText.Content = string.Format(CultureInfo.InvariantCulture, Texts.GameTexts.Get("LevelNumber", "Level {0}"), LandingFieldNumber());
         }
         SlideInOpen();
         if (RemoteSettingsManager?.FirebaseRemoteConfig?.IsRewardVideosActive == false)
@@ -91,6 +91,9 @@ public class Screen_ContinueFromHighestLevel : SlideInScreen, IStorageEvents
     public void Continue() => Game?.ContinueFromHighScore();
 
     public virtual void OnStorage_DataValueChanged(StorageData i_StorageData) => RefreshPrice();
+
+    // The field the jump lands on, as its flag will number it (the level after the best).
+    private int LandingFieldNumber() => Game?.HighScoreContinueFlagNumber() ?? ((LevelManager?.HighScore ?? 0) + 1);
 
     private void RefreshPrice()
     {

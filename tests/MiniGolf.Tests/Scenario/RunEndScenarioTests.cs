@@ -164,7 +164,8 @@ public class RunEndScenarioTests : ScreenScenarioBase
         Assert.True(Host.RunUntil(() => IsOpen<Screen_ContinueFromHighestLevel>(), 60), "no best-level offer at launch");
         Screen_ContinueFromHighestLevel offer = Screen<Screen_ContinueFromHighestLevel>();
         Assert.True(Host.RunUntil(() => offer.CanvasGroup!.Interactable, 120));
-        Assert.Equal("Level 4", offer.LevelText!.Content);
+        // The label names the field the jump lands on: the fifth, after the best of four.
+        Assert.Equal("Level 5", offer.LevelText!.Content);
         int price = offer.Price;
         Assert.Equal($"x{price}", offer.DiamondsAmountText!.Content);
 

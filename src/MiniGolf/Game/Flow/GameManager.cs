@@ -362,9 +362,27 @@ public class GameManager : GameManagerBase
         }
         else
         {
-            CurrFieldNum = ((Score + 1) % fields) - 1;
+            CurrFieldNum = HighScoreContinueFieldNum(Score, fields);
         }
         RestartGame();
+    }
+
+    /// <summary>The field number a jump back to the best level starts on: the one after the best.</summary>
+    internal static int HighScoreContinueFieldNum(int i_HighScore, int i_Fields) => ((i_HighScore + 1) % i_Fields) - 1;
+
+    /// <summary>
+    /// The number the flag will show on the field a jump back to the best level lands on (1 with no
+    /// fields); the offer names it.
+    /// </summary>
+    public int HighScoreContinueFlagNumber()
+    {
+        int fields = Refs?.FieldSwitch?.Fields.Count ?? 0;
+        if (fields == 0)
+        {
+            return 1;
+        }
+        int num = HighScoreContinueFieldNum(Levels?.HighScore ?? 0, fields);
+        return (((num % fields) + fields) % fields) + 1;
     }
 
     public void CheckForTutorial()

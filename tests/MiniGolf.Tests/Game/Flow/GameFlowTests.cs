@@ -121,9 +121,12 @@ public class GameFlowTests : FlowTestBase
     {
         Start(i_Fields);
         Levels.HighScore = i_HighScore;
+        // What the offer names before the jump is the flag of the field the jump lands on.
+        int named = Game.HighScoreContinueFlagNumber();
 
         Game.ContinueFromHighScore();
 
+        Assert.Equal((i_ExpectedField % i_Fields) + 1, named);
         Assert.Equal(i_ExpectedField, Game.CurrFieldNum);
         Assert.Same(Fields.Fields[i_ExpectedField], Fields.CurrField);
         Assert.Equal(i_HighScore, Levels.Score);
