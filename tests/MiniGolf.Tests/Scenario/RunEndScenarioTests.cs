@@ -77,6 +77,40 @@ public class RunEndScenarioTests : ScreenScenarioBase
     }
 
     [Fact]
+    public void Play_again_after_a_run_played_in_the_top_view_starts_from_the_tee_camera_with_no_hints()
+    {
+        Data.HasSeenTutorial = false;
+        StartOnField(SplashZone);
+        CameraManager.SwitchTopState();
+        Host.RunSeconds(CameraManager.SwitchTopViewDuration + 0.3f);
+        var hud = (HUDManager)Global.HUD!;
+        hud.SetTutorial(true, 1); // "Tap to aim again", as the camera button shows it in the top view
+        Host.RunSeconds(hud.TutorialLerpSpeed + 0.2f);
+        for (int shot = 0; shot < Game!.MaxTrys; shot++)
+        {
+            ThumbDrag(new Vector2(0f, -150f));
+            Assert.True(WaitForPlay(), $"shot {shot + 1} never ended");
+            Host.Run(5);
+        }
+        Assert.Equal(eGameState.GamePreOver, Game.GameState);
+        Assert.True(CameraManager.IsTopView);
+        Assert.True(Host.RunUntil(() => IsOpen<Screen_GameOver>(), 60 * 8), "no game over after the countdown");
+        Screen_GameOver over = Screen<Screen_GameOver>();
+        Assert.True(Host.RunUntil(() => over.CanvasGroup!.Interactable, 120));
+
+        Click("Play Again Button", over);
+        Assert.True(Host.RunUntil(() => Game?.Refs?.Ball != null && Game.GameState == eGameState.Idle && !IsOpen<Screen_GameOver>(), 60 * 5),
+            "no new run after game over");
+        Host.Run(10);
+
+        Assert.False(CameraManager.IsTopView);
+        // The tee's camera looks along the course, not straight down on it.
+        float down = Vector3.Dot(CameraManager.Camera!.Transform.Forward, -Vector3.UnitY);
+        Assert.True(down < 0.95f, $"the camera still looks down on the course ({down})");
+        Assert.All(hud.Refs!.TutorialCanvas, card => Assert.False(card.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
     public void The_close_button_and_the_back_key_on_the_offer_end_the_run_once()
     {
         RunOutOfBalls();
@@ -174,5 +208,6 @@ public class RunEndScenarioTests : ScreenScenarioBase
             $"not on the fifth field; on {Game?.CurrFieldNum}");
         Assert.Equal(500 - price, Data.Diamonds);
         Assert.Equal(4, Global.Level!.Score);
+        Assert.Equal("5", Fields.PoleText!.Text);
     }
 }

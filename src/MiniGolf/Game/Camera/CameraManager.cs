@@ -297,6 +297,39 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         m_ActualRotLerpSpeed = FollowBallRotLerpSpeed;
     }
 
+    /// <summary>
+    /// Leaves the top view at once, with no glide: a new run starts from the tee's camera. Does
+    /// nothing in the tee's view.
+    /// </summary>
+    public virtual void LeaveTopViewAtOnce()
+    {
+        if (!IsTopView && !m_IsChangingTopView)
+        {
+            return;
+        }
+        IsTopView = false;
+        m_IsChangingTopView = false;
+        Tweens.Kill(TweenIDs.CameraTopViewAnimID);
+        if (CameraRig != null)
+        {
+            Tweens.KillTarget(CameraRig);
+            CameraRig.Rotation = Quaternion.Identity;
+        }
+        if (Camera != null)
+        {
+            Tweens.KillTarget(Camera);
+            Camera.Transform.LocalPosition = m_CameraOriginalPos;
+            Camera.Transform.LocalRotation = m_CameraOriginalRotation;
+            Camera.FieldOfView = m_OriginalFieldOfView;
+        }
+        Transform? trajectoryBG = CourseLinks.Current.TrajectoryBG;
+        if (trajectoryBG != null)
+        {
+            Tweens.KillTarget(trajectoryBG);
+            trajectoryBG.LocalScale = CourseLinks.Current.TrajectoryOriginalScale;
+        }
+    }
+
     /// <summary>Toggles the top view; the HUD's camera button. Only while aiming.</summary>
     public virtual void SwitchTopState()
     {

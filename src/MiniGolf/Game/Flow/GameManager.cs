@@ -329,6 +329,9 @@ public class GameManager : GameManagerBase
         CurrFieldNum = 0;
         StartWithMenu = true;
         Score = 0;
+        // A new run starts from the tee's camera, clear of the last run's hints.
+        GameRegistry.Camera?.LeaveTopViewAtOnce();
+        GameRegistry.HUD?.ClearTutorialHands();
         RestartGame();
     }
 

@@ -204,6 +204,20 @@ public class HUDManager : HUDManagerBase, IFlowHUD, IGameLoopEvents, IStorageEve
 
     public virtual void HideTrajectoryBG() => FadeTrajectoryBG(false);
 
+    /// <summary>Takes every tutorial hand and its hint off the screen at once (a new run starts clear of them).</summary>
+    public void ClearTutorialHands()
+    {
+        CanvasGroup[] cards = Refs?.TutorialCanvas ?? Array.Empty<CanvasGroup>();
+        for (int i = 0; i < cards.Length; i++)
+        {
+            if (cards[i] != null)
+            {
+                Tweens.KillTarget(cards[i]);
+                cards[i].SceneObject.SetActive(false);
+            }
+        }
+    }
+
     public virtual void SetTutorial(bool i_Show, int i_ID)
     {
         CanvasGroup[] cards = Refs?.TutorialCanvas ?? Array.Empty<CanvasGroup>();
