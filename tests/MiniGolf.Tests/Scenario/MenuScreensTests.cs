@@ -140,6 +140,39 @@ public class MenuScreensTests : GameScenarioBase
         }
     }
 
+    // Canvas space is at least this many screen pixels per canvas unit at 540 x 960 (1080 units wide).
+    private const float k_ClearGap = 10f;
+
+    private static UIRect RectOf(Transform i_Widget)
+    {
+        Canvas.UpdateAllLayouts();
+        return ((RectTransform)i_Widget).ScreenRect;
+    }
+
+    private static bool Overlap(UIRect i_A, UIRect i_B)
+        => i_A.XMin < i_B.XMax && i_B.XMin < i_A.XMax && i_A.YMin < i_B.YMax && i_B.YMin < i_A.YMax;
+
+    [Fact]
+    public void The_about_screens_close_button_stays_clear_of_the_gift_timer()
+    {
+        Open(nameof(Screen_About));
+        Transform close = Screen<Screen_About>().Transform.FindDeepChild("Close Button")!;
+        Transform gift = SceneObject.Find(MiniGolf.Scenes.GiftWidgetPrefab.k_Name)!.Transform;
+        UIRect button = RectOf(close);
+        UIRect timer = RectOf(gift);
+        Assert.False(Overlap(button, timer), $"close button {button} over the gift {timer}");
+    }
+
+    [Fact]
+    public void The_best_level_offers_price_button_keeps_its_words_clear_of_the_diamond()
+    {
+        Open(nameof(Screen_ContinueFromHighestLevel));
+        Transform button = Screen<Screen_ContinueFromHighestLevel>().ContinueWithDiamondsButton!.Transform;
+        UIRect caption = RectOf(button.Find("Caption")!);
+        UIRect gem = RectOf(button.Find("Diamond Edge")!);
+        Assert.True(gem.XMin - caption.XMax >= k_ClearGap, $"caption {caption}, diamond {gem}");
+    }
+
     [Theory]
     [InlineData(true, "https://x/{os}/{udid}?os={os}", "https://x/android/dev-1?os=android")]
     [InlineData(false, "https://x/{os}/{udid}", "https://x/ios/dev-1")]

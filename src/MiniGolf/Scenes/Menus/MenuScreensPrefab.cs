@@ -86,13 +86,14 @@ public static class MenuScreensPrefab
             .Build();
 
     public static Screen_About About(Transform i_Holder)
-        => ScreenBuilder<Screen_About>.Create(i_Holder, "About", new Vector2(880f, 1320f), "About")
-            .Text("Game", $"{Application.ProductName} {Application.Version}", new Vector2(0f, 340f), UiStyle.BodySize, UiStyle.SoftInk)
-            .Button("Website", "Our web site", new Vector2(0f, 170f), null, UiStyle.Blue)
-            .Text("More Games", "More of our games", new Vector2(0f, 10f), UiStyle.SmallSize, UiStyle.SoftInk)
-            .Button("Store", "", new Vector2(0f, -130f), null, UiStyle.SoftInk)
-            .Button("Store 2", "", new Vector2(0f, -300f), null, UiStyle.SoftInk)
-            .Button("Store 3", "", new Vector2(0f, -470f), null, UiStyle.SoftInk)
+        // Short enough that its close button stays below the gift timer in the top-right corner.
+        => ScreenBuilder<Screen_About>.Create(i_Holder, "About", new Vector2(880f, 1120f), "About")
+            .Text("Game", $"{Application.ProductName} {Application.Version}", new Vector2(0f, 270f), UiStyle.BodySize, UiStyle.SoftInk)
+            .Button("Website", "Our web site", new Vector2(0f, 120f), null, UiStyle.Blue)
+            .Text("More Games", "More of our games", new Vector2(0f, -20f), UiStyle.SmallSize, UiStyle.SoftInk)
+            .Button("Store", "", new Vector2(0f, -145f), null, UiStyle.SoftInk)
+            .Button("Store 2", "", new Vector2(0f, -295f), null, UiStyle.SoftInk)
+            .Button("Store 3", "", new Vector2(0f, -445f), null, UiStyle.SoftInk)
             .Build();
 
     /// <summary>The message box: a text and the Ok, Yes, No and Next buttons (each message shows its own).</summary>

@@ -160,7 +160,8 @@ public static class RunEndScreensPrefab
         float gemX = i_Caption is null ? -50f : 70f;
         if (i_Caption is not null)
         {
-            UiParts.Label("Caption", button, new Vector2(-110f, 0f), new Vector2(300f, i_Size.Y), i_Caption, 54f, UiStyle.White, TextAnchor.MiddleRight);
+            // Right-aligned clear of the diamond: glyphs reach a little past their box.
+            UiParts.Label("Caption", button, new Vector2(-150f, 0f), new Vector2(300f, i_Size.Y), i_Caption, 54f, UiStyle.White, TextAnchor.MiddleRight);
         }
         Gem(button, new Vector2(gemX, 0f), 0.7f);
         UiParts.Label("Diamonds Amount", button, new Vector2(gemX + 95f, 0f), new Vector2(150f, i_Size.Y), i_Caption is null ? "0" : "x{0}", 54f, UiStyle.White, TextAnchor.MiddleLeft);
