@@ -1,4 +1,3 @@
-using Platform.Analytics;
 using VelmorSDK.Core;
 using VelmorSDK.Storage;
 
@@ -14,7 +13,7 @@ public readonly struct AnalyticsBaseDetails : IAnalyticsDetails
         get
         {
             StorageData? d = Data;
-            IReadOnlyList<string> ids = AnalyticsServices.SocialAppIds;
+            IReadOnlyList<string> ids = Managers.Instance?.Global.Analytics?.Services?.Social.AppIds ?? Array.Empty<string>();
             return string.Format(System.Globalization.CultureInfo.InvariantCulture, "GameLaunch: {0} CurrentLevel: {1} TotalAttempts: {2} TotalVideosWatched: {3} FbIds: {4} {5}",
                 d?.GameLaunch ?? 0, d?.CurrentLevel ?? 0, d?.TotalSessionAttempts ?? 0, d?.TotalVideosWatched ?? 0,
                 ids.Count > 0 ? ids[0] : string.Empty, ids.Count > 1 ? ids[1] : string.Empty);

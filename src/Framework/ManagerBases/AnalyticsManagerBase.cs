@@ -1,6 +1,5 @@
 using System.Globalization;
 using Engine;
-using Platform.Analytics;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.Services;
@@ -23,7 +22,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
     public eAnalyticsServices AnalyticsServies = eAnalyticsServices.ALL;
 
     /// <summary>The web-analytics plugin object of the scene; may be missing.</summary>
-    public WebAnalyticsClient? WebAnalytics;
+    public IWebAnalytics? WebAnalytics;
 
     protected bool m_IsGameAnalyticsInitialized;
     protected volatile bool m_IsFirebaseInitialized;
@@ -41,6 +40,9 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
 
     /// <summary>Raised on the main thread when the app-analytics library is ready; never empty.</summary>
     public static event Action OnFirebaseInitializedEvent = delegate { };
+
+    /// <summary>The analytics services, wired in by the scene set-up before the manager wakes; without them events are only logged.</summary>
+    public IAnalyticsServices? Services { get; set; }
 
     public bool IsEngineAnalyticsEnabled => (AnalyticsServies & eAnalyticsServices.EngineAnalytics) != 0;
 
@@ -107,7 +109,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
             OnFirebaseInitializedEvent += LogAppLaunchEvent;
             CheckDependencies();
         }
-        if (IsFacebookAnalyticsEnabled && !AnalyticsServices.Social.IsInitialized)
+        if (IsFacebookAnalyticsEnabled && Services is { Social.IsInitialized: false })
         {
             FacebookInit();
         }
@@ -121,7 +123,8 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
         DependencyStatus status;
         try
         {
-            status = await AnalyticsServices.App.CheckAndFixDependenciesAsync().ConfigureAwait(false);
+            IAppAnalytics? app = Services?.App;
+            status = app is null ? DependencyStatus.UnavailableMissing : await app.CheckAndFixDependenciesAsync().ConfigureAwait(false);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -157,7 +160,11 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
 
     protected void FacebookInit()
     {
-        SocialAppEventsClient social = AnalyticsServices.Social;
+        ISocialAppEvents? social = Services?.Social;
+        if (social is null)
+        {
+            return;
+        }
         Log.Debug(string.Format(CultureInfo.InvariantCulture, "FB INIT: {0}", social.IsInitialized));
         if (social.IsInitialized)
         {
@@ -180,7 +187,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
             return;
         }
         StorageData? data = StorageManager?.StorageData;
-        IReadOnlyList<string> ids = AnalyticsServices.Social.AppIds;
+        IReadOnlyList<string> ids = Services?.Social.AppIds ?? Array.Empty<string>();
         string appIds = ids.Count switch
         {
             0 => string.Empty,
@@ -198,9 +205,9 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused && AnalyticsServices.Social.IsInitialized)
+        if (!paused && Services?.Social is { IsInitialized: true } social)
         {
-            AnalyticsServices.Social.ActivateApp();
+            social.ActivateApp();
         }
     }
 
@@ -233,11 +240,11 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
                             m_ParametersList.Add(new AnalyticsParameter(p.key, p.valueDouble));
                         }
                     }
-                    AnalyticsServices.App.LogEvent(i_EventCategory, m_ParametersList.ToArray());
+                    Services?.App.LogEvent(i_EventCategory, m_ParametersList.ToArray());
                 }
                 else
                 {
-                    AnalyticsServices.App.LogEvent(i_EventCategory, i_EventAction, i_EventLabel);
+                    Services?.App.LogEvent(i_EventCategory, i_EventAction, i_EventLabel);
                 }
             }
             else
@@ -257,7 +264,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
                 Log.Debug(Name + ":LogEvent, the web-analytics plugin instance is missing from the scene");
             }
         }
-        if (IsFacebookAnalyticsEnabled && AnalyticsServices.Social.IsInitialized)
+        if (IsFacebookAnalyticsEnabled && Services?.Social is { IsInitialized: true } social)
         {
             m_AnalyticsDictionary.Clear();
             if (i_EventLabel == "None")
@@ -268,13 +275,13 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
             {
                 m_AnalyticsDictionary[i_EventAction] = i_EventLabel;
             }
-            AnalyticsServices.Social.LogAppEvent(i_EventCategory, null, m_AnalyticsDictionary);
+            social.LogAppEvent(i_EventCategory, null, m_AnalyticsDictionary);
         }
         if (IsEngineAnalyticsEnabled)
         {
             m_AnalyticsDictionary.Clear();
             m_AnalyticsDictionary[i_EventAction] = i_EventLabel;
-            AnalyticsServices.Engine.CustomEvent(i_EventCategory, m_AnalyticsDictionary);
+            Services?.Engine.CustomEvent(i_EventCategory, m_AnalyticsDictionary);
         }
     }
 
@@ -282,7 +289,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
     {
         if (IsFirebaseAnalyticsEnabled && m_IsFirebaseInitialized)
         {
-            AnalyticsServices.App.LogEvent("Critical", i_EventAction, i_EventLabel);
+            Services?.App.LogEvent("Critical", i_EventAction, i_EventLabel);
         }
         if (IsGoogleAnalyticsEnabled)
         {
@@ -298,7 +305,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
     }
 
     /// <summary>Sets a user property on the app-analytics service, whatever the flags and its readiness.</summary>
-    public void SetProperty(string i_Key, string i_Value) => AnalyticsServices.App.SetUserProperty(i_Key, i_Value ?? string.Empty);
+    public void SetProperty(string i_Key, string i_Value) => Services?.App.SetUserProperty(i_Key, i_Value ?? string.Empty);
 
     public kv kv(string i_Key, string i_Value)
     {
@@ -348,7 +355,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
         Log.Error(string.Format(CultureInfo.InvariantCulture, "UnHandledException {0}: {1}\n{2}", i_Type, i_Condition, i_StackTrace));
         LogEvent("UnHandledException", string.Format(CultureInfo.InvariantCulture, "{0}: {1}\n{2}\n", i_Type, i_Condition, i_StackTrace),
             "Session Details: " + m_AnalyticsDetails.m_SessionDetails, 0, Array.Empty<kv>());
-        AnalyticsServices.Crash.RecordCustomException("UnHandledException", "Details", i_StackTrace);
+        Services?.Crash.RecordCustomException("UnHandledException", "Details", i_StackTrace);
     }
 
     // ----- Bus handlers (framework defaults; the game replaces the level and ad ones) -----

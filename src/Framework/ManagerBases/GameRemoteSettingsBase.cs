@@ -1,4 +1,4 @@
-using Platform.RemoteSettings;
+using VelmorSDK.Services;
 
 namespace VelmorSDK.ManagerBases;
 
@@ -21,6 +21,16 @@ public class GameRemoteSettingsBase
     public bool m_IsShowInterstitialOnLaunch;
     public int m_InterstitialGameOverCounter = 6;
     public bool m_IsAmazingEnabled;
+
+    [NonSerialized]
+    private IEngineRemoteSettings? m_Source;
+
+    /// <summary>The engine's remote-settings service, handed over by the remote settings manager; without one every property gives its default.</summary>
+    public IEngineRemoteSettings? Source
+    {
+        get => m_Source;
+        set => m_Source = value;
+    }
 
     /// <summary>The engine's service last completed with values from its server; shared by every record.</summary>
     public static bool s_WasLastUpdatedFromServer { get; set; }
@@ -48,11 +58,11 @@ public class GameRemoteSettingsBase
     public bool IsAmazingEnabled => GetRemoteBoolValue("IsAmazingEnabled", m_IsAmazingEnabled);
 
     public bool GetRemoteBoolValue(string i_Key, bool i_DefaultValue)
-        => s_WasLastUpdatedFromServer ? EngineRemoteSettings.GetBool(i_Key, i_DefaultValue) : i_DefaultValue;
+        => s_WasLastUpdatedFromServer && m_Source is not null ? m_Source.GetBool(i_Key, i_DefaultValue) : i_DefaultValue;
 
     public int GetRemoteIntValue(string i_Key, int i_DefaultValue)
-        => s_WasLastUpdatedFromServer ? EngineRemoteSettings.GetInt(i_Key, i_DefaultValue) : i_DefaultValue;
+        => s_WasLastUpdatedFromServer && m_Source is not null ? m_Source.GetInt(i_Key, i_DefaultValue) : i_DefaultValue;
 
     public string GetRemoteStringValue(string i_Key, string i_DefaultValue)
-        => s_WasLastUpdatedFromServer ? EngineRemoteSettings.GetString(i_Key, i_DefaultValue) : i_DefaultValue;
+        => s_WasLastUpdatedFromServer && m_Source is not null ? m_Source.GetString(i_Key, i_DefaultValue) : i_DefaultValue;
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
-using Platform.Ads;
 using VelmorSDK.Events;
+using VelmorSDK.Services;
 
 namespace VelmorSDK.ManagerBases;
 
@@ -13,39 +13,48 @@ public class IronSourceBanner
     public string IOSPlacementId = "QZR_banner_ios";
     public bool m_IsBannerRequested;
 
+    /// <summary>The ad network this adapter speaks to, handed over by the facade before <see cref="Init"/>.</summary>
+    public IAdNetwork? Network { get; set; }
+
     public string PlatformPlacementId => AndroidPlacementId;
 
     public void Init()
     {
-        AdNetwork.BannerAdLoadedEvent += BannerAdLoadedEvent;
-        AdNetwork.BannerAdLoadFailedEvent += BannerAdLoadFailedEvent;
-        AdNetwork.BannerAdClickedEvent += BannerAdClickedEvent;
-        AdNetwork.BannerAdScreenPresentedEvent += BannerAdScreenPresentedEvent;
-        AdNetwork.BannerAdScreenDismissedEvent += BannerAdScreenDismissedEvent;
-        AdNetwork.BannerAdLeftApplicationEvent += BannerAdLeftApplicationEvent;
+        IAdNetwork? network = Network;
+        if (network is null)
+        {
+            Log.Error("IronSourceBanner-Init: no ad network is wired; its notifications go unheard");
+            return;
+        }
+        network.BannerAdLoadedEvent += BannerAdLoadedEvent;
+        network.BannerAdLoadFailedEvent += BannerAdLoadFailedEvent;
+        network.BannerAdClickedEvent += BannerAdClickedEvent;
+        network.BannerAdScreenPresentedEvent += BannerAdScreenPresentedEvent;
+        network.BannerAdScreenDismissedEvent += BannerAdScreenDismissedEvent;
+        network.BannerAdLeftApplicationEvent += BannerAdLeftApplicationEvent;
     }
 
     public void ShowBanner()
     {
         if (m_IsBannerRequested)
         {
-            AdNetwork.DisplayBanner();
+            Network?.DisplayBanner();
             return;
         }
         m_IsBannerRequested = true;
-        AdNetwork.DestroyBanner();
-        AdNetwork.LoadBanner(AndroidPlacementId);
+        Network?.DestroyBanner();
+        Network?.LoadBanner(AndroidPlacementId);
     }
 
-    public void HideBanner() => AdNetwork.HideBanner();
+    public void HideBanner() => Network?.HideBanner();
 
     public void DestroyBanner()
     {
-        AdNetwork.DestroyBanner();
+        Network?.DestroyBanner();
         m_IsBannerRequested = false;
     }
 
-    public void OnApplicationPause(bool i_IsPaused) => AdNetwork.OnApplicationPause(i_IsPaused);
+    public void OnApplicationPause(bool i_IsPaused) => Network?.OnApplicationPause(i_IsPaused);
 
     public void BannerAdLoadedEvent()
     {

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Engine;
-using Platform.Ads;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.Services;
 using VelmorSDK.Storage;
 
 namespace VelmorSDK.ManagerBases;
@@ -15,36 +15,45 @@ public class IronSourceInterstitial
     public string IOSPlacementId = "QZR_interstitial_ios";
     public int m_NoFillCounter;
 
+    /// <summary>The ad network this adapter speaks to, handed over by the facade before <see cref="Init"/>.</summary>
+    public IAdNetwork? Network { get; set; }
+
     public string PlatformPlacementId => AndroidPlacementId;
 
     public void Init()
     {
-        AdNetwork.InterstitialAdReadyEvent += InterstitialAdReadyEvent;
-        AdNetwork.InterstitialAdLoadFailedEvent += InterstitialAdLoadFailedEvent;
-        AdNetwork.InterstitialAdShowSucceededEvent += InterstitialAdShowSucceededEvent;
-        AdNetwork.InterstitialAdShowFailedEvent += InterstitialAdShowFailedEvent;
-        AdNetwork.InterstitialAdClickedEvent += InterstitialAdClickedEvent;
-        AdNetwork.InterstitialAdOpenedEvent += InterstitialAdOpenedEvent;
-        AdNetwork.InterstitialAdClosedEvent += InterstitialAdClosedEvent;
-        AdNetwork.InterstitialAdRewardedEvent += InterstitialAdRewardedEvent;
+        IAdNetwork? network = Network;
+        if (network is null)
+        {
+            Log.Error("IronSourceInterstitial-Init: no ad network is wired; its notifications go unheard");
+            return;
+        }
+        network.InterstitialAdReadyEvent += InterstitialAdReadyEvent;
+        network.InterstitialAdLoadFailedEvent += InterstitialAdLoadFailedEvent;
+        network.InterstitialAdShowSucceededEvent += InterstitialAdShowSucceededEvent;
+        network.InterstitialAdShowFailedEvent += InterstitialAdShowFailedEvent;
+        network.InterstitialAdClickedEvent += InterstitialAdClickedEvent;
+        network.InterstitialAdOpenedEvent += InterstitialAdOpenedEvent;
+        network.InterstitialAdClosedEvent += InterstitialAdClosedEvent;
+        network.InterstitialAdRewardedEvent += InterstitialAdRewardedEvent;
     }
 
-    public void LoadInterstitial() => AdNetwork.LoadInterstitial();
+    public void LoadInterstitial() => Network?.LoadInterstitial();
 
-    public bool IsInterstitialAvailable() => AdNetwork.IsInterstitialReady();
+    public bool IsInterstitialAvailable() => Network?.IsInterstitialReady() == true;
 
     public void ShowInterstitial()
     {
-        if (AdNetwork.IsInterstitialReady())
+        if (Network?.IsInterstitialReady() == true)
         {
-            AdNetwork.ShowInterstitial(AndroidPlacementId);
+            Network?.ShowInterstitial(AndroidPlacementId);
             return;
         }
         Log.Debug("IronSourceInterstitial-" + "ShowInterstitial" + ": Interstitial is not available");
         m_NoFillCounter++;
         if (m_NoFillCounter > 1)
         {
-            AdNetwork.LoadInterstitial();
+            Network?.LoadInterstitial();
             m_NoFillCounter = 0;
         }
     }
@@ -80,6 +89,6 @@ public class IronSourceInterstitial
     public void InterstitialAdClosedEvent()
     {
         Log.Debug("IronSourceInterstitial-" + nameof(InterstitialAdClosedEvent) + ": Time to load a new Interstitial");
-        AdNetwork.LoadInterstitial();
+        Network?.LoadInterstitial();
     }
 }

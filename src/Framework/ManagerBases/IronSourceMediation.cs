@@ -1,5 +1,5 @@
 using Engine;
-using Platform.Ads;
+using VelmorSDK.Services;
 using VelmorSDK.Settings;
 
 namespace VelmorSDK.ManagerBases;
@@ -13,6 +13,9 @@ public class IronSourceMediation
     public IronSourceInterstitial? Interstitial = new();
     public IronSourceRewardVideo? RewardVideo = new();
 
+    /// <summary>The ad network, wired in by the scene set-up; the facade hands it to the three adapters.</summary>
+    public IAdNetwork? Network { get; set; }
+
     /// <summary>The network's application key from the settings (a secret: never logged).</summary>
     public string AndroidAppId => GameSettings.Instance.AdsMediation.IronSourceAndroidID;
 
@@ -25,20 +28,29 @@ public class IronSourceMediation
         Banner ??= new IronSourceBanner();
         Interstitial ??= new IronSourceInterstitial();
         RewardVideo ??= new IronSourceRewardVideo();
-        AdNetwork.SetConsent(GDPRConsent);
-        AdNetwork.SetClientSideCallbacks(true);
-        AdNetwork.SetAdaptersDebug(true);
-        Log.Debug("IronSource: " + nameof(AdNetwork.ValidateIntegration));
-        AdNetwork.ValidateIntegration();
+        IAdNetwork? network = Network;
+        if (network is null)
+        {
+            Log.Error("IronSource-Init: no ad network is wired; no ad can be shown");
+            return;
+        }
+        Banner.Network = network;
+        Interstitial.Network = network;
+        RewardVideo.Network = network;
+        network.SetConsent(GDPRConsent);
+        network.SetClientSideCallbacks(true);
+        network.SetAdaptersDebug(true);
+        Log.Debug("IronSource: " + nameof(IAdNetwork.ValidateIntegration));
+        network.ValidateIntegration();
         Banner.Init();
         Interstitial.Init();
         RewardVideo.Init();
         Log.Debug("IronSource: AdsMediation Initialization...");
         // The keys are secrets kept in the settings: the log says only whether each is set.
         Log.Debug("IronSource-AppId, Android: " + Masked(AndroidAppId) + " IOS: " + Masked(AppleAppId));
-        _ = AdNetwork.GetAdvertiserId();
-        AdNetwork.SetUserId(Application.DeviceUniqueIdentifier);
-        AdNetwork.Init(AndroidAppId);
+        _ = network.GetAdvertiserId();
+        network.SetUserId(Application.DeviceUniqueIdentifier);
+        network.Init(AndroidAppId);
     }
 
     private static string Masked(string? i_Key) => string.IsNullOrEmpty(i_Key) || i_Key == "None" ? "None" : "(set, " + i_Key.Length + " characters)";
@@ -46,7 +58,7 @@ public class IronSourceMediation
     public void ShowRewardVideo(Action<string>? i_RewardVideoSuccess, string i_PlacementId, Action? i_RewardVideoStart, Action? i_RewardVideoEnd)
         => RewardVideo?.ShowRewardVideo(i_RewardVideoSuccess, i_PlacementId, i_RewardVideoStart, i_RewardVideoEnd);
 
-    public bool IsRewardVideoAvailable() => AdNetwork.IsRewardedVideoAvailable();
+    public bool IsRewardVideoAvailable() => Network?.IsRewardedVideoAvailable() == true;
 
     public void OnApplicationPause(bool i_IsPaused)
     {

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Engine;
-using Platform.Ads;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.Services;
 using VelmorSDK.Storage;
 
 namespace VelmorSDK.ManagerBases;
@@ -19,6 +19,9 @@ public class IronSourceRewardVideo
     public const string k_RewardVideoSkipLevelPlacementId = "Skip_level";
     public const string k_RewardVideoStartFromHighscorePlacementId = "Start_from_highscore";
 
+    /// <summary>The ad network this adapter speaks to, handed over by the facade before <see cref="Init"/>.</summary>
+    public IAdNetwork? Network { get; set; }
+
     public Action<string>? m_RewardVideoSuccess;
     public Action? m_RewardVideoStart;
     public Action? m_RewardVideoEnd;
@@ -26,21 +29,27 @@ public class IronSourceRewardVideo
 
     public void Init()
     {
-        AdNetwork.RewardedVideoAdOpenedEvent += RewardedVideoAdOpenedEvent;
-        AdNetwork.RewardedVideoAdClosedEvent += RewardedVideoAdClosedEvent;
-        AdNetwork.RewardedVideoAvailabilityChangedEvent += RewardedVideoAvailabilityChangedEvent;
-        AdNetwork.RewardedVideoAdStartedEvent += RewardedVideoAdStartedEvent;
-        AdNetwork.RewardedVideoAdEndedEvent += RewardedVideoAdEndedEvent;
-        AdNetwork.RewardedVideoAdRewardedEvent += RewardedVideoAdRewardedEvent;
-        AdNetwork.RewardedVideoAdShowFailedEvent += RewardedVideoAdShowFailedEvent;
-        AdNetwork.RewardedVideoAdClickedEvent += RewardedVideoAdClickedEvent;
+        IAdNetwork? network = Network;
+        if (network is null)
+        {
+            Log.Error("IronSourceRewardVideo-Init: no ad network is wired; its notifications go unheard");
+            return;
+        }
+        network.RewardedVideoAdOpenedEvent += RewardedVideoAdOpenedEvent;
+        network.RewardedVideoAdClosedEvent += RewardedVideoAdClosedEvent;
+        network.RewardedVideoAvailabilityChangedEvent += RewardedVideoAvailabilityChangedEvent;
+        network.RewardedVideoAdStartedEvent += RewardedVideoAdStartedEvent;
+        network.RewardedVideoAdEndedEvent += RewardedVideoAdEndedEvent;
+        network.RewardedVideoAdRewardedEvent += RewardedVideoAdRewardedEvent;
+        network.RewardedVideoAdShowFailedEvent += RewardedVideoAdShowFailedEvent;
+        network.RewardedVideoAdClickedEvent += RewardedVideoAdClickedEvent;
     }
 
-    public bool IsRewardVideoAvailable() => AdNetwork.IsRewardedVideoAvailable();
+    public bool IsRewardVideoAvailable() => Network?.IsRewardedVideoAvailable() == true;
 
     public void ShowRewardVideo(Action<string>? i_RewardVideoSuccess, string i_PlacementId, Action? i_RewardVideoStart, Action? i_RewardVideoEnd)
     {
-        if (!AdNetwork.IsRewardedVideoAvailable())
+        if (Network?.IsRewardedVideoAvailable() != true)
         {
             Log.Debug("IronSourceRewardVideo-" + "ShowRewardVideo" + ": RewardVideo is not available");
             return;
@@ -54,11 +63,11 @@ public class IronSourceRewardVideo
         m_RewardVideoPlacement = i_PlacementId;
         if (string.IsNullOrEmpty(i_PlacementId) || i_PlacementId == "None")
         {
-            AdNetwork.ShowRewardedVideo();
+            Network?.ShowRewardedVideo();
         }
         else
         {
-            AdNetwork.ShowRewardedVideo(i_PlacementId);
+            Network?.ShowRewardedVideo(i_PlacementId);
         }
     }
 

@@ -1,5 +1,5 @@
 using Engine;
-using Platform.Notifications;
+using VelmorSDK.Services;
 
 namespace VelmorSDK.ManagerBases;
 

@@ -1,7 +1,7 @@
 using Engine;
-using Platform.Notifications;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.Services;
 
 namespace VelmorSDK.ManagerBases;
 
@@ -14,6 +14,9 @@ public abstract class NotificationsManagerBase : LifeCycleAttacher, INotificatio
     public bool IsEnabled;
     protected bool m_IsInit;
     public NotificationPlatform? NotificationPlatform;
+
+    /// <summary>The device's local-notification service, wired in by the scene set-up; the platform object speaks to it.</summary>
+    public ILocalNotifications? Device { get; set; }
 
     private static readonly Color s_GiftIconColor = new(0f, 0f, 1f, 1f);
 
@@ -28,7 +31,7 @@ public abstract class NotificationsManagerBase : LifeCycleAttacher, INotificatio
             Log.Error(Name + "-Init() Notifications are disabled");
             return;
         }
-        NotificationPlatform = new NotificationAndroid();
+        NotificationPlatform = new NotificationAndroid { Device = Device };
         NotificationPlatform.Init();
         m_IsInit = true;
         Log.Debug(Name + "-Init() Notifications are Initialized");

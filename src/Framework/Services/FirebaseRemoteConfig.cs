@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Engine;
-using Platform.RemoteConfig;
 using VelmorSDK.Utilities;
 
 namespace VelmorSDK.Services;
@@ -15,6 +14,10 @@ namespace VelmorSDK.Services;
 public class FirebaseRemoteConfig
 {
     private const string k_IsMoreGamesButtonEnabledKey = "IsMoreGamesButtonEnabled";
+
+    /// <summary>The remote-configuration service, handed over by the remote settings manager; null until it is wired.</summary>
+    [NonSerialized]
+    private IRemoteConfig? m_Client;
 
     public bool IsDeveloperMode;
     public int FetchTimeSpanHours = 12;
@@ -58,6 +61,13 @@ public class FirebaseRemoteConfig
         set => Preferences.SetInt(k_IsMoreGamesButtonEnabledKey, value ? 1 : 0);
     }
 
+    /// <summary>The remote-configuration service the record is filled from; without one, fetches fail and the scene's values stay.</summary>
+    public IRemoteConfig? Client
+    {
+        get => m_Client;
+        set => m_Client = value;
+    }
+
     /// <summary>Hands the current values to the remote-configuration client, so a key it does not hold yields the scene's value.</summary>
     public void SetDefaults()
     {
@@ -93,14 +103,25 @@ public class FirebaseRemoteConfig
             ["IsMoreGamesButtonEnabled"] = IsMoreGamesButtonEnabled,
             ["IsShowMoreGamesOnLaunch"] = IsShowMoreGamesOnLaunch,
         };
-        RemoteConfigClient.DefaultInstance.SetDefaultsAsync(defaults);
+        if (m_Client is null)
+        {
+            Log.Warning("FirebaseRemoteConfig-SetDefaults: no remote-configuration service is wired");
+            return;
+        }
+        m_Client.SetDefaultsAsync(defaults);
     }
 
     /// <summary>Starts a fetch; the handler hears true when fresh values were activated and applied. It may run on any thread.</summary>
     public void Fetch(Action<bool>? i_CompletionHandler)
     {
         Log.Debug("Firebase-Fetch: Fetching data...");
-        RemoteConfigClient client = RemoteConfigClient.DefaultInstance;
+        IRemoteConfig? client = m_Client;
+        if (client is null)
+        {
+            Log.Error("Firebase-Fetch: no remote-configuration service is wired; the scene's values stay");
+            i_CompletionHandler?.Invoke(false);
+            return;
+        }
         ConfigSettings settings = client.ConfigSettings;
         client.ConfigSettings = settings with { IsDeveloperMode = IsDeveloperMode };
         // The hours count as ticks: both modes ask the service for fresh values, within its own throttling.
@@ -109,11 +130,11 @@ public class FirebaseRemoteConfig
     }
 
     // Runs on the client's completion thread: it touches no game state, only the client, the log and the queue.
-    private void FetchCompleted(RemoteConfigClient i_Client, Task i_Task, Action<bool>? i_Handler)
+    private void FetchCompleted(IRemoteConfig i_Client, Task i_Task, Action<bool>? i_Handler)
     {
-        if (!ReferenceEquals(i_Client, RemoteConfigClient.DefaultInstance))
+        if (!ReferenceEquals(i_Client, m_Client))
         {
-            // A fetch of an earlier boot in this process: its record and listeners are gone.
+            // The record was handed another service since: this answer is not the one it waits for.
             return;
         }
         if (i_Task.IsCanceled || i_Task.IsFaulted)
@@ -160,7 +181,11 @@ public class FirebaseRemoteConfig
     {
         try
         {
-            RemoteConfigClient c = RemoteConfigClient.DefaultInstance;
+            IRemoteConfig? c = m_Client;
+            if (c is null)
+            {
+                return;
+            }
             ConfigVersion = c.GetValue("ConfigVersion").StringValue;
             MaxContinueAmount = Int(c, "MaxContinueAmount");
             CostMultiplier = Int(c, "CostMultiplier");
@@ -232,7 +257,7 @@ public class FirebaseRemoteConfig
     }
 
     // A remote integer keeps its low 32 bits, as the service's 64-bit reading cut to an int.
-    private static int Int(RemoteConfigClient i_Client, string i_Key) => unchecked((int)i_Client.GetValue(i_Key).LongValue);
+    private static int Int(IRemoteConfig i_Client, string i_Key) => unchecked((int)i_Client.GetValue(i_Key).LongValue);
 
     private static void Line(StringBuilder i_Text, string i_Key, object i_Value)
         => i_Text.Append("\r\n    ").Append(i_Key).Append(" = ").Append(Convert.ToString(i_Value, CultureInfo.InvariantCulture));

@@ -1,6 +1,5 @@
 using System.Collections;
 using Engine;
-using Platform.RemoteSettings;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
 using VelmorSDK.ManagerBases;
@@ -25,6 +24,13 @@ public class RemoteSettingsManager : LifeCycleAttacher, IRemoteSettingsEvents, I
     public bool FirebaseDataReceived;
 
     private bool m_IsStartWithTimeoutEnabled = true;
+    private IEngineRemoteSettings? m_Listened;
+
+    /// <summary>The engine's remote-settings service, wired in by the scene set-up before the manager is enabled.</summary>
+    public IEngineRemoteSettings? EngineSettings { get; set; }
+
+    /// <summary>The remote-configuration service the record is fetched from, wired in by the scene set-up.</summary>
+    public IRemoteConfig? RemoteConfig { get; set; }
 
     /// <summary>The engine's service last completed with values from its server; gates every read of <see cref="GameRemoteSettings"/>.</summary>
     public static bool s_WasLastUpdatedFromServer
@@ -65,16 +71,28 @@ public class RemoteSettingsManager : LifeCycleAttacher, IRemoteSettingsEvents, I
     protected override void OnEnable()
     {
         base.OnEnable();
-        EngineRemoteSettings.Completed += RemoteSettings_Completed;
+        GameRemoteSettings.Source = EngineSettings;
+        FirebaseRemoteConfig.Client = RemoteConfig;
         AnalyticsManagerBase.OnFirebaseInitializedEvent += OnFirebaseInitialized;
+        m_Listened = EngineSettings;
+        if (m_Listened is null)
+        {
+            Log.Warning(Name + "-OnEnable: no engine remote-settings service is wired; the remote settings keep their defaults");
+            return;
+        }
+        m_Listened.Completed += RemoteSettings_Completed;
         // The engine asks its service once per launch; this makes sure the answer finds us listening.
-        EngineRemoteSettings.EnsureStarted();
+        m_Listened.EnsureStarted();
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        EngineRemoteSettings.Completed -= RemoteSettings_Completed;
+        if (m_Listened is not null)
+        {
+            m_Listened.Completed -= RemoteSettings_Completed;
+            m_Listened = null;
+        }
         AnalyticsManagerBase.OnFirebaseInitializedEvent -= OnFirebaseInitialized;
     }
 
@@ -112,7 +130,7 @@ public class RemoteSettingsManager : LifeCycleAttacher, IRemoteSettingsEvents, I
     private IEnumerator onRemoteSettingsTimeout(GameRemoteSettings i_GameRemoteSettings)
     {
         m_IsStartWithTimeoutEnabled = false;
-        EngineRemoteSettings.ForceUpdate();
+        EngineSettings?.ForceUpdate();
         Log.Debug("onRemoteSettingsTimeout()");
         OnRemote_SettingsUpdate(i_GameRemoteSettings, RemoteSettingsUpdateState.Timeout);
         yield return null;

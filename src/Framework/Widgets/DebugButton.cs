@@ -1,6 +1,5 @@
 using System.Reflection;
 using Engine;
-using Platform.Ads;
 using VelmorSDK.Core;
 using VelmorSDK.ManagerBases;
 using VelmorSDK.Utilities;
@@ -25,7 +24,7 @@ public class DebugButton : ButtonBehaviour, IAdDebugButton
 
     public void RequestBanner() => Ads?.IronSourceMediation.Banner?.ShowBanner();
 
-    public void ShowBanner() => AdNetwork.DisplayBanner();
+    public void ShowBanner() => Ads?.IronSourceMediation.Network?.DisplayBanner();
 
     public void HideBanner() => Ads?.TestHideBanner();
 
@@ -37,9 +36,9 @@ public class DebugButton : ButtonBehaviour, IAdDebugButton
 
     public void ShowRewardVideo(Action<string> i_Callback) => Ads?.IronSourceMediation.RewardVideo?.ShowRewardVideo(i_Callback, "None", null, null);
 
-    public bool IsInterstitialLoaded() => Ads == null || AdNetwork.IsInterstitialReady();
+    public bool IsInterstitialLoaded() => Ads == null || Ads.IronSourceMediation.Network?.IsInterstitialReady() == true;
 
-    public bool IsRewardVideoLoaded() => Ads == null || AdNetwork.IsRewardedVideoAvailable();
+    public bool IsRewardVideoLoaded() => Ads == null || Ads.IronSourceMediation.Network?.IsRewardedVideoAvailable() == true;
 
     /// <summary>Adds the frame-rate overlay to the ads manager's object, or removes it when it is there.</summary>
     public void ToggleFPS()

@@ -3,10 +3,6 @@ using Engine;
 using MiniGolf.Services;
 using Platform;
 using Platform.Ads;
-using Platform.Analytics;
-using Platform.Notifications;
-using Platform.RemoteConfig;
-using Platform.RemoteSettings;
 using VelmorSDK.Core;
 using VelmorSDK.ManagerBases;
 using VelmorSDK.Services;
@@ -15,33 +11,57 @@ using VelmorSDK.Utilities;
 
 namespace MiniGolf.Scenes;
 
-/// <summary>The ads, analytics and notifications managers of the persistent scene, and the service clients they speak to.</summary>
+/// <summary>
+/// The service clients of one boot and the ads, analytics and notifications managers of the
+/// persistent scene: each manager is handed its client through the framework's interfaces.
+/// </summary>
 public static class ServicesPrefab
 {
-    /// <summary>Forgets the clients' state of an earlier boot in this process (tests boot many times).</summary>
+    // The clients of the last boot in this process: a new boot closes them (tests boot many times).
+    private static ServiceClients? s_LastClients;
+
+    /// <summary>
+    /// Adjusts each boot's clients before any manager is handed one: a host points them at its
+    /// services, a test hands in its recorders. Kept across boots until set again.
+    /// </summary>
+    public static Action<ServiceClients>? Configure { get; set; }
+
+    /// <summary>Closes the clients of an earlier boot in this process and forgets the framework's per-boot state.</summary>
     public static void ResetServices()
     {
-        AdNetwork.Reset();
-        EngineRemoteSettings.Reset();
-        RemoteConfigClient.ResetDefault();
-        AnalyticsServices.Close();
-        LocalNotifications.Stop();
+        Application.Quitting -= OnQuitting;
+        s_LastClients?.Dispose();
+        s_LastClients = null;
         AnalyticsManagerBase.ResetStatics();
         GameRemoteSettingsBase.s_WasLastUpdatedFromServer = false;
         DoOnMainThread.ClearQueue();
         MainThread.Dispatcher = DoOnMainThread.QueueOnMainThread;
     }
 
-    public static void Build(Transform i_Parent, Managers i_Managers)
+    /// <summary>The clients this boot's managers speak to, made from the run's options and the project settings.</summary>
+    public static ServiceClients CreateClients()
     {
         GameSettings settings = GameSettings.Instance;
-        AnalyticsServices.SocialAppIds = settings.General.FacebookAppId
-            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        ShowAdsInLanguage(Texts.GameTexts.Language.Current);
-        Texts.GameTexts.Language.Changed -= ShowAdsInLanguage;
-        Texts.GameTexts.Language.Changed += ShowAdsInLanguage;
+        var clients = new ServiceClients(settings.General.FacebookAppId
+            .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Configure?.Invoke(clients);
+        s_LastClients = clients;
+        Application.Quitting += OnQuitting;
+        return clients;
+    }
+
+    public static void Build(Transform i_Parent, Managers i_Managers, ServiceClients i_Clients)
+    {
+        GameSettings settings = GameSettings.Instance;
+        AdNetwork network = i_Clients.Ads;
+        void ShowAdsIn(VelmorSDK.Variables.Language i_Language) => ShowAdsInLanguage(network, i_Language);
+        ShowAdsIn(Texts.GameTexts.Language.Current);
+        Texts.GameTexts.Language.Changed -= s_LanguageListener;
+        s_LanguageListener = ShowAdsIn;
+        Texts.GameTexts.Language.Changed += s_LanguageListener;
 
         AdsMediationManager ads = new SceneObject("AdsMediationManager", i_Parent).AddComponent<AdsMediationManager>();
+        ads.IronSourceMediation.Network = network;
         i_Managers.Global.Ads = ads;
 
         var analyticsObject = new SceneObject("AnalyticsManager", i_Parent);
@@ -49,35 +69,51 @@ public static class ServicesPrefab
         analyticsObject.SetActive(false);
         AnalyticsManager analytics = analyticsObject.AddComponent<AnalyticsManager>();
         analytics.AppsFlyerKey = settings.Analytics.AppsFlyerKey;
-        analytics.WebAnalytics = AnalyticsServices.Web;
+        analytics.Services = i_Clients.Analytics;
+        analytics.WebAnalytics = i_Clients.Analytics.Web;
         i_Managers.Global.Analytics = analytics;
         analyticsObject.SetActive(true);
 
-        NotificationsManager notifications = new SceneObject("NotificationsManager", i_Parent).AddComponent<NotificationsManager>();
+        var notificationsObject = new SceneObject("NotificationsManager", i_Parent);
+        notificationsObject.SetActive(false);
+        NotificationsManager notifications = notificationsObject.AddComponent<NotificationsManager>();
         notifications.IsEnabled = true;
+        notifications.Device = i_Clients.Notifications;
         i_Managers.Global.Notifications = notifications;
-
-        Application.Quitting += OnQuitting;
+        notificationsObject.SetActive(true);
     }
+
+    /// <summary>The remote settings manager with both remote sources; wired before it is enabled, as it asks the engine's service then.</summary>
+    public static RemoteSettingsManager BuildRemoteSettings(Transform i_Parent, ServiceClients i_Clients)
+    {
+        var remoteObject = new SceneObject("RemoteSettingsManager", i_Parent);
+        remoteObject.SetActive(false);
+        RemoteSettingsManager remote = remoteObject.AddComponent<RemoteSettingsManager>();
+        remote.EngineSettings = i_Clients.RemoteSettings;
+        remote.RemoteConfig = i_Clients.RemoteConfig;
+        remoteObject.SetActive(true);
+        return remote;
+    }
+
+    private static Action<VelmorSDK.Variables.Language>? s_LanguageListener;
 
     private static void OnQuitting()
     {
         Application.Quitting -= OnQuitting;
-        LocalNotifications.Stop();
-        AnalyticsServices.Close();
+        s_LastClients?.Dispose();
     }
 
     /// <summary>House ads are made when they show, so they take the words of the language chosen last.</summary>
-    private static void ShowAdsInLanguage(VelmorSDK.Variables.Language i_Language)
+    private static void ShowAdsInLanguage(AdNetwork i_Network, VelmorSDK.Variables.Language i_Language)
     {
-        AdNetwork.Texts = new HouseAdTexts(
+        i_Network.Texts = new HouseAdTexts(
             Texts.GameTexts.Get("AdChip", HouseAdTexts.English.AdChip),
             Texts.GameTexts.Get("AdRewardIn", HouseAdTexts.English.RewardCountdown),
             Texts.GameTexts.Get("AdRewardEarned", HouseAdTexts.English.RewardEarned),
             Texts.GameTexts.Get("AdCloseIn", HouseAdTexts.English.CloseCountdown),
             Texts.GameTexts.Get("AdCloseNow", HouseAdTexts.English.CloseNow),
             Texts.GameTexts.Get("ThanksForPlaying", HouseAdTexts.English.ThanksForPlaying));
-        AdNetwork.Promotions = Promotions(GameSettings.Instance);
+        i_Network.Promotions = Promotions(GameSettings.Instance);
     }
 
     private static List<HousePromotion> Promotions(GameSettings i_Settings)

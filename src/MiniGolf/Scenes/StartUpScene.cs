@@ -11,6 +11,7 @@ public static class StartUpScene
     public static void Build(Scene i_Scene)
     {
         ServicesPrefab.ResetServices();
+        Platform.ServiceClients clients = ServicesPrefab.CreateClients();
         new SceneObject("LifeCycleManager", i_Scene).AddComponent<LifeCycleManager>();
         new SceneObject("DoOnMainThread", i_Scene).AddComponent<DoOnMainThread>();
 
@@ -20,9 +21,9 @@ public static class StartUpScene
 
         var sceneManagerObject = new SceneObject("GameSceneManager", managersObject.Transform);
         managers.Global.Scene = sceneManagerObject.AddComponent<GameSceneManager>();
-        StateManagersPrefab.Build(managersObject.Transform, managers);
+        StateManagersPrefab.Build(managersObject.Transform, managers, clients);
         GameManagersPrefab.Build(managersObject.Transform, managers);
-        ServicesPrefab.Build(managersObject.Transform, managers);
+        ServicesPrefab.Build(managersObject.Transform, managers, clients);
 
         new SceneObject("SceneDeactivator", i_Scene).AddComponent<SceneDeactivator>();
     }

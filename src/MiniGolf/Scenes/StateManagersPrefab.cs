@@ -4,7 +4,6 @@ using MiniGolf.Pools;
 using MiniGolf.Sound;
 using MiniGolf.Storage;
 using VelmorSDK.Core;
-using VelmorSDK.Services;
 
 namespace MiniGolf.Scenes;
 
@@ -13,7 +12,7 @@ public static class StateManagersPrefab
 {
     public const float k_MusicVolume = 0.5f;
 
-    public static void Build(Transform i_Parent, Managers i_Managers)
+    public static void Build(Transform i_Parent, Managers i_Managers, Platform.ServiceClients i_Clients)
     {
         // Pools are prebaked here; each gameplay prefab adds its definition before CreateTransforms.
         PoolManager pool = new SceneObject("PoolManager", i_Parent).AddComponent<PoolManager>();
@@ -44,7 +43,7 @@ public static class StateManagersPrefab
         sound.RollingSource.Loop = true;
         i_Managers.Global.Sound = sound;
 
-        i_Managers.Global.RemoteSettings = new SceneObject("RemoteSettingsManager", i_Parent).AddComponent<RemoteSettingsManager>();
+        i_Managers.Global.RemoteSettings = ServicesPrefab.BuildRemoteSettings(i_Parent, i_Clients);
     }
 
     private static AudioSource Source(Transform i_Parent, string i_Name) => new SceneObject(i_Name, i_Parent).AddComponent<AudioSource>();

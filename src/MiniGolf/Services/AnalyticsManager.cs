@@ -47,11 +47,16 @@ public class AnalyticsManager : AnalyticsManagerBase
     public override void InitAnalyticServices()
     {
         base.InitAnalyticServices();
-        InstallAttributionClient attribution = AnalyticsServices.Attribution;
+        if (Services is null)
+        {
+            Log.Warning(Name + "-InitAnalyticServices: no analytics services are wired; events are only logged");
+            return;
+        }
+        IInstallAttribution attribution = Services.Attribution;
         attribution.SetDevKey(AppsFlyerKey);
         attribution.SetAppId(GameSettings.Instance.About.GooglePlayId);
         attribution.StartSdk(AppsFlyerKey, k_AttributionCallbackObject);
-        AnalyticsServices.Crash.SetUserId(Application.DeviceUniqueIdentifier);
+        Services.Crash.SetUserId(Application.DeviceUniqueIdentifier);
     }
 
     // ----- Levels -----
@@ -70,7 +75,7 @@ public class AnalyticsManager : AnalyticsManagerBase
         {
             string name = string.Format(CultureInfo.InvariantCulture, k_LevelCompleteAppsFlyerFormat, normalized);
             Log.Debug("AppsFlyer-LevelComplete: " + name);
-            AnalyticsServices.Attribution.SendEvent(name, new Dictionary<string, string> { ["LevelId"] = normalized.ToString(CultureInfo.InvariantCulture) });
+            Services?.Attribution.SendEvent(name, new Dictionary<string, string> { ["LevelId"] = normalized.ToString(CultureInfo.InvariantCulture) });
         }
     }
 
@@ -101,8 +106,8 @@ public class AnalyticsManager : AnalyticsManagerBase
         if (i_Success)
         {
             Log.Debug(string.Format(CultureInfo.InvariantCulture, "AppsFlyer-Ad_Banner: Network: {0} Success: {1}", i_AdNetwork, i_Success));
-            AnalyticsServices.Attribution.SendEvent(k_AdBanner, new Dictionary<string, string> { ["Network"] = i_AdNetwork });
-            AnalyticsServices.Attribution.SendEvent("ad_show", new Dictionary<string, string> { ["Network"] = i_AdNetwork, ["Type"] = "banner" });
+            Services?.Attribution.SendEvent(k_AdBanner, new Dictionary<string, string> { ["Network"] = i_AdNetwork });
+            Services?.Attribution.SendEvent("ad_show", new Dictionary<string, string> { ["Network"] = i_AdNetwork, ["Type"] = "banner" });
         }
     }
 
@@ -112,8 +117,8 @@ public class AnalyticsManager : AnalyticsManagerBase
         if (i_Success)
         {
             Log.Debug(string.Format(CultureInfo.InvariantCulture, "AppsFlyer-Ad_Interstitial: Network: {0} Success: {1}", i_AdNetwork, i_Success));
-            AnalyticsServices.Attribution.SendEvent(k_AdInterstitial, new Dictionary<string, string> { ["Network"] = i_AdNetwork });
-            AnalyticsServices.Attribution.SendEvent("ad_show", new Dictionary<string, string> { ["Network"] = i_AdNetwork, ["Type"] = "interstitial" });
+            Services?.Attribution.SendEvent(k_AdInterstitial, new Dictionary<string, string> { ["Network"] = i_AdNetwork });
+            Services?.Attribution.SendEvent("ad_show", new Dictionary<string, string> { ["Network"] = i_AdNetwork, ["Type"] = "interstitial" });
         }
     }
 
@@ -123,8 +128,8 @@ public class AnalyticsManager : AnalyticsManagerBase
         if (i_Success)
         {
             Log.Debug(string.Format(CultureInfo.InvariantCulture, "AppsFlyer-Ad_Reward: Network: {0} Success: {1}", i_AdNetwork, i_Success));
-            AnalyticsServices.Attribution.SendEvent(k_AdRewardVideo, new Dictionary<string, string> { ["Network"] = i_AdNetwork, ["Place"] = i_Placement });
-            AnalyticsServices.Attribution.SendEvent("ad_show", new Dictionary<string, string> { ["Network"] = i_AdNetwork, ["Type"] = "reward", ["Place"] = i_Placement });
+            Services?.Attribution.SendEvent(k_AdRewardVideo, new Dictionary<string, string> { ["Network"] = i_AdNetwork, ["Place"] = i_Placement });
+            Services?.Attribution.SendEvent("ad_show", new Dictionary<string, string> { ["Network"] = i_AdNetwork, ["Type"] = "reward", ["Place"] = i_Placement });
         }
     }
 
@@ -180,7 +185,7 @@ public class AnalyticsManager : AnalyticsManagerBase
     {
         string action = i_Action.ToString();
         LogEvent("rate_us", "Action", action, 0, new[] { kv("Action", action) });
-        AnalyticsServices.Attribution.SendEvent("rate_us", new Dictionary<string, string> { ["Action"] = action });
+        Services?.Attribution.SendEvent("rate_us", new Dictionary<string, string> { ["Action"] = action });
     }
 
     // ----- User properties -----
@@ -223,7 +228,11 @@ public class AnalyticsManager : AnalyticsManagerBase
     {
         try
         {
-            string id = await AnalyticsServices.App.GetAnalyticsInstanceIdAsync().ConfigureAwait(false);
+            if (Services is null)
+            {
+                return;
+            }
+            string id = await Services.App.GetAnalyticsInstanceIdAsync().ConfigureAwait(false);
             SetProperty("InstanceId", id);
             Log.Debug("Firebase InstanceId: " + id);
         }

@@ -2,6 +2,7 @@ using Engine;
 using Platform.Notifications;
 using VelmorSDK.Core;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Services;
 
 namespace MiniGolf.Services;
 
@@ -9,9 +10,10 @@ namespace MiniGolf.Services;
 [ExecutionOrder(Constants.ExecutionOrder_NotificationsManager)]
 public class NotificationsManager : NotificationsManagerBase
 {
-    protected override void Start() => LocalNotifications.Start();
+    // Only the desktop's plugin watches for due reminders while the game runs; another device's service needs no start.
+    protected override void Start() => (Device as LocalNotifications)?.Start();
 
-    protected override void OnDestroy() => LocalNotifications.Stop();
+    protected override void OnDestroy() => (Device as LocalNotifications)?.Stop();
 
     /// <summary>Reminders are written in English; they go out in the player's language.</summary>
     public override int Schedule(float i_Delay, string i_Title, string i_Body, Color smallIconColor, string LargeIcon, NotificationIcon smallIcon)

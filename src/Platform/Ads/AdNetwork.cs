@@ -1,4 +1,5 @@
 using Engine;
+using VelmorSDK.Services;
 
 namespace Platform.Ads;
 
@@ -6,140 +7,151 @@ namespace Platform.Ads;
 /// The ad network's client library. On the desktop it serves house ads: a rewarded video or an
 /// interstitial is an overlay card in the game's window (<see cref="HouseAdOverlay"/>) with a
 /// countdown and a close button; a banner is a strip at the bottom. A load finds an ad with the
-/// probability <see cref="ServiceOptions.AdFill"/>. Notifications are raised on the main thread
+/// probability <see cref="Fill"/>. Notifications are raised on the main thread
 /// in the network's order: opened, started, ended, rewarded, closed for a rewarded video watched
 /// to the end; opened, started, closed for one closed early.
 /// </summary>
-public static class AdNetwork
+public sealed class AdNetwork : IAdNetwork
 {
-    public const string k_DefaultRewardName = "Reward";
+    public const string DefaultRewardName = "Reward";
 
-    private static bool s_Started;
-    private static bool s_RewardedLoaded;
-    private static bool s_InterstitialLoaded;
-    private static bool s_BannerLoaded;
-    private static HouseAdOverlay? s_Overlay;
-    private static HouseAdOverlay? s_Banner;
+    /// <param name="fill">The chance that a load finds an ad (clamped to 0 … 1).</param>
+    public AdNetwork(double fill)
+    {
+        Fill = double.IsFinite(fill) ? Math.Clamp(fill, 0.0, 1.0) : 1.0;
+    }
 
-    public static event Action? BannerAdLoadedEvent;
-    public static event Action<AdError>? BannerAdLoadFailedEvent;
-    public static event Action? BannerAdClickedEvent;
-    public static event Action? BannerAdScreenPresentedEvent;
-    public static event Action? BannerAdScreenDismissedEvent;
-    public static event Action? BannerAdLeftApplicationEvent;
+    private bool _started;
+    private bool _rewardedLoaded;
+    private bool _interstitialLoaded;
+    private bool _bannerLoaded;
+    private HouseAdOverlay? _overlay;
+    private HouseAdOverlay? _banner;
 
-    public static event Action? InterstitialAdReadyEvent;
-    public static event Action<AdError>? InterstitialAdLoadFailedEvent;
-    public static event Action? InterstitialAdShowSucceededEvent;
-    public static event Action<AdError>? InterstitialAdShowFailedEvent;
-    public static event Action? InterstitialAdClickedEvent;
-    public static event Action? InterstitialAdOpenedEvent;
-    public static event Action? InterstitialAdClosedEvent;
-    // Rewarded interstitials exist on some networks; house interstitials never reward.
-#pragma warning disable CS0414
-    public static event Action? InterstitialAdRewardedEvent;
-#pragma warning restore CS0414
+    public event Action? BannerAdLoadedEvent;
+    public event Action<AdError>? BannerAdLoadFailedEvent;
+    public event Action? BannerAdClickedEvent;
+    public event Action? BannerAdScreenPresentedEvent;
+    public event Action? BannerAdScreenDismissedEvent;
+    public event Action? BannerAdLeftApplicationEvent;
 
-    public static event Action? RewardedVideoAdOpenedEvent;
-    public static event Action? RewardedVideoAdClosedEvent;
-    public static event Action<bool>? RewardedVideoAvailabilityChangedEvent;
-    public static event Action? RewardedVideoAdStartedEvent;
-    public static event Action? RewardedVideoAdEndedEvent;
-    public static event Action<AdPlacement>? RewardedVideoAdRewardedEvent;
-    public static event Action<AdError>? RewardedVideoAdShowFailedEvent;
-    public static event Action<AdPlacement>? RewardedVideoAdClickedEvent;
+    public event Action? InterstitialAdReadyEvent;
+    public event Action<AdError>? InterstitialAdLoadFailedEvent;
+    public event Action? InterstitialAdShowSucceededEvent;
+    public event Action<AdError>? InterstitialAdShowFailedEvent;
+    public event Action? InterstitialAdClickedEvent;
+    public event Action? InterstitialAdOpenedEvent;
+    public event Action? InterstitialAdClosedEvent;
+    // Rewarded interstitials exist on some networks; house interstitials never reward, so no listener is kept.
+    public event Action? InterstitialAdRewardedEvent
+    {
+        add { }
+        remove { }
+    }
 
-    public static bool Consent { get; private set; }
+    public event Action? RewardedVideoAdOpenedEvent;
+    public event Action? RewardedVideoAdClosedEvent;
+    public event Action<bool>? RewardedVideoAvailabilityChangedEvent;
+    public event Action? RewardedVideoAdStartedEvent;
+    public event Action? RewardedVideoAdEndedEvent;
+    public event Action<AdPlacement>? RewardedVideoAdRewardedEvent;
+    public event Action<AdError>? RewardedVideoAdShowFailedEvent;
+    public event Action<AdPlacement>? RewardedVideoAdClickedEvent;
 
-    public static bool ClientSideCallbacks { get; private set; }
+    public bool Consent { get; private set; }
 
-    public static bool AdaptersDebug { get; private set; }
+    public bool ClientSideCallbacks { get; private set; }
 
-    public static string UserId { get; private set; } = string.Empty;
+    public bool AdaptersDebug { get; private set; }
 
-    public static bool IsStarted => s_Started;
+    public string UserId { get; private set; } = string.Empty;
+
+    public bool IsStarted => _started;
+
+    /// <summary>The chance that a load finds an ad.</summary>
+    public double Fill { get; }
 
     /// <summary>Seconds a rewarded video runs before its reward.</summary>
-    public static float RewardedSeconds { get; set; } = 5f;
+    public float RewardedSeconds { get; set; } = 5f;
 
     /// <summary>Seconds before an interstitial may be closed.</summary>
-    public static float InterstitialSeconds { get; set; } = 3f;
+    public float InterstitialSeconds { get; set; } = 3f;
 
     /// <summary>What house ads promote; the game fills it from its settings.</summary>
-    public static IReadOnlyList<HousePromotion> Promotions { get; set; } = Array.Empty<HousePromotion>();
+    public IReadOnlyList<HousePromotion> Promotions { get; set; } = Array.Empty<HousePromotion>();
 
     /// <summary>The words around the promotion, in the player's language; the game sets them.</summary>
-    public static HouseAdTexts Texts { get; set; } = HouseAdTexts.English;
+    public HouseAdTexts Texts { get; set; } = HouseAdTexts.English;
 
     /// <summary>The overlay on screen, if any (tests press its close button).</summary>
-    public static HouseAdOverlay? Overlay => s_Overlay;
+    public HouseAdOverlay? Overlay => _overlay;
 
-    public static HouseAdOverlay? Banner => s_Banner;
+    public HouseAdOverlay? Banner => _banner;
 
-    public static void SetConsent(bool i_Consent) => Consent = i_Consent;
+    public void SetConsent(bool i_Consent) => Consent = i_Consent;
 
-    public static void SetClientSideCallbacks(bool i_On) => ClientSideCallbacks = i_On;
+    public void SetClientSideCallbacks(bool i_On) => ClientSideCallbacks = i_On;
 
-    public static void SetAdaptersDebug(bool i_On) => AdaptersDebug = i_On;
+    public void SetAdaptersDebug(bool i_On) => AdaptersDebug = i_On;
 
-    public static void ValidateIntegration() => Log.Debug("AdNetwork-ValidateIntegration: house ads need no adapters; integration is valid");
+    public void ValidateIntegration() => Log.Debug("AdNetwork-ValidateIntegration: house ads need no adapters; integration is valid");
 
     /// <summary>The advertiser id: this installation's device id (house ads track nothing else).</summary>
-    public static string GetAdvertiserId() => Application.DeviceUniqueIdentifier;
+    public string GetAdvertiserId() => Application.DeviceUniqueIdentifier;
 
-    public static void SetUserId(string i_Id) => UserId = i_Id ?? string.Empty;
+    public void SetUserId(string i_Id) => UserId = i_Id ?? string.Empty;
 
     /// <summary>Starts the network. The key is a setting and a secret: only whether one is set is logged.</summary>
-    public static void Init(string i_AppKey)
+    public void Init(string i_AppKey)
     {
         bool hasKey = !string.IsNullOrEmpty(i_AppKey) && i_AppKey != "None";
-        Log.Debug($"AdNetwork-Init: house ads on the desktop ({(hasKey ? "an app key is set" : "no app key is set")}), fill {ServiceOptions.AdFill:0.##}");
-        s_Started = true;
+        Log.Debug($"AdNetwork-Init: house ads on the desktop ({(hasKey ? "an app key is set" : "no app key is set")}), fill {Fill:0.##}");
+        _started = true;
         LoadRewarded();
     }
 
-    private static bool RollFill()
+    private bool RollFill()
     {
-        double fill = ServiceOptions.AdFill;
+        double fill = Fill;
         return fill >= 1.0 || (fill > 0.0 && NextDouble() < fill);
     }
 
-    private static ulong s_RandomState;
-    private static bool s_RandomSeeded;
+    private ulong _randomState;
+    private bool _randomSeeded;
 
     // The network's own stream (SplitMix64) from the run's seed: drawing ads never shifts the game's random numbers.
-    private static double NextDouble()
+    private double NextDouble()
     {
-        if (!s_RandomSeeded)
+        if (!_randomSeeded)
         {
-            s_RandomState = unchecked((ulong)EngineRandom.Seed ^ 0x41D5_0000_0000UL);
-            s_RandomSeeded = true;
+            _randomState = unchecked((ulong)EngineRandom.Seed ^ 0x41D5_0000_0000UL);
+            _randomSeeded = true;
         }
-        ulong z = s_RandomState += 0x9E3779B97F4A7C15UL;
+        ulong z = _randomState += 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         z ^= z >> 31;
         return (z >> 11) * (1.0 / (1UL << 53));
     }
 
-    private static void LoadRewarded()
+    private void LoadRewarded()
     {
-        bool was = s_RewardedLoaded;
-        s_RewardedLoaded = s_Started && RollFill();
-        if (s_RewardedLoaded != was)
+        bool was = _rewardedLoaded;
+        _rewardedLoaded = _started && RollFill();
+        if (_rewardedLoaded != was)
         {
-            RewardedVideoAvailabilityChangedEvent?.Invoke(s_RewardedLoaded);
+            RewardedVideoAvailabilityChangedEvent?.Invoke(_rewardedLoaded);
         }
     }
 
     // ----- Rewarded videos -----
-    public static bool IsRewardedVideoAvailable()
+    public bool IsRewardedVideoAvailable()
     {
-        if (!s_Started || s_Overlay is not null)
+        if (!_started || _overlay is not null)
         {
             return false;
         }
-        if (!s_RewardedLoaded)
+        if (!_rewardedLoaded)
         {
             // No fill this time; ask again so that a later request may find one.
             LoadRewarded();
@@ -148,28 +160,28 @@ public static class AdNetwork
         return true;
     }
 
-    public static void ShowRewardedVideo() => ShowRewardedVideo(string.Empty);
+    public void ShowRewardedVideo() => ShowRewardedVideo(string.Empty);
 
-    public static void ShowRewardedVideo(string i_Placement)
+    public void ShowRewardedVideo(string i_Placement)
     {
-        var placement = new AdPlacement(string.IsNullOrEmpty(i_Placement) ? "DefaultRewardedVideo" : i_Placement, k_DefaultRewardName, 1);
-        if (!s_Started || !s_RewardedLoaded || s_Overlay is not null)
+        var placement = new AdPlacement(string.IsNullOrEmpty(i_Placement) ? "DefaultRewardedVideo" : i_Placement, DefaultRewardName, 1);
+        if (!_started || !_rewardedLoaded || _overlay is not null)
         {
             RewardedVideoAdShowFailedEvent?.Invoke(new AdError(509, "No ads to show"));
             return;
         }
-        s_RewardedLoaded = false;
+        _rewardedLoaded = false;
         RewardedVideoAvailabilityChangedEvent?.Invoke(false);
-        s_Overlay = HouseAdOverlay.Create(AdFormat.RewardedVideo, PickPromotion(), RewardedSeconds, Texts);
-        s_Overlay.Clicked = () => RewardedVideoAdClickedEvent?.Invoke(placement);
-        s_Overlay.CountdownEnded = () =>
+        _overlay = HouseAdOverlay.Create(AdFormat.RewardedVideo, PickPromotion(), RewardedSeconds, Texts);
+        _overlay.Clicked = () => RewardedVideoAdClickedEvent?.Invoke(placement);
+        _overlay.CountdownEnded = () =>
         {
             RewardedVideoAdEndedEvent?.Invoke();
             RewardedVideoAdRewardedEvent?.Invoke(placement);
         };
-        s_Overlay.Closed = () =>
+        _overlay.Closed = () =>
         {
-            s_Overlay = null;
+            _overlay = null;
             RewardedVideoAdClosedEvent?.Invoke();
             LoadRewarded();
         };
@@ -178,15 +190,15 @@ public static class AdNetwork
     }
 
     // ----- Interstitials -----
-    public static void LoadInterstitial()
+    public void LoadInterstitial()
     {
-        if (!s_Started)
+        if (!_started)
         {
             InterstitialAdLoadFailedEvent?.Invoke(new AdError(508, "The network has not started"));
             return;
         }
-        s_InterstitialLoaded = RollFill();
-        if (s_InterstitialLoaded)
+        _interstitialLoaded = RollFill();
+        if (_interstitialLoaded)
         {
             InterstitialAdReadyEvent?.Invoke();
         }
@@ -196,21 +208,21 @@ public static class AdNetwork
         }
     }
 
-    public static bool IsInterstitialReady() => s_Started && s_InterstitialLoaded && s_Overlay is null;
+    public bool IsInterstitialReady() => _started && _interstitialLoaded && _overlay is null;
 
-    public static void ShowInterstitial(string i_Placement)
+    public void ShowInterstitial(string i_Placement)
     {
         if (!IsInterstitialReady())
         {
             InterstitialAdShowFailedEvent?.Invoke(new AdError(509, "No interstitial is ready"));
             return;
         }
-        s_InterstitialLoaded = false;
-        s_Overlay = HouseAdOverlay.Create(AdFormat.Interstitial, PickPromotion(), InterstitialSeconds, Texts);
-        s_Overlay.Clicked = () => InterstitialAdClickedEvent?.Invoke();
-        s_Overlay.Closed = () =>
+        _interstitialLoaded = false;
+        _overlay = HouseAdOverlay.Create(AdFormat.Interstitial, PickPromotion(), InterstitialSeconds, Texts);
+        _overlay.Clicked = () => InterstitialAdClickedEvent?.Invoke();
+        _overlay.Closed = () =>
         {
-            s_Overlay = null;
+            _overlay = null;
             InterstitialAdClosedEvent?.Invoke();
         };
         InterstitialAdOpenedEvent?.Invoke();
@@ -218,17 +230,17 @@ public static class AdNetwork
     }
 
     // ----- Banners -----
-    public static void LoadBanner(string i_Placement)
+    public void LoadBanner(string i_Placement)
     {
-        if (!s_Started || !RollFill())
+        if (!_started || !RollFill())
         {
-            BannerAdLoadFailedEvent?.Invoke(new AdError(s_Started ? 509 : 508, s_Started ? "No fill" : "The network has not started"));
+            BannerAdLoadFailedEvent?.Invoke(new AdError(_started ? 509 : 508, _started ? "No fill" : "The network has not started"));
             return;
         }
         DestroyBanner();
-        s_BannerLoaded = true;
-        s_Banner = HouseAdOverlay.Create(AdFormat.Banner, PickPromotion(), 0f, Texts);
-        s_Banner.Clicked = () =>
+        _bannerLoaded = true;
+        _banner = HouseAdOverlay.Create(AdFormat.Banner, PickPromotion(), 0f, Texts);
+        _banner.Clicked = () =>
         {
             BannerAdClickedEvent?.Invoke();
             BannerAdScreenPresentedEvent?.Invoke();
@@ -238,32 +250,32 @@ public static class AdNetwork
         BannerAdLoadedEvent?.Invoke();
     }
 
-    public static void DisplayBanner() => s_Banner?.SceneObject.SetActive(true);
+    public void DisplayBanner() => _banner?.SceneObject.SetActive(true);
 
-    public static void HideBanner() => s_Banner?.SceneObject.SetActive(false);
+    public void HideBanner() => _banner?.SceneObject.SetActive(false);
 
-    public static void DestroyBanner()
+    public void DestroyBanner()
     {
-        if (s_Banner is not null)
+        if (_banner is not null)
         {
-            SceneObject.Destroy(s_Banner.SceneObject);
-            s_Banner = null;
+            SceneObject.Destroy(_banner.SceneObject);
+            _banner = null;
         }
-        s_BannerLoaded = false;
+        _bannerLoaded = false;
     }
 
-    public static bool IsBannerLoaded => s_BannerLoaded;
+    public bool IsBannerLoaded => _bannerLoaded;
 
     /// <summary>The application was paused or resumed; a house ad's countdown runs on real time and simply waits.</summary>
-    public static void OnApplicationPause(bool i_Paused)
+    public void OnApplicationPause(bool i_Paused)
     {
-        if (s_Overlay is not null)
+        if (_overlay is not null)
         {
-            s_Overlay.IsPaused = i_Paused;
+            _overlay.IsPaused = i_Paused;
         }
     }
 
-    private static HousePromotion PickPromotion()
+    private HousePromotion PickPromotion()
     {
         IReadOnlyList<HousePromotion> list = Promotions;
         if (list.Count == 0)
@@ -273,49 +285,22 @@ public static class AdNetwork
         return list[Math.Min(list.Count - 1, (int)(NextDouble() * list.Count))];
     }
 
-    /// <summary>Stops the network and forgets its state and listeners (tests and a fresh boot).</summary>
-    public static void Reset()
+    /// <summary>Stops the network and takes its ads off the screen (the end of a boot).</summary>
+    public void Stop()
     {
-        if (s_Overlay is not null && !s_Overlay.IsDestroyed)
+        if (_overlay is not null && !_overlay.IsDestroyed)
         {
-            SceneObject.DestroyImmediate(s_Overlay.SceneObject);
+            SceneObject.DestroyImmediate(_overlay.SceneObject);
         }
-        if (s_Banner is not null && !s_Banner.IsDestroyed)
+        if (_banner is not null && !_banner.IsDestroyed)
         {
-            SceneObject.DestroyImmediate(s_Banner.SceneObject);
+            SceneObject.DestroyImmediate(_banner.SceneObject);
         }
-        s_Overlay = null;
-        s_Banner = null;
-        s_Started = false;
-        s_RewardedLoaded = false;
-        s_InterstitialLoaded = false;
-        s_BannerLoaded = false;
-        s_RandomSeeded = false;
-        Consent = false;
-        ClientSideCallbacks = false;
-        AdaptersDebug = false;
-        UserId = string.Empty;
-        BannerAdLoadedEvent = null;
-        BannerAdLoadFailedEvent = null;
-        BannerAdClickedEvent = null;
-        BannerAdScreenPresentedEvent = null;
-        BannerAdScreenDismissedEvent = null;
-        BannerAdLeftApplicationEvent = null;
-        InterstitialAdReadyEvent = null;
-        InterstitialAdLoadFailedEvent = null;
-        InterstitialAdShowSucceededEvent = null;
-        InterstitialAdShowFailedEvent = null;
-        InterstitialAdClickedEvent = null;
-        InterstitialAdOpenedEvent = null;
-        InterstitialAdClosedEvent = null;
-        InterstitialAdRewardedEvent = null;
-        RewardedVideoAdOpenedEvent = null;
-        RewardedVideoAdClosedEvent = null;
-        RewardedVideoAvailabilityChangedEvent = null;
-        RewardedVideoAdStartedEvent = null;
-        RewardedVideoAdEndedEvent = null;
-        RewardedVideoAdRewardedEvent = null;
-        RewardedVideoAdShowFailedEvent = null;
-        RewardedVideoAdClickedEvent = null;
+        _overlay = null;
+        _banner = null;
+        _started = false;
+        _rewardedLoaded = false;
+        _interstitialLoaded = false;
+        _bannerLoaded = false;
     }
 }

@@ -1,59 +1,80 @@
 using Engine;
+using VelmorSDK.Services;
 
 namespace Platform.Analytics;
 
 /// <summary>
-/// The analytics clients of this run, all writing under <c>analytics/</c> in the data folder,
+/// The analytics clients of one game, all writing under <c>analytics/</c> in the data folder,
 /// and the uploader when a collector address is given. Opened on first use; closed at quit.
 /// </summary>
-public static class AnalyticsServices
+public sealed class AnalyticsServices : IAnalyticsServices
 {
-    private static readonly object s_Lock = new();
-    private static Set? s_Open;
+    private readonly object _lock = new();
+    private readonly string? _collectorUrl;
+    private Set? _open;
 
-    public static AppAnalyticsClient App => Open().App;
+    /// <param name="socialAppIds">The social network's application ids handed to its client.</param>
+    /// <param name="collectorUrl">Where the outboxes are sent in batches; null keeps them on disk only.</param>
+    public AnalyticsServices(IReadOnlyList<string> socialAppIds, string? collectorUrl)
+    {
+        SocialAppIds = socialAppIds;
+        _collectorUrl = collectorUrl;
+    }
 
-    public static WebAnalyticsClient Web => Open().Web;
+    public AppAnalyticsClient App => Open().App;
 
-    public static SocialAppEventsClient Social => Open().Social;
+    public WebAnalyticsClient Web => Open().Web;
 
-    public static EngineAnalyticsClient Engine => Open().Engine;
+    public SocialAppEventsClient Social => Open().Social;
 
-    public static InstallAttributionClient Attribution => Open().Attribution;
+    public EngineAnalyticsClient Engine => Open().Engine;
 
-    public static CrashReportingClient Crash => Open().Crash;
+    public InstallAttributionClient Attribution => Open().Attribution;
 
-    /// <summary>The uploader, when <see cref="ServiceOptions.AnalyticsUrl"/> was set as the clients opened.</summary>
-    public static AnalyticsUploader? Uploader => Open().Uploader;
+    public CrashReportingClient Crash => Open().Crash;
 
-    /// <summary>The social network's application ids handed to its client when it opens.</summary>
-    public static IReadOnlyList<string> SocialAppIds { get; set; } = Array.Empty<string>();
+    IAppAnalytics IAnalyticsServices.App => App;
+
+    IWebAnalytics IAnalyticsServices.Web => Web;
+
+    ISocialAppEvents IAnalyticsServices.Social => Social;
+
+    IEngineAnalytics IAnalyticsServices.Engine => Engine;
+
+    IInstallAttribution IAnalyticsServices.Attribution => Attribution;
+
+    ICrashReporting IAnalyticsServices.Crash => Crash;
+
+    /// <summary>The uploader, when a collector address was given.</summary>
+    public AnalyticsUploader? Uploader => Open().Uploader;
+
+    public IReadOnlyList<string> SocialAppIds { get; }
 
     public static string Folder => Path.Combine(Application.PersistentDataPath, "analytics");
 
-    private static Set Open()
+    private Set Open()
     {
-        lock (s_Lock)
+        lock (_lock)
         {
             // Every event asks; only a new set of clients needs the folders made (the outboxes make theirs).
             string folder = Path.Combine(Application.DataFolderPath, "analytics");
-            if (s_Open is not null && s_Open.Folder == folder)
+            if (_open is not null && _open.Folder == folder)
             {
-                return s_Open;
+                return _open;
             }
-            s_Open?.Close();
-            s_Open = new Set(folder, ServiceOptions.AnalyticsUrl, SocialAppIds);
-            return s_Open;
+            _open?.Close();
+            _open = new Set(folder, _collectorUrl, SocialAppIds);
+            return _open;
         }
     }
 
     /// <summary>Stops the uploader; what it has not sent stays in the outboxes for the next run.</summary>
-    public static void Close()
+    public void Close()
     {
-        lock (s_Lock)
+        lock (_lock)
         {
-            s_Open?.Close();
-            s_Open = null;
+            _open?.Close();
+            _open = null;
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine;
+using VelmorSDK.Services;
 
 namespace Platform.Analytics;
 
@@ -7,7 +8,7 @@ namespace Platform.Analytics;
 /// The app-analytics client: a dependency check, events with typed parameters, user
 /// properties and an app instance id. Writes to its outbox ("app-analytics").
 /// </summary>
-public sealed class AppAnalyticsClient(AnalyticsOutbox i_Outbox)
+public sealed class AppAnalyticsClient(AnalyticsOutbox i_Outbox) : IAppAnalytics
 {
     public const string k_Service = "app-analytics";
 

@@ -1,7 +1,9 @@
+using VelmorSDK.Services;
+
 namespace Platform.Analytics;
 
 /// <summary>Crash reporting: a user identifier and custom exceptions ("crash-reporting").</summary>
-public sealed class CrashReportingClient(AnalyticsOutbox i_Outbox)
+public sealed class CrashReportingClient(AnalyticsOutbox i_Outbox) : ICrashReporting
 {
     public const string k_Service = "crash-reporting";
 

@@ -1,7 +1,9 @@
+using VelmorSDK.Services;
+
 namespace Platform.Analytics;
 
 /// <summary>The engine's analytics: custom events with a dictionary ("engine-analytics").</summary>
-public sealed class EngineAnalyticsClient(AnalyticsOutbox i_Outbox)
+public sealed class EngineAnalyticsClient(AnalyticsOutbox i_Outbox) : IEngineAnalytics
 {
     public const string k_Service = "engine-analytics";
 

@@ -1,4 +1,5 @@
 using Engine;
+using VelmorSDK.Services;
 
 namespace Platform.Analytics;
 
@@ -6,7 +7,7 @@ namespace Platform.Analytics;
 /// Install attribution: a developer key, an application id, a start and rich events with text
 /// values ("install-attribution"). The key is a secret: it is kept in memory and never written.
 /// </summary>
-public sealed class InstallAttributionClient(AnalyticsOutbox i_Outbox)
+public sealed class InstallAttributionClient(AnalyticsOutbox i_Outbox) : IInstallAttribution
 {
     public const string k_Service = "install-attribution";
 

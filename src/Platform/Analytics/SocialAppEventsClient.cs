@@ -1,7 +1,9 @@
+using VelmorSDK.Services;
+
 namespace Platform.Analytics;
 
 /// <summary>The social network's app events: initialisation, app-activated calls and events with a small dictionary ("social-app-events").</summary>
-public sealed class SocialAppEventsClient(AnalyticsOutbox i_Outbox, IReadOnlyList<string> i_AppIds)
+public sealed class SocialAppEventsClient(AnalyticsOutbox i_Outbox, IReadOnlyList<string> i_AppIds) : ISocialAppEvents
 {
     public const string k_Service = "social-app-events";
 

@@ -1,7 +1,9 @@
+using VelmorSDK.Services;
+
 namespace Platform.Analytics;
 
 /// <summary>The web-analytics plugin: events with category, action, label and value ("web-analytics").</summary>
-public sealed class WebAnalyticsClient(AnalyticsOutbox i_Outbox)
+public sealed class WebAnalyticsClient(AnalyticsOutbox i_Outbox) : IWebAnalytics
 {
     public const string k_Service = "web-analytics";
 

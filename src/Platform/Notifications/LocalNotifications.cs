@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine;
+using VelmorSDK.Services;
 
 namespace Platform.Notifications;
 
@@ -10,29 +11,29 @@ namespace Platform.Notifications;
 /// is shown once (through <see cref="Notifier"/>) and forgotten: at the next start-up for those
 /// that fell due while the game was closed, and within seconds while it runs.
 /// </summary>
-public static class LocalNotifications
+public sealed class LocalNotifications : ILocalNotifications, IDisposable
 {
-    public const string k_FileName = "notifications.json";
+    public const string FileName = "notifications.json";
 
-    private static readonly object s_Lock = new();
-    private static Timer? s_Timer;
+    private readonly object _lock = new();
+    private Timer? _timer;
 
-    public static IDesktopNotifier Notifier { get; set; } = new DesktopNotifier();
+    public IDesktopNotifier Notifier { get; set; } = new DesktopNotifier();
 
-    public static Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
+    public Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;
 
     /// <summary>How often a running game looks for due reminders.</summary>
-    public static TimeSpan CheckPeriod { get; set; } = TimeSpan.FromSeconds(5);
+    public TimeSpan CheckPeriod { get; set; } = TimeSpan.FromSeconds(5);
 
-    private static string FilePath => Path.Combine(Application.PersistentDataPath, k_FileName);
+    private static string FilePath => Path.Combine(Application.PersistentDataPath, FileName);
 
-    public static void SetNotification(int i_Id, long i_DelayMs, string i_Title, string i_Message, string i_Ticker,
+    public void SetNotification(int i_Id, long i_DelayMs, string i_Title, string i_Message, string i_Ticker,
         int i_Sound, int i_Vibrate, int i_Lights, string i_LargeIcon, string i_SmallIcon, int i_Color, string i_Activity)
     {
         var notification = new LocalNotification(i_Id, Clock().AddMilliseconds(Math.Max(0, i_DelayMs)), i_Title ?? string.Empty,
             i_Message ?? string.Empty, i_Ticker ?? string.Empty, i_Sound == 1, i_Vibrate == 1, i_Lights == 1, i_LargeIcon ?? string.Empty,
             i_SmallIcon ?? string.Empty, i_Color, i_Activity ?? string.Empty);
-        lock (s_Lock)
+        lock (_lock)
         {
             List<LocalNotification> all = Read();
             all.RemoveAll(n => n.Id == i_Id);
@@ -41,9 +42,9 @@ public static class LocalNotifications
         }
     }
 
-    public static void CancelNotification(int i_Id)
+    public void CancelNotification(int i_Id)
     {
-        lock (s_Lock)
+        lock (_lock)
         {
             List<LocalNotification> all = Read();
             if (all.RemoveAll(n => n.Id == i_Id) > 0)
@@ -53,19 +54,19 @@ public static class LocalNotifications
         }
     }
 
-    public static void CancelAllNotifications()
+    public void CancelAllNotifications()
     {
-        lock (s_Lock)
+        lock (_lock)
         {
             Write(new List<LocalNotification>());
         }
     }
 
-    public static IReadOnlyList<LocalNotification> Pending
+    public IReadOnlyList<LocalNotification> Pending
     {
         get
         {
-            lock (s_Lock)
+            lock (_lock)
             {
                 return Read();
             }
@@ -73,10 +74,10 @@ public static class LocalNotifications
     }
 
     /// <summary>Shows and forgets every reminder that is due; returns how many.</summary>
-    public static int ShowDue()
+    public int ShowDue()
     {
         List<LocalNotification> due;
-        lock (s_Lock)
+        lock (_lock)
         {
             List<LocalNotification> all = Read();
             DateTime now = Clock();
@@ -103,24 +104,26 @@ public static class LocalNotifications
     }
 
     /// <summary>Shows what fell due while the game was closed, then keeps looking while it runs (on a worker).</summary>
-    public static void Start()
+    public void Start()
     {
-        lock (s_Lock)
+        lock (_lock)
         {
-            if (s_Timer is not null)
+            if (_timer is not null)
             {
                 return;
             }
-            s_Timer = new Timer(_ => ShowDue(), null, TimeSpan.Zero, CheckPeriod);
+            _timer = new Timer(_ => ShowDue(), null, TimeSpan.Zero, CheckPeriod);
         }
     }
 
-    public static void Stop()
+    public void Dispose() => Stop();
+
+    public void Stop()
     {
-        lock (s_Lock)
+        lock (_lock)
         {
-            s_Timer?.Dispose();
-            s_Timer = null;
+            _timer?.Dispose();
+            _timer = null;
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine;
+using VelmorSDK.Services;
 
 namespace Platform.RemoteConfig;
 
@@ -9,11 +10,9 @@ namespace Platform.RemoteConfig;
 /// throttling, activation of the fetched values, typed reads with their source. Fetches read
 /// a JSON document (<see cref="RemoteDocument"/>) and end on a worker thread. Thread-safe.
 /// </summary>
-public sealed class RemoteConfigClient
+public sealed class RemoteConfigClient : IRemoteConfig
 {
     public const string k_DefaultFileName = "remote-config.json";
-
-    private static RemoteConfigClient s_Default = new();
 
     private readonly object m_Lock = new();
     private readonly Dictionary<string, object> m_Defaults = new(StringComparer.Ordinal);
@@ -24,11 +23,6 @@ public sealed class RemoteConfigClient
     private Task? m_InFlight;
     private ConfigSettings m_Settings = new(false);
     private ConfigInfo m_Info = new(LastFetchStatus.Success, FetchFailureReason.Invalid, DateTime.MinValue, DateTime.MinValue);
-
-    /// <summary>The client the game uses; tests make a fresh one with <see cref="ResetDefault"/>.</summary>
-    public static RemoteConfigClient DefaultInstance => s_Default;
-
-    public static void ResetDefault() => s_Default = new RemoteConfigClient();
 
     /// <summary>Now, in UTC; tests move it to check throttling and cache expiration.</summary>
     public Func<DateTime> Clock { get; set; } = () => DateTime.UtcNow;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Engine;
 using Platform.RemoteConfig;
+using VelmorSDK.Services;
 
 namespace Platform.RemoteSettings;
 
@@ -11,53 +12,53 @@ namespace Platform.RemoteSettings;
 /// (from server, changed, response code). A server that cannot be reached raises nothing, so
 /// the caller's own time-out decides; without a configured source nothing is ever asked.
 /// </summary>
-public static class EngineRemoteSettings
+public sealed class EngineRemoteSettings : IEngineRemoteSettings
 {
-    public const string k_DefaultFileName = "remote-settings.json";
+    public const string DefaultFileName = "remote-settings.json";
 
-    private static readonly object s_Lock = new();
-    private static Dictionary<string, JsonElement> s_Values = new(StringComparer.Ordinal);
-    private static bool s_Started;
-    private static bool s_InFlight;
+    private readonly object _lock = new();
+    private Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
+    private bool _started;
+    private bool _inFlight;
 
     /// <summary>(was updated from the server, the settings changed, the server's response code).</summary>
-    public static event Action<bool, bool, int>? Completed;
+    public event Action<bool, bool, int>? Completed;
 
     /// <summary>The document's address; null takes <see cref="ServiceOptions.RemoteSettingsUrl"/>.</summary>
-    public static string? Url { get; set; }
+    public string? Url { get; set; }
 
-    public static string FileName { get; set; } = k_DefaultFileName;
+    public string FileName { get; set; } = DefaultFileName;
 
     /// <summary>Requests the document once per run (the engine does this at launch); later calls do nothing.</summary>
-    public static void EnsureStarted()
+    public void EnsureStarted()
     {
-        lock (s_Lock)
+        lock (_lock)
         {
-            if (s_Started)
+            if (_started)
             {
                 return;
             }
-            s_Started = true;
+            _started = true;
         }
         ForceUpdate();
     }
 
     /// <summary>Asks the server again now.</summary>
-    public static void ForceUpdate()
+    public void ForceUpdate()
     {
-        lock (s_Lock)
+        lock (_lock)
         {
-            if (s_InFlight)
+            if (_inFlight)
             {
                 return;
             }
-            s_InFlight = true;
+            _inFlight = true;
         }
         string? url = Url ?? ServiceOptions.RemoteSettingsUrl;
         _ = Task.Run(() => RequestAsync(url));
     }
 
-    private static async Task RequestAsync(string? i_Url)
+    private async Task RequestAsync(string? i_Url)
     {
         RemoteDocument doc;
         try
@@ -66,9 +67,9 @@ public static class EngineRemoteSettings
         }
         finally
         {
-            lock (s_Lock)
+            lock (_lock)
             {
-                s_InFlight = false;
+                _inFlight = false;
             }
         }
         if (!doc.HasSource)
@@ -81,10 +82,10 @@ public static class EngineRemoteSettings
             return;
         }
         bool changed;
-        lock (s_Lock)
+        lock (_lock)
         {
-            changed = !SameValues(s_Values, doc.Values!);
-            s_Values = new Dictionary<string, JsonElement>(doc.Values!, StringComparer.Ordinal);
+            changed = !SameValues(_values, doc.Values!);
+            _values = new Dictionary<string, JsonElement>(doc.Values!, StringComparer.Ordinal);
         }
         int status = doc.Status;
         MainThread.Post(() => Completed?.Invoke(true, changed, status));
@@ -106,11 +107,11 @@ public static class EngineRemoteSettings
         return true;
     }
 
-    public static bool GetBool(string i_Key, bool i_Default)
+    public bool GetBool(string i_Key, bool i_Default)
     {
-        lock (s_Lock)
+        lock (_lock)
         {
-            if (s_Values.TryGetValue(i_Key, out JsonElement v))
+            if (_values.TryGetValue(i_Key, out JsonElement v))
             {
                 if (v.ValueKind == JsonValueKind.True)
                 {
@@ -126,11 +127,11 @@ public static class EngineRemoteSettings
         }
     }
 
-    public static int GetInt(string i_Key, int i_Default)
+    public int GetInt(string i_Key, int i_Default)
     {
-        lock (s_Lock)
+        lock (_lock)
         {
-            if (s_Values.TryGetValue(i_Key, out JsonElement v))
+            if (_values.TryGetValue(i_Key, out JsonElement v))
             {
                 if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i))
                 {
@@ -142,11 +143,11 @@ public static class EngineRemoteSettings
         }
     }
 
-    public static string GetString(string i_Key, string i_Default)
+    public string GetString(string i_Key, string i_Default)
     {
-        lock (s_Lock)
+        lock (_lock)
         {
-            if (s_Values.TryGetValue(i_Key, out JsonElement v))
+            if (_values.TryGetValue(i_Key, out JsonElement v))
             {
                 if (v.ValueKind == JsonValueKind.String)
                 {
@@ -164,18 +165,4 @@ public static class EngineRemoteSettings
 
     private static void Warn(string i_Key, string i_Expected) =>
         Log.Warning($"RemoteSettings-Get: \"{i_Key}\" is not {i_Expected}; the default stays");
-
-    /// <summary>Forgets the values and the start-up request (tests and a fresh boot).</summary>
-    public static void Reset()
-    {
-        lock (s_Lock)
-        {
-            s_Values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-            s_Started = false;
-            s_InFlight = false;
-            Url = null;
-            FileName = k_DefaultFileName;
-        }
-        Completed = null;
-    }
 }

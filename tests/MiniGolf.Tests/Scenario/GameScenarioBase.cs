@@ -39,6 +39,15 @@ public abstract class GameScenarioBase : EngineTestBase
 
     protected static GameManager? Game => Managers.Instance?.Global.Game as GameManager;
 
+    /// <summary>The booted game's house-ad network, as the scene set-up handed it to the ads manager.</summary>
+    protected static Platform.Ads.AdNetwork AdNetwork => (Platform.Ads.AdNetwork)Managers.Instance!.Global.Ads!.IronSourceMediation.Network!;
+
+    /// <summary>The booted game's reminder plugin, as the scene set-up handed it to the notifications manager.</summary>
+    protected static Platform.Notifications.LocalNotifications LocalNotifications => (Platform.Notifications.LocalNotifications)Managers.Instance!.Global.Notifications!.Device!;
+
+    /// <summary>The booted game's analytics clients, as the scene set-up handed them to the analytics manager.</summary>
+    protected static Platform.Analytics.AnalyticsServices AnalyticsServices => (Platform.Analytics.AnalyticsServices)Managers.Instance!.Global.Analytics!.Services!;
+
     protected static BallBehaviour Ball => (BallBehaviour)Game!.Refs!.Ball!;
 
     protected static FieldsManager Fields => Game!.Refs!.FieldSwitch!;

@@ -95,7 +95,7 @@ public sealed class AnalyticsScriptedRunTests : ServicesScenarioBase
             Assert.Equal(i_Params, Params(events[i_Index]));
         }
 
-        Host.PumpUntil(() => Platform.Analytics.AnalyticsServices.Uploader!.IsDrained, "the collector to get everything");
+        Host.PumpUntil(() => AnalyticsServices.Uploader!.IsDrained, "the collector to get everything");
         List<string> collected = Server.EventsOf("app-analytics").Where(e => e.GetProperty("kind").GetString() == "event")
             .Select(e => e.GetProperty("name").GetString()!).ToList();
         Assert.Equal(events.Select(e => e.GetProperty("name").GetString()!), collected);

@@ -2,6 +2,7 @@ using Engine;
 using MiniGolf.Tests.Scenario;
 using Platform.Notifications;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Services;
 
 namespace MiniGolf.Tests.Services;
 
@@ -16,13 +17,6 @@ public sealed class NotificationsManagerTests : GameScenarioBase
     }
 
     private static NotificationsManagerBase Notifications => VelmorSDK.Core.Managers.Instance!.Global.Notifications!;
-
-    public override void Dispose()
-    {
-        LocalNotifications.Clock = () => DateTime.UtcNow;
-        LocalNotifications.Notifier = new DesktopNotifier();
-        base.Dispose();
-    }
 
     [Fact]
     public void A_gift_replaces_the_pending_reminders_by_three_kept_for_the_next_start()
@@ -82,12 +76,24 @@ public sealed class NotificationsManagerTests : GameScenarioBase
         LocalNotifications.Notifier = recorder;
         Notifications.ScheduleGift(1f);
 
-        // The next start, two minutes later, in the same data folder.
+        // The next start, two minutes later, in the same data folder, with its own plugin.
         now = now.AddMinutes(2);
         Loop.Reset();
         Application.SetPersistentDataPath(DataDir);
-        GameEntry.Boot();
-        Host.PumpUntil(() => recorder.Shown.Count > 0, "the due reminder");
+        MiniGolf.Scenes.ServicesPrefab.Configure = c =>
+        {
+            c.Notifications.Clock = () => now;
+            c.Notifications.Notifier = recorder;
+        };
+        try
+        {
+            GameEntry.Boot();
+            Host.PumpUntil(() => recorder.Shown.Count > 0, "the due reminder");
+        }
+        finally
+        {
+            MiniGolf.Scenes.ServicesPrefab.Configure = null;
+        }
 
         Assert.Equal(new[] { "It's Gift Time" }, recorder.Shown);
         Assert.Equal(2, LocalNotifications.Pending.Count);

@@ -76,7 +76,7 @@ public sealed class RemoteSettingsManagerTests : ServicesScenarioBase
     {
         WaitForFirstAnnouncement();
         Listener listener = Listen();
-        RemoteConfigClient.DefaultInstance.MaxFetchesPerWindow = 1;
+        ((RemoteConfigClient)Remote.RemoteConfig!).MaxFetchesPerWindow = 1;
         Server.ConfigBody = "{\"CostMultiplier\":9}";
         Config.ConfigVersion = "changed in between";
         Remote.OnFirebaseInitialized();

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Platform.Analytics;
+using VelmorSDK.Services;
 
 namespace Platform.Tests.Analytics;
 

@@ -16,41 +16,33 @@ public sealed class LocalNotificationsTests : EngineTestBase
     {
         var now = new DateTime(2026, 12, 24, 12, 0, 0, DateTimeKind.Utc);
         var recorder = new Recorder();
-        LocalNotifications.Clock = () => now;
-        LocalNotifications.Notifier = recorder;
-        try
-        {
-            LocalNotifications.SetNotification(1, 60_000, "One", "first", "first", 1, 1, 1, "", "anp_bell", 255, "Main");
-            LocalNotifications.SetNotification(2, 120_000, "Two", "second", "second", 1, 1, 1, "", "anp_bell", 255, "Main");
-            LocalNotifications.SetNotification(3, 180_000, "Three", "third", "third", 1, 1, 1, "", "anp_bell", 255, "Main");
-            LocalNotifications.CancelNotification(2);
-            Assert.True(File.Exists(Path.Combine(DataDir, LocalNotifications.k_FileName)));
-            Assert.Equal(new[] { 1, 3 }, LocalNotifications.Pending.Select(n => n.Id));
+        var notifications = new LocalNotifications { Clock = () => now, Notifier = recorder };
+        notifications.SetNotification(1, 60_000, "One", "first", "first", 1, 1, 1, "", "anp_bell", 255, "Main");
+        notifications.SetNotification(2, 120_000, "Two", "second", "second", 1, 1, 1, "", "anp_bell", 255, "Main");
+        notifications.SetNotification(3, 180_000, "Three", "third", "third", 1, 1, 1, "", "anp_bell", 255, "Main");
+        notifications.CancelNotification(2);
+        Assert.True(File.Exists(Path.Combine(DataDir, LocalNotifications.FileName)));
+        Assert.Equal(new[] { 1, 3 }, notifications.Pending.Select(n => n.Id));
 
-            Assert.Equal(0, LocalNotifications.ShowDue());
-            now = now.AddMinutes(2);
-            Assert.Equal(1, LocalNotifications.ShowDue());
-            Assert.Equal(0, LocalNotifications.ShowDue());
-            Assert.Equal(new[] { "One" }, recorder.Shown);
+        Assert.Equal(0, notifications.ShowDue());
+        now = now.AddMinutes(2);
+        Assert.Equal(1, notifications.ShowDue());
+        Assert.Equal(0, notifications.ShowDue());
+        Assert.Equal(new[] { "One" }, recorder.Shown);
 
-            LocalNotifications.CancelAllNotifications();
-            now = now.AddDays(1);
-            Assert.Equal(0, LocalNotifications.ShowDue());
-        }
-        finally
-        {
-            LocalNotifications.Clock = () => DateTime.UtcNow;
-            LocalNotifications.Notifier = new DesktopNotifier();
-        }
+        notifications.CancelAllNotifications();
+        now = now.AddDays(1);
+        Assert.Equal(0, notifications.ShowDue());
     }
 
     [Fact]
     public void A_damaged_reminder_file_is_reported_and_replaced()
     {
-        File.WriteAllText(Path.Combine(DataDir, LocalNotifications.k_FileName), "{ not a list");
-        Assert.Empty(LocalNotifications.Pending);
+        var notifications = new LocalNotifications();
+        File.WriteAllText(Path.Combine(DataDir, LocalNotifications.FileName), "{ not a list");
+        Assert.Empty(notifications.Pending);
         Assert.True(Logged.Contains(Engine.LogType.Warning, "is not a list of reminders"));
-        LocalNotifications.SetNotification(7, 1000, "T", "B", "B", 1, 1, 1, "", "anp_bell", 0, "Main");
-        Assert.Single(LocalNotifications.Pending);
+        notifications.SetNotification(7, 1000, "T", "B", "B", 1, 1, 1, "", "anp_bell", 0, "Main");
+        Assert.Single(notifications.Pending);
     }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using Platform.RemoteConfig;
+using VelmorSDK.Services;
 
 namespace Platform.Tests.RemoteConfig;
 

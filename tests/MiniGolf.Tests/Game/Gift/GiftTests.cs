@@ -58,7 +58,6 @@ public class GiftTests : GameScenarioBase
     public override void Dispose()
     {
         Clock.Set(null);
-        LocalNotifications.Clock = () => DateTime.UtcNow;
         base.Dispose();
     }
 

@@ -1,4 +1,4 @@
-namespace Platform.RemoteConfig;
+namespace VelmorSDK.Services;
 
 public enum FetchFailureReason
 {

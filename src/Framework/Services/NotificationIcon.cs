@@ -1,4 +1,4 @@
-namespace Platform.Notifications;
+namespace VelmorSDK.Services;
 
 /// <summary>The plugin's small-icon choice.</summary>
 public enum NotificationIcon

@@ -1,4 +1,4 @@
-namespace Platform.Analytics;
+namespace VelmorSDK.Services;
 
 public enum DependencyStatus
 {

@@ -1,4 +1,4 @@
-namespace Platform.Ads;
+namespace VelmorSDK.Services;
 
 /// <summary>A load or show failure reported by the network.</summary>
 public sealed record AdError(int Code, string Description);

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Platform.RemoteConfig;
+namespace VelmorSDK.Services;
 
 /// <summary>One active value, held as text and read as text, a 64-bit integer or a boolean.</summary>
 public readonly struct ConfigValue

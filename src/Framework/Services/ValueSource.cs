@@ -1,4 +1,4 @@
-namespace Platform.RemoteConfig;
+namespace VelmorSDK.Services;
 
 /// <summary>Where an active value came from.</summary>
 public enum ValueSource

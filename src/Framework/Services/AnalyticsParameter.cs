@@ -1,4 +1,4 @@
-namespace Platform.Analytics;
+namespace VelmorSDK.Services;
 
 /// <summary>One app-analytics event parameter: a name and a text, a 64-bit integer or a double.</summary>
 public readonly struct AnalyticsParameter

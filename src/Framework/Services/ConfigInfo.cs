@@ -1,4 +1,4 @@
-namespace Platform.RemoteConfig;
+namespace VelmorSDK.Services;
 
 /// <summary>The report on the last fetch.</summary>
 public sealed record ConfigInfo(LastFetchStatus LastFetchStatus, FetchFailureReason LastFetchFailureReason, DateTime ThrottledEndTime, DateTime FetchTime);
