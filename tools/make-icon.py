@@ -75,8 +75,8 @@ def pixel(x, y):
         lam = max(0.0, -0.45 * nx - 0.55 * ny + 0.7 * nz)
         dimple = 0.04 * math.sin(nx * 22) * math.sin(ny * 22)
         shade = 0.55 + 0.45 * lam - dimple
-        spec = max(0.0, lam) ** 24 * 0.6
-        ball = (255 * shade + 255 * spec, 255 * shade + 255 * spec, 250 * shade + 255 * spec, 255)
+        shine = max(0.0, lam) ** 24 * 0.6
+        ball = (255 * shade + 255 * shine, 255 * shade + 255 * shine, 250 * shade + 255 * shine, 255)
         c = mix(c, ball, coverage(db))
     return tuple(clamp(v) for v in c)
 
