@@ -13,9 +13,10 @@ public static class AtomicFile
     /// <summary>Tests wrap the temporary file's stream to make writes fail (a full disk).</summary>
     internal static Func<Stream, Stream>? s_TempStreamFilter;
 
-    public static void WriteAllText(string path, string content)
+    public static void WriteAllText(string path, string content) => WriteAllBytes(path, Encoding.UTF8.GetBytes(content));
+
+    public static void WriteAllBytes(string path, byte[] bytes)
     {
-        byte[] bytes = Encoding.UTF8.GetBytes(content);
         string full = Path.GetFullPath(path);
         if (FileKind.IsSpecial(full))
         {

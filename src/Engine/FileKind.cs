@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Engine;
 
 /// <summary>What kind of thing a path names, as far as writing to it is concerned.</summary>
-internal static partial class FileKind
+public static partial class FileKind
 {
     private const int k_atFdCwd = -100;
     private const uint k_statxType = 0x0001;

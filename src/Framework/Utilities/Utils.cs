@@ -130,55 +130,59 @@ public static class Utils
     /// <summary>Reads the value of the meta-data entry selected by <paramref name="i_NodeName"/>.</summary>
     public static string? FetchAndroidManifestData(string i_ProjectFolder, string i_NodeName, string i_AttributeName = "android:value")
     {
-        if (!TryOpenManifest(i_ProjectFolder, nameof(FetchAndroidManifestData), out XmlDocument? doc, out _, out XmlNamespaceManager? ns))
+        const string k_Caller = nameof(FetchAndroidManifestData);
+        ManifestFile? manifest = OpenManifest(i_ProjectFolder, k_Caller, out _);
+        XmlAttribute? attribute = manifest is null ? null : SelectMetaData(manifest, i_NodeName, i_AttributeName, k_Caller, "read", out _);
+        if (attribute is null)
         {
             return null;
         }
-        XmlElement? element = SelectMetaData(doc!, ns!, i_NodeName, nameof(FetchAndroidManifestData));
-        if (element is null)
-        {
-            return null;
-        }
-        XmlAttribute? attribute = FindAttribute(element, i_AttributeName);
-        string? value = attribute?.Value;
-        Log.Error($"AndroidManifest fetched succesfully. Node: {i_NodeName} Value: {value}");
+        string value = attribute.Value;
+        Log.Error($"AndroidManifest fetched succesfully. Node: {i_NodeName} Value: {Printable.Of(value, k_MaxEchoedValue)}");
         return value;
     }
 
+    /// <summary>
+    /// Sets the value of the meta-data entry selected by <paramref name="i_NodeName"/> when it has one.
+    /// Only the bytes of that value change in the file.
+    /// </summary>
     public static bool SaveAndroidManifestData(string i_ProjectFolder, string i_Value, string i_NodeName, string i_AttributeName = "android:value")
     {
-        if (!TryOpenManifest(i_ProjectFolder, nameof(SaveAndroidManifestData), out XmlDocument? doc, out string file, out XmlNamespaceManager? ns))
+        const string k_Caller = nameof(SaveAndroidManifestData);
+        ManifestFile? manifest = OpenManifest(i_ProjectFolder, k_Caller, out string file);
+        if (manifest is null || SelectMetaData(manifest, i_NodeName, i_AttributeName, k_Caller, "changed", out ManifestFile.ValueSpan span) is null)
         {
             return false;
         }
-        XmlElement? element = SelectMetaData(doc!, ns!, i_NodeName, nameof(SaveAndroidManifestData));
-        XmlAttribute? attribute = element is null ? null : FindAttribute(element, i_AttributeName);
-        if (attribute is null)
+        if (!TryWriteValue(manifest, span, i_Value, file, k_Caller, m => SelectMetaData(m, i_NodeName, i_AttributeName, k_Caller, null, out _)))
         {
             return false;
         }
-        attribute.Value = i_Value;
-        if (!TrySave(doc!, file, nameof(SaveAndroidManifestData)))
-        {
-            return false;
-        }
-        Log.Info($"AndroidManifest saved succesfully, Node: {i_NodeName} Value: {i_Value}");
+        Log.Info($"AndroidManifest saved succesfully, Node: {i_NodeName} Value: {Printable.Of(i_Value, k_MaxEchoedValue)}");
         return true;
     }
 
+    /// <summary>Replaces the root's package when it has one and <paramref name="i_PackageName"/> keeps Android's rules.</summary>
     public static bool UpdateAndroidManifestPackageName(string i_ProjectFolder, string i_PackageName)
     {
-        if (!TryOpenManifest(i_ProjectFolder, nameof(UpdateAndroidManifestPackageName), out XmlDocument? doc, out string file, out _))
+        const string k_Caller = nameof(UpdateAndroidManifestPackageName);
+        if (AndroidPackageId.BrokenRule(i_PackageName) is string rule)
+        {
+            Log.Error($"Utils-{k_Caller}: {rule}; nothing changed");
+            return false;
+        }
+        ManifestFile? manifest = OpenManifest(i_ProjectFolder, k_Caller, out string file);
+        if (manifest is null)
         {
             return false;
         }
-        XmlElement? root = doc!.DocumentElement;
-        if (root is null || string.IsNullOrEmpty(root.GetAttribute("package")))
+        (XmlAttribute? package, ManifestFile.ValueSpan? span) = RootPackage(manifest);
+        if (package is null || span is null || package.Value.Length == 0)
         {
+            Log.Error($"Utils-{k_Caller}: the manifest {file} has no package attribute; nothing changed");
             return false;
         }
-        root.SetAttribute("package", i_PackageName);
-        if (!TrySave(doc, file, nameof(UpdateAndroidManifestPackageName)))
+        if (!TryWriteValue(manifest, span.Value, i_PackageName, file, k_Caller, m => RootPackage(m).Attribute))
         {
             return false;
         }
@@ -186,79 +190,129 @@ public static class Utils
         return true;
     }
 
-    private static bool TryOpenManifest(string i_ProjectFolder, string i_Caller, out XmlDocument? o_Doc, out string o_File,
-        out XmlNamespaceManager? o_Namespaces)
+    // What the log lines echo of a value: enough to recognise it, never a terminal's control bytes.
+    private const int k_MaxEchoedValue = 200;
+
+    private static ManifestFile? OpenManifest(string i_ProjectFolder, string i_Caller, out string o_File)
     {
-        o_Doc = null;
-        o_Namespaces = null;
         o_File = GetAndroidManifestFile(i_ProjectFolder);
-        if (!File.Exists(o_File))
-        {
-            Log.Error($"Utils-{i_Caller}: no Android manifest at {o_File}");
-            return false;
-        }
+        string shown = Printable.Of(o_File, k_MaxEchoedValue);
         try
         {
-            // The manifest is read without DTDs or external entities.
-            var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-            var doc = new XmlDocument { XmlResolver = null, PreserveWhitespace = true };
-            using (XmlReader reader = XmlReader.Create(o_File, settings))
+            if (!File.Exists(o_File))
             {
-                doc.Load(reader);
+                Log.Error($"Utils-{i_Caller}: no Android manifest at {shown}");
+                return null;
             }
-            var ns = new XmlNamespaceManager(doc.NameTable);
-            ns.AddNamespace("android", k_AndroidNamespace);
-            o_Doc = doc;
-            o_Namespaces = ns;
-            return true;
+            // Devices and pipes are no manifest: reading one could block or never end.
+            if (FileKind.IsSpecial(o_File) || new FileInfo(o_File).Length > ManifestFile.k_MaxBytes)
+            {
+                Log.Error($"Utils-{i_Caller}: {shown} is not a regular file of at most {ManifestFile.k_MaxBytes >> 20} MiB");
+                return null;
+            }
+            ManifestFile? manifest = ManifestFile.Parse(File.ReadAllBytes(o_File), out string error);
+            if (manifest is null)
+            {
+                Log.Error($"Utils-{i_Caller}: cannot read {shown}: {error}");
+            }
+            return manifest;
         }
-        catch (Exception ex) when (ex is XmlException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Utils-{i_Caller}: cannot read {o_File}: {ex.Message}");
-            return false;
+            Log.Error($"Utils-{i_Caller}: cannot read {shown}: {ex.Message}");
+            return null;
         }
     }
 
-    private static XmlElement? SelectMetaData(XmlDocument i_Doc, XmlNamespaceManager i_Namespaces, string i_NodeName, string i_Caller)
+    /// <summary>
+    /// The attribute of the first meta-data entry the node test selects, and where its value is.
+    /// When several entries match, the line says how many and which one was <paramref name="i_Verb"/>.
+    /// </summary>
+    private static XmlAttribute? SelectMetaData(ManifestFile i_Manifest, string i_NodeName, string i_AttributeName, string i_Caller,
+        string? i_Verb, out ManifestFile.ValueSpan o_Span)
     {
+        o_Span = default;
+        var ns = new XmlNamespaceManager(i_Manifest.Document.NameTable);
+        ns.AddNamespace("android", k_AndroidNamespace);
+        string attributeName = string.IsNullOrEmpty(i_AttributeName) ? "android:value" : i_AttributeName;
+        List<ManifestFile.Found> found;
         try
         {
-            if (i_Doc.SelectSingleNode($"descendant::meta-data[@{i_NodeName}]", i_Namespaces) is XmlElement element)
-            {
-                return element;
-            }
+            found = i_Manifest.Select($"descendant::meta-data[@{i_NodeName}]", ns, attributeName);
         }
         catch (System.Xml.XPath.XPathException ex)
         {
-            Log.Error($"Utils-{i_Caller}: bad node test '{i_NodeName}': {ex.Message}");
+            Log.Error($"Utils-{i_Caller}: bad node test '{Printable.Of(i_NodeName)}': {ex.Message}");
             return null;
         }
-        Log.Error($"Utils-{i_Caller}: no meta-data entry matches '{i_NodeName}'");
-        return null;
+        catch (XmlException ex)
+        {
+            Log.Error($"Utils-{i_Caller}: {ex.Message}");
+            return null;
+        }
+        if (found.Count == 0)
+        {
+            Log.Error($"Utils-{i_Caller}: no meta-data entry matches '{Printable.Of(i_NodeName)}'");
+            return null;
+        }
+        ManifestFile.Found first = found[0];
+        if (i_Verb is not null && found.Count > 1)
+        {
+            // Which entry the edit touched matters when a merged manifest repeats a name.
+            string others = string.Join(", ", found.Skip(1).Take(10).Select(f => f.Line.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            string rest = found.Count == 2 ? $"the other, on line {others}, is left as it is"
+                : $"the other {found.Count - 1} (on lines {others}{(found.Count > 11 ? ", ..." : "")}) are left as they are";
+            Log.Warning($"Utils-{i_Caller}: {found.Count} meta-data entries match '{Printable.Of(i_NodeName)}'; {i_Verb} the first, on line {first.Line}; {rest}");
+        }
+        XmlAttribute? attribute = FindAttribute(first.Element, attributeName);
+        if (attribute is null || first.Span is null)
+        {
+            Log.Error($"Utils-{i_Caller}: the meta-data entry '{Printable.Of(i_NodeName)}' on line {first.Line} has no {Printable.Of(attributeName)}");
+            return null;
+        }
+        o_Span = first.Span.Value;
+        return attribute;
+    }
+
+    private static (XmlAttribute? Attribute, ManifestFile.ValueSpan? Span) RootPackage(ManifestFile i_Manifest)
+    {
+        List<ManifestFile.Found> root = i_Manifest.Select("/*", null, "package");
+        return root.Count == 0 ? (null, null) : (root[0].Element.GetAttributeNode("package"), root[0].Span);
     }
 
     private static XmlAttribute? FindAttribute(XmlElement i_Element, string i_AttributeName)
     {
-        string name = string.IsNullOrEmpty(i_AttributeName) ? "android:value" : i_AttributeName;
-        int colon = name.IndexOf(':');
-        if (colon > 0 && name[..colon] == "android")
+        int colon = i_AttributeName.IndexOf(':');
+        if (colon > 0 && i_AttributeName[..colon] == "android")
         {
-            return i_Element.GetAttributeNode(name[(colon + 1)..], k_AndroidNamespace);
+            return i_Element.GetAttributeNode(i_AttributeName[(colon + 1)..], k_AndroidNamespace);
         }
-        return i_Element.GetAttributeNode(name);
+        return i_Element.GetAttributeNode(i_AttributeName);
     }
 
-    private static bool TrySave(XmlDocument i_Doc, string i_File, string i_Caller)
+    /// <summary>
+    /// Writes the manifest with only the value's bytes replaced, after checking that the new bytes
+    /// read back with the value in place (the same attribute, found the same way).
+    /// </summary>
+    private static bool TryWriteValue(ManifestFile i_Manifest, ManifestFile.ValueSpan i_Span, string i_Value, string i_File, string i_Caller,
+        Func<ManifestFile, XmlAttribute?> i_Find)
     {
+        byte[]? bytes = i_Manifest.WithValue(i_Span, i_Value, out string error);
+        ManifestFile? written = bytes is null ? null : ManifestFile.Parse(bytes, out error);
+        if (written is null || i_Find(written)?.Value != i_Value)
+        {
+            Log.Error($"Utils-{i_Caller}: cannot write '{Printable.Of(i_Value)}' into {Printable.Of(i_File, k_MaxEchoedValue)}: {(error.Length > 0 ? error : "it does not read back")}; nothing changed");
+            return false;
+        }
         try
         {
             // Flushed to a file beside it and renamed over it: a failed write leaves the old manifest whole.
-            AtomicFile.WriteAllText(i_File, i_Doc.OuterXml);
+            AtomicFile.WriteAllBytes(i_File, bytes!);
             return true;
         }
-        catch (Exception ex) when (ex is XmlException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Utils-{i_Caller}: cannot write {i_File}: {ex.Message}");
+            Log.Error($"Utils-{i_Caller}: cannot write {Printable.Of(i_File, k_MaxEchoedValue)}: {ex.Message}");
             return false;
         }
     }
