@@ -108,7 +108,9 @@ public sealed class EngineOptions
     /// </summary>
     public static EngineOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        EngineOptions? options = ParseCore(args, out error);
+        // "--name=value" is read as "--name value", as every command of the program reads it.
+        args = OptionSyntax.Expand(args, s_Flags, out error) ?? args;
+        EngineOptions? options = error is null ? ParseCore(args, out error) : null;
         if (error is not null)
         {
             // Whatever an option's own message echoes, the line stays one short, printable line.
@@ -121,6 +123,8 @@ public sealed class EngineOptions
         }
         return options;
     }
+
+    private static readonly string[] s_Flags = { "--help", "-h", "--headless", "--developer", "--autoplay" };
 
     private static int IndexOfEmpty(IReadOnlyList<string> args)
     {

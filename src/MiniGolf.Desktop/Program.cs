@@ -27,7 +27,7 @@ public static class Program
         }
         if (options.ShowHelp)
         {
-            Console.Out.WriteLine(EngineOptions.Usage);
+            Console.Out.WriteLine(EngineOptions.Usage + "\n\n" + VelmorSDK.Settings.SettingsCommand.HelpSummary);
             return 0;
         }
         if (options.ShowVersion)
