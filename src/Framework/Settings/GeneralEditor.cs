@@ -19,4 +19,22 @@ public class GeneralEditor
     public bool IsFacebookAppIdSave;
 
     public bool UpdatePackageInManifest(string i_ProjectFolder) => Utilities.Utils.UpdateAndroidManifestPackageName(i_ProjectFolder, BundleIdentifier);
+
+    // The editor's folder picker, signing switch, social id writer and asset save: the game itself
+    // has nothing to do for them (the settings asset is shipped as it is).
+    public void BrowseSavePath()
+    {
+    }
+
+    public void SetSignAPK()
+    {
+    }
+
+    public void SetFacebookAppId()
+    {
+    }
+
+    public void Save()
+    {
+    }
 }

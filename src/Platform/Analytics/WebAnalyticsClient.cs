@@ -9,6 +9,12 @@ public sealed class WebAnalyticsClient(AnalyticsOutbox i_Outbox) : IWebAnalytics
 
     public AnalyticsOutbox Outbox { get; } = i_Outbox;
 
+    /// <summary>The web-analytics property the Android build reports to (set on the settings' analytics page).</summary>
+    public string AndroidTrackingCode { get; set; } = string.Empty;
+
+    /// <summary>The web-analytics property the iOS build reports to.</summary>
+    public string IOSTrackingCode { get; set; } = string.Empty;
+
     public void LogEvent(string i_Category, string i_Action, string i_Label, long i_Value) => Outbox.Append("event", w =>
     {
         w.WriteString("category", i_Category);
