@@ -86,7 +86,7 @@ public class ManifestEditTests : FrameworkTestBase
         <?xml version="1.0" encoding="utf-16"?>
         <manifest xmlns:android="http://schemas.android.com/apk/res/android" package="jp.studio.golf">
           <application android:label="ミニゴルフ">
-            <meta-data android:name="applovin.sdk.key" android:value="⟦VALUE⟧"/>
+            <meta-data android:label="🏌⛳" android:name="applovin.sdk.key" android:value="⟦VALUE⟧"/>
           </application>
         </manifest>
         """;
@@ -123,6 +123,7 @@ public class ManifestEditTests : FrameworkTestBase
         Shape latin1 = new("ISO-8859-1", k_Latin1Manifest, s_Latin1, false, false);
         Shape utf16 = new("UTF-16 with its BOM", k_Utf16Manifest, s_Utf16Le, true, true);
         Shape utf16be = new("UTF-16 big-endian with its BOM", k_Utf16Manifest, s_Utf16Be, true, false);
+        Shape utf16bare = new("UTF-16 without a BOM", k_Utf16Manifest, s_Utf16Le, false, false);
         const string applovin = "applovin.sdk.key";
         const string admob = "com.google.android.gms.ads.APPLICATION_ID";
         return new TheoryData<Shape, string, string, string, string>
@@ -140,6 +141,7 @@ public class ManifestEditTests : FrameworkTestBase
             { latin1, applovin, "old", "5 € or 🎯", "5 &#x20AC; or &#x1F3AF;" },
             { utf16, applovin, "古い", "新しい鍵\t2", "新しい鍵&#x9;2" },
             { utf16be, applovin, "old", "ゴルフ & 🎯", "ゴルフ &amp; 🎯" },
+            { utf16bare, applovin, "old", "鍵", "鍵" },
         };
     }
 
