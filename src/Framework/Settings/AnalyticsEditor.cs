@@ -1,6 +1,7 @@
 using System.Text.Json.Serialization;
 using Engine;
 using VelmorSDK.ManagerBases;
+using VelmorSDK.Services;
 
 namespace VelmorSDK.Settings;
 
@@ -40,6 +41,6 @@ public class AnalyticsEditor
         }
     }
 
-    private static Platform.Analytics.WebAnalyticsClient? WebAnalytics
+    private static IWebAnalytics? WebAnalytics
         => SceneObject.FindObjectOfType<AnalyticsManagerBase>(true)?.WebAnalytics;
 }
