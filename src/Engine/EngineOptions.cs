@@ -39,6 +39,15 @@ public sealed class EngineOptions
     /// <summary>With <c>--autoplay --headless</c>: this run takes fields I, I+K, I+2K … of the run order (<c>--share I/K</c>), so K runs side by side share the fields.</summary>
     public (int Index, int Count)? Share { get; set; }
 
+    /// <summary>With <c>--autoplay --headless</c>: runs naming the same file take the fields from it one at a time (<c>--queue FILE</c>).</summary>
+    public string? QueuePath { get; set; }
+
+    /// <summary>With <c>--autoplay --headless</c>: the search tries its candidates in K helper copies side by side (<c>--jobs K</c>).</summary>
+    public int? Jobs { get; set; }
+
+    /// <summary>This run is a helper of another's search (<c>--autoplay-helper</c>, started by <c>--jobs</c>): it tries the candidates read from its input.</summary>
+    public bool AutoplayHelper { get; set; }
+
     /// <summary>Seconds between extra saves (<c>--autosave</c>); null saves only at the usual moments.</summary>
     public float? AutosaveSeconds { get; set; }
 
@@ -97,6 +106,9 @@ public sealed class EngineOptions
         "  --autoplay             the game plays itself, field after field",
         "  --report FILE          with --autoplay: write the shots of every field to FILE",
         "  --share I/K            with --autoplay --headless: play fields I, I+K, I+2K ... (I from 0)",
+        "  --queue FILE           with --autoplay --headless: runs given the same FILE take the fields one at a time",
+        "  --jobs K               with --autoplay --headless: try the searched shots in K helper copies side by side",
+        "  --autoplay-helper      with --headless: try the shots asked on standard input (what --jobs starts)",
         "",
         "keys in the window: the mouse is the finger, Escape is the back key, F11 toggles fullscreen,",
         "M mutes and unmutes sound and music; with --developer also R, W, Q, E, T, V and F1 ... F8");
@@ -201,6 +213,24 @@ public sealed class EngineOptions
                         return null;
                     }
                     o.Share = (index, count);
+                    break;
+                case "--jobs":
+                    if (!TryInt(Value(), 1, out int jobs) || jobs > k_MaxJobs)
+                    {
+                        error = $"--jobs: expected a whole number from 1 to {k_MaxJobs}";
+                        return null;
+                    }
+                    o.Jobs = jobs;
+                    break;
+                case "--autoplay-helper":
+                    o.AutoplayHelper = true;
+                    break;
+                case "--queue":
+                    if ((o.QueuePath = Value()) is null)
+                    {
+                        error = "--queue: expected a file name";
+                        return null;
+                    }
                     break;
                 case "--report":
                     if ((o.ReportPath = Value()) is null)
@@ -369,8 +399,25 @@ public sealed class EngineOptions
             error = "--share: needs --autoplay --headless";
             return null;
         }
+        if (o.Jobs is not null && !(o.Autoplay && o.Headless))
+        {
+            error = "--jobs: needs --autoplay --headless";
+            return null;
+        }
+        if (o.AutoplayHelper && !(o.Headless && !o.Autoplay))
+        {
+            error = "--autoplay-helper: needs --headless, not with --autoplay";
+            return null;
+        }
+        if (o.QueuePath is not null && !(o.Autoplay && o.Headless && o.Share is null))
+        {
+            error = o.Share is null ? "--queue: needs --autoplay --headless" : "--queue: not with --share";
+            return null;
+        }
         return o;
     }
+
+    private const int k_MaxJobs = 256;
 
     private static bool TryInt(string? text, int min, out int value)
         => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;

@@ -148,9 +148,24 @@ public static class Program
         InputRecorder? recorder = StartRecording(options);
         GameEntry.Boot();
         var host = new HeadlessHost();
+        if (options.AutoplayHelper)
+        {
+            return AutoplayRun.Serve(host, Console.In, Console.Out, Console.Error);
+        }
         if (options.Autoplay)
         {
-            int code = AutoplayRun.Run(host, options.BudgetSpent, options.ReportPath, Console.Out, options.Share);
+            int code;
+            try
+            {
+                FieldQueue? queue = options.QueuePath is null ? null : new FieldQueue(options.QueuePath);
+                using AutoplayHelpers? helpers = options.Jobs is int jobs ? AutoplayHelpers.Start(jobs, Application.DataFolderPath) : null;
+                code = AutoplayRun.Run(host, options.BudgetSpent, options.ReportPath, Console.Out, options.Share, queue, helpers);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Console.Error.WriteLine($"--queue: {e.Message}");
+                return 2;
+            }
             DumpState(options, recorder);
             Application.NotifyQuitting();
             Preferences.Save();

@@ -22,6 +22,12 @@ public class CommandLineTests
     [InlineData("--headless --report r.tsv", "--report")]
     [InlineData("--autoplay --headless --share 2/2", "--share")]
     [InlineData("--autoplay --share 0/2", "--share")]
+    [InlineData("--autoplay --queue q", "--queue")]
+    [InlineData("--autoplay --headless --queue", "--queue")]
+    [InlineData("--autoplay --headless --share 0/2 --queue q", "--queue")]
+    [InlineData("--autoplay --headless --jobs 0", "--jobs")]
+    [InlineData("--autoplay --jobs 2", "--jobs")]
+    [InlineData("--autoplay --headless --autoplay-helper", "--autoplay-helper")]
     public void Bad_value_exits_with_code_two_and_names_the_option(string args, string option)
     {
         (int code, string output) = WindowTest.RunGame(args);

@@ -38,7 +38,7 @@ public sealed class AutoPlayer
     private const int k_Angles = 20;
 
     private readonly HeadlessHost? m_Host;
-    private Outcome m_Last;
+    private ShotOutcome m_Last;
     private ulong m_Path;
 
 
@@ -62,6 +62,13 @@ public sealed class AutoPlayer
 
     /// <summary>Most shots a plan may take: the balls of a field.</summary>
     public int MaxShots { get; set; } = 3;
+
+    /// <summary>
+    /// Other players (each with its own world) that try candidates side by side for the search;
+    /// null tries them here, one after another. The search takes their outcomes in its own order,
+    /// so it finds the same shots with the same counts either way.
+    /// </summary>
+    public IShotHelpers? Helpers { get; set; }
 
     private static GameManager Game => GameRegistry.Game ?? throw new InvalidOperationException("no golf flow is registered");
 
@@ -141,42 +148,46 @@ public sealed class AutoPlayer
     /// <summary>Depth first over the shots: this shot's candidates, then the nearest few as a start for the next.</summary>
     private FieldPlan? Search(int i_Field, List<Vector2> i_Before, string i_Name, int i_Start, ref FieldPlan io_Best)
     {
-        var tried = new List<(Vector2 Drag, Outcome Result)>();
+        var tried = new List<(Vector2 Drag, ShotOutcome Result)>();
         FieldPlan? holed = null;
-        // Plays one candidate; true when the search stops here: holed (kept in holed), or the budget spent.
-        bool Stops(Vector2 i_Drag)
+        // Plays the candidates in turn; true when the search stops at one: holed (kept in holed), or the budget spent.
+        bool Stops(List<Vector2> i_Drags)
         {
-            if (Simulations - i_Start >= BudgetPerField)
+            using IEnumerator<(ShotOutcome Result, bool Repeats)> outcomes = Outcomes(i_Field, i_Before, i_Drags).GetEnumerator();
+            foreach (Vector2 drag in i_Drags)
             {
-                return true;
+                if (Simulations - i_Start >= BudgetPerField)
+                {
+                    return true;
+                }
+                outcomes.MoveNext();
+                (ShotOutcome result, bool repeats) = outcomes.Current;
+                Simulations++;
+                if (result.Holed)
+                {
+                    Simulations++; // the second try from a fresh start
+                    if (repeats)
+                    {
+                        holed = Holed(i_Name, i_Field, i_Before, drag, result, i_Start);
+                        return true;
+                    }
+                }
+                tried.Add((drag, result));
             }
-            Outcome result = Try(i_Field, i_Before, i_Drag);
-            if (result.Holed && Repeats(i_Field, i_Before, i_Drag))
-            {
-                holed = Holed(i_Name, i_Field, i_Before, i_Drag, result, i_Start);
-                return true;
-            }
-            tried.Add((i_Drag, result));
             return false;
         }
 
-        foreach (Vector2 drag in Coarse(i_Field, i_Before))
+        if (Stops(Coarse(i_Field, i_Before)))
         {
-            if (Stops(drag))
-            {
-                return holed;
-            }
+            return holed;
         }
         // Around the nearest misses, at half and quarter steps.
-        List<(Vector2 Drag, Outcome Result)> nearest = Nearest(tried, 3);
-        foreach ((Vector2 centre, Outcome _) in nearest)
+        List<(Vector2 Drag, ShotOutcome Result)> nearest = Nearest(tried, 3);
+        foreach ((Vector2 centre, ShotOutcome _) in nearest)
         {
-            foreach (Vector2 drag in Fine(centre, i_Before.Count == 0))
+            if (Stops(Fine(centre, i_Before.Count == 0).ToList()))
             {
-                if (Stops(drag))
-                {
-                    return holed;
-                }
+                return holed;
             }
         }
         nearest = Nearest(tried, i_Before.Count == 0 ? 3 : 2);
@@ -189,7 +200,7 @@ public sealed class AutoPlayer
         {
             return null;
         }
-        foreach ((Vector2 drag, Outcome result) in nearest)
+        foreach ((Vector2 drag, ShotOutcome result) in nearest)
         {
             if (result.OutOfBalls)
             {
@@ -206,23 +217,43 @@ public sealed class AutoPlayer
         return null;
     }
 
-    // A hole that the same shots do not give again (pieces of a wall broken by an earlier candidate
-    // settle differently in the physics world) is no plan: it must hole again from a fresh start.
-    private bool Repeats(int i_Field, List<Vector2> i_Before, Vector2 i_Drag) => Try(i_Field, i_Before, i_Drag).Holed;
+    /// <summary>
+    /// The outcome of each candidate after <paramref name="i_Before"/>, in order, as the caller
+    /// takes them (it may stop early): tried here, or by the helpers side by side.
+    /// </summary>
+    private IEnumerable<(ShotOutcome Result, bool Repeats)> Outcomes(int i_Field, List<Vector2> i_Before, List<Vector2> i_Drags)
+    {
+        if (Helpers is not null)
+        {
+            return Helpers.TryInOrder(i_Field, i_Before, i_Drags);
+        }
+        return i_Drags.Select(drag => TryAndRepeat(i_Field, i_Before, drag));
+    }
 
-    private FieldPlan Holed(string i_Name, int i_Field, List<Vector2> i_Before, Vector2 i_Drag, Outcome i_Result, int i_Start)
+    /// <summary>
+    /// One candidate from the tee after the shots before it; when it holes, tried again: a hole
+    /// that the same shots do not give again (pieces of a wall broken by an earlier candidate
+    /// settle differently in the physics world) is no plan, it must hole again from a fresh start.
+    /// </summary>
+    public (ShotOutcome Result, bool Repeats) TryAndRepeat(int i_Field, IReadOnlyList<Vector2> i_Before, Vector2 i_Drag)
+    {
+        ShotOutcome result = Try(i_Field, i_Before, i_Drag);
+        return (result, result.Holed && Try(i_Field, i_Before, i_Drag).Holed);
+    }
+
+    private FieldPlan Holed(string i_Name, int i_Field, List<Vector2> i_Before, Vector2 i_Drag, ShotOutcome i_Result, int i_Start)
     {
         var drags = new List<Vector2>(i_Before) { i_Drag };
         return new FieldPlan(i_Name, i_Field, drags, true, drags.Count, 0f, i_Result.Diamonds) { Simulations = Simulations - i_Start };
     }
 
-    private static List<(Vector2 Drag, Outcome Result)> Nearest(List<(Vector2 Drag, Outcome Result)> i_Tried, int i_Count)
+    private static List<(Vector2 Drag, ShotOutcome Result)> Nearest(List<(Vector2 Drag, ShotOutcome Result)> i_Tried, int i_Count)
     {
-        var sorted = new List<(Vector2 Drag, Outcome Result)>(i_Tried);
+        var sorted = new List<(Vector2 Drag, ShotOutcome Result)>(i_Tried);
         // Stable, so equal distances keep the order they were tried in and the search stays repeatable.
         sorted = sorted.OrderBy(t => t.Result.Distance).ToList();
-        var picked = new List<(Vector2 Drag, Outcome Result)>();
-        foreach ((Vector2 Drag, Outcome Result) t in sorted)
+        var picked = new List<(Vector2 Drag, ShotOutcome Result)>();
+        foreach ((Vector2 Drag, ShotOutcome Result) t in sorted)
         {
             // Different enough from those already picked: two starts for the next shot from one spot are one.
             if (picked.All(p => Vector3.Distance(p.Result.Ball, t.Result.Ball) > 0.05f))
@@ -321,18 +352,17 @@ public sealed class AutoPlayer
     }
 
     /// <summary>One candidate: from the tee, the shots before it, then it.</summary>
-    private Outcome Try(int i_Field, List<Vector2> i_Before, Vector2 i_Drag)
+    private ShotOutcome Try(int i_Field, IReadOnlyList<Vector2> i_Before, Vector2 i_Drag)
     {
-        Simulations++;
         Replay(i_Field, i_Before);
         if (Game.GameState != eGameState.Idle)
         {
-            return new Outcome(false, true, float.MaxValue, Vector3.Zero, 0);
+            return new ShotOutcome(false, true, float.MaxValue, Vector3.Zero, 0);
         }
         return Shoot(i_Drag, false);
     }
 
-    private void Replay(int i_Field, List<Vector2> i_Before)
+    private void Replay(int i_Field, IReadOnlyList<Vector2> i_Before)
     {
         Restart(i_Field);
         foreach (Vector2 drag in i_Before)
@@ -345,7 +375,7 @@ public sealed class AutoPlayer
         }
     }
 
-    private Outcome Shoot(Vector2 i_Drag, bool i_AnotherFollows)
+    private ShotOutcome Shoot(Vector2 i_Drag, bool i_AnotherFollows)
     {
         Run(ShootSteps(i_Drag, i_AnotherFollows));
         return m_Last;
@@ -379,7 +409,7 @@ public sealed class AutoPlayer
         Vector3 ball = Ball.Transform.Position;
         float distance = holed ? 0f : Flat(ball - HolePosition());
         bool outOfBalls = state is eGameState.GamePreOver or eGameState.GameOver;
-        m_Last = new Outcome(holed, outOfBalls, distance, ball, Game.DiamondsPicked);
+        m_Last = new ShotOutcome(holed, outOfBalls, distance, ball, Game.DiamondsPicked);
     }
 
     private static float Flat(Vector3 i_V) => new Vector2(i_V.X, i_V.Z).Length();
@@ -573,9 +603,19 @@ public sealed class AutoPlayer
             Frames++;
         }
     }
+}
 
-    /// <summary>How a shot ended: holed, out of balls, the ball's distance to the hole on the green, the diamonds picked so far.</summary>
-    private readonly record struct Outcome(bool Holed, bool OutOfBalls, float Distance, Vector3 Ball, int Diamonds);
+/// <summary>How a shot ended: holed, out of balls, the ball's distance to the hole on the green, the diamonds picked so far.</summary>
+public readonly record struct ShotOutcome(bool Holed, bool OutOfBalls, float Distance, Vector3 Ball, int Diamonds);
+
+/// <summary>Players elsewhere (other processes, each its own world) that try a search's candidates side by side.</summary>
+public interface IShotHelpers
+{
+    /// <summary>
+    /// <see cref="AutoPlayer.TryAndRepeat"/> of each drag after <paramref name="i_Before"/> on the
+    /// field, yielded in the drags' order; the caller may stop taking them at any point.
+    /// </summary>
+    IEnumerable<(ShotOutcome Result, bool Repeats)> TryInOrder(int i_Field, IReadOnlyList<Vector2> i_Before, IReadOnlyList<Vector2> i_Drags);
 }
 
 /// <summary>Where a traced play left the ball, the fingerprint of its path and the game's state after it.</summary>
@@ -600,8 +640,11 @@ public sealed record FieldPlan(string Name, int Field, IReadOnlyList<Vector2> Dr
         => i_Field == AutoPlayer.k_BonusField ? "bonus" : (i_Field + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The drags as "x,y x,y" in pixels, exact to the bit, the way <see cref="TryParseDrags"/> reads them.</summary>
-    public string DragsText()
-        => string.Join(' ', Drags.Select(d => string.Create(CultureInfo.InvariantCulture, $"{d.X:R},{d.Y:R}")));
+    public string DragsText() => DragsText(Drags);
+
+    /// <summary>Any drags as <see cref="DragsText()"/> writes them.</summary>
+    public static string DragsText(IReadOnlyList<Vector2> i_Drags)
+        => string.Join(' ', i_Drags.Select(d => string.Create(CultureInfo.InvariantCulture, $"{d.X:R},{d.Y:R}")));
 
     /// <summary>Reads "x,y x,y" (as <see cref="DragsText"/> writes); false on anything else.</summary>
     public static bool TryParseDrags(string i_Text, out List<Vector2> o_Drags)

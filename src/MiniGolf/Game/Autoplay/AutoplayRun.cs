@@ -13,15 +13,21 @@ namespace MiniGolf.Game.Autoplay;
 /// </summary>
 public static class AutoplayRun
 {
-    /// <summary>Runs until the budget is spent (or, without one, one round of the fields); 1 when a field could not be holed.</summary>
-    public static int Run(HeadlessHost i_Host, Func<int, float, bool> i_BudgetSpent, string? i_ReportPath, TextWriter i_Out, (int Index, int Count)? i_Share = null)
+    /// <summary>
+    /// Runs until the budget is spent (or, without one, one round of the fields); 1 when a field
+    /// could not be holed. With <paramref name="i_Share"/> it takes every K-th field; with
+    /// <paramref name="i_Queue"/> the first round takes the fields from the queue one at a time
+    /// (other runs take the rest), later rounds play the ones it took. With
+    /// <paramref name="i_Helpers"/> the searches try their candidates through them.
+    /// </summary>
+    public static int Run(HeadlessHost i_Host, Func<int, float, bool> i_BudgetSpent, string? i_ReportPath, TextWriter i_Out, (int Index, int Count)? i_Share = null, FieldQueue? i_Queue = null, IShotHelpers? i_Helpers = null)
     {
         // The same random numbers from the first frame on, whatever --seed said: two runs over the
         // same fields search the same worlds and find the same shots.
         EngineRandom.SetSeed(k_Seed);
         // Start-up: the game reaches the course before the player takes over.
         i_Host.RunUntil(() => GameRegistry.Game is { Refs.Ball: not null, GameState: eGameState.Idle }, 60 * 5);
-        var player = new AutoPlayer(i_Host);
+        var player = new AutoPlayer(i_Host) { Helpers = i_Helpers };
         FieldLibrary library = FieldLibrary.Load(FieldLibrary.DefaultFolder);
         List<int> fields = RunOrder(library);
         if (i_Share is (int index, int count))
@@ -33,9 +39,10 @@ public static class AutoplayRun
         var lines = new List<string> { "# field\tname\tresult\tdiamonds\tpar\tsimulations" };
         int failed = 0;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        List<int> taken = new();
         for (int round = 0; ; round++)
         {
-            foreach (int field in fields)
+            foreach (int field in round == 0 && i_Queue is not null ? Take(i_Queue, fields, taken) : fields)
             {
                 if (i_BudgetSpent((int)Math.Min(player.Frames, int.MaxValue), player.Frames * Time.FixedDeltaTime))
                 {
@@ -63,7 +70,50 @@ public static class AutoplayRun
             {
                 return Finish(i_ReportPath, lines, failed, player, started, i_Out);
             }
+            if (round == 0 && i_Queue is not null)
+            {
+                fields = taken;
+            }
+            if (fields.Count == 0)
+            {
+                // Nothing left to this run (the others took every field): no round to repeat.
+                return Finish(i_ReportPath, lines, failed, player, started, i_Out);
+            }
         }
+    }
+
+    // The fields as the queue hands them to this run, noted in o_Taken.
+    private static IEnumerable<int> Take(FieldQueue i_Queue, List<int> i_Fields, List<int> o_Taken)
+    {
+        while (i_Queue.TryTake(i_Fields, out int field))
+        {
+            o_Taken.Add(field);
+            yield return field;
+        }
+    }
+
+    /// <summary>
+    /// A helper of another run's search: boots as a run does, then tries each candidate read from
+    /// <paramref name="i_In"/> (<see cref="ShotWire.Request"/>) and writes its outcome, one line
+    /// each, until the input ends; 2 on a line that is no candidate.
+    /// </summary>
+    public static int Serve(HeadlessHost i_Host, TextReader i_In, TextWriter i_Out, TextWriter i_Errors)
+    {
+        EngineRandom.SetSeed(k_Seed);
+        i_Host.RunUntil(() => GameRegistry.Game is { Refs.Ball: not null, GameState: eGameState.Idle }, 60 * 5);
+        var player = new AutoPlayer(i_Host);
+        for (string? line; (line = i_In.ReadLine()) is not null;)
+        {
+            if (!ShotWire.TryParseRequest(line, out int field, out List<Vector2> before, out Vector2 drag))
+            {
+                i_Errors.WriteLine($"autoplay helper: not a candidate: {Printable.Of(line)}");
+                return 2;
+            }
+            (ShotOutcome result, bool repeats) = player.TryAndRepeat(field, before, drag);
+            i_Out.WriteLine(ShotWire.Response(result, repeats));
+            i_Out.Flush();
+        }
+        return 0;
     }
 
     /// <summary>The fields in the order a run meets them: the bonus field after the fifth.</summary>

@@ -79,9 +79,11 @@ public class AutoplayTests : GameScenarioBase
     /// <summary>
     /// The real program searches every field headless, the fields shared out over processes side
     /// by side (one physics world each), and plays each plan again from a fresh restart before it
-    /// reports it: every field holed within its par and three shots. Then a second round, split
-    /// over one process fewer so that each field is searched after other fields than the first
-    /// time, must find the same shots to the bit and the same counts.
+    /// reports it: every field holed within its par and three shots. Then a second round, fewer
+    /// processes taking the fields from a queue and trying their candidates in helper processes
+    /// (so that each field is searched after other fields than the first time, in an order no one
+    /// chose, every candidate in whichever world was free), must find the same shots to the bit and
+    /// the same counts, each field played once.
     /// </summary>
     [Fact]
     public async Task Every_field_is_holed_within_par_and_three_shots_and_a_second_run_finds_the_same_shots()
@@ -90,7 +92,7 @@ public class AutoplayTests : GameScenarioBase
         int expected = AutoplayRun.RunOrder(library).Count;
         int processes = Math.Clamp(Environment.ProcessorCount, 2, 8);
         Dictionary<string, string> first = await RunShared(processes);
-        Dictionary<string, string> second = await RunShared(processes - 1);
+        Dictionary<string, string> second = await RunShared(Math.Max(2, processes / 4), i_Queue: true, i_Helpers: 3);
 
         var failures = new List<string>();
         Assert.Equal(expected, first.Count);
@@ -123,8 +125,12 @@ public class AutoplayTests : GameScenarioBase
         return both[0] + both[1];
     }
 
-    /// <summary>The report rows of K processes run side by side (<c>--share I/K</c>), by field label, without the simulation count.</summary>
-    private async Task<Dictionary<string, string>> RunShared(int i_Processes)
+    /// <summary>
+    /// The report rows of K processes run side by side (<c>--share I/K</c>, or with
+    /// <paramref name="i_Queue"/> one <c>--queue</c> file; each with <paramref name="i_Helpers"/>
+    /// helpers, <c>--jobs</c>), by field label, without the simulation count.
+    /// </summary>
+    private async Task<Dictionary<string, string>> RunShared(int i_Processes, bool i_Queue = false, int i_Helpers = 0)
     {
         string dir = Path.Combine(Path.GetTempPath(), "minigolf-autoplay", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -132,11 +138,16 @@ public class AutoplayTests : GameScenarioBase
         for (int i = 0; i < i_Processes; i++)
         {
             string report = Path.Combine(dir, $"report-{i}.tsv");
-            System.Diagnostics.Process p = WindowTest.StartGame(new[]
+            string[] split = i_Queue ? new[] { "--queue", Path.Combine(dir, "queue") } : new[] { "--share", $"{i}/{i_Processes}" };
+            if (i_Helpers > 0)
             {
-                "--headless", "--autoplay", "--share", $"{i}/{i_Processes}", "--report", report,
+                split = split.Concat(new[] { "--jobs", i_Helpers.ToString(System.Globalization.CultureInfo.InvariantCulture) }).ToArray();
+            }
+            System.Diagnostics.Process p = WindowTest.StartGame(split.Concat(new[]
+            {
+                "--headless", "--autoplay", "--report", report,
                 "--data-dir", Path.Combine(dir, $"data-{i}"), "--log-level", "error",
-            });
+            }).ToArray());
             runs.Add((p, ReadAll(p), report));
         }
         var rows = new Dictionary<string, string>();
