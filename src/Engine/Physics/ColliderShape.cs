@@ -26,11 +26,32 @@ internal sealed class ColliderShape : TransformedShape
         // hole, a field brought back) would sort differently from the first time and the same shot
         // would roll a little differently. The collider's own serial keeps the order the colliders
         // were made in, however often their bodies are rebuilt.
-        ShapeIdOf(this) = k_ShapeIdBase + (ulong)collider.m_serial;
+        SetShapeId(this, k_ShapeIdBase + (ulong)collider.m_serial);
     }
 
     // Above any id the library hands out itself in a process's lifetime.
-    private const ulong k_ShapeIdBase = 1UL << 62;
+    internal const ulong k_ShapeIdBase = 1UL << 62;
+
+    // The library's version has no settable id (it is read-only and handed out by a process-wide
+    // counter): shapes keep the library's ids, and a rebuilt body may then sort its contacts anew.
+    private static bool s_shapeIdUnavailable;
+
+    private static void SetShapeId(Shape shape, ulong id)
+    {
+        if (s_shapeIdUnavailable)
+        {
+            return;
+        }
+        try
+        {
+            ShapeIdOf(shape) = id;
+        }
+        catch (MissingFieldException)
+        {
+            s_shapeIdUnavailable = true;
+            Log.Warning("Physics-ColliderShape: the shape id cannot be set; contacts of a rebuilt body may be ordered differently from its first build");
+        }
+    }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = nameof(ShapeId))]
     private static extern ref ulong ShapeIdOf(Shape shape);
