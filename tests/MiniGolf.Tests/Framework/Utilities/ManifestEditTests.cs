@@ -91,6 +91,11 @@ public class ManifestEditTests : FrameworkTestBase
         </manifest>
         """;
 
+    /// <summary>A generated manifest that binds the Android namespace to another prefix and declares it standalone.</summary>
+    private const string k_OtherPrefixManifest = """
+        <?xml version="1.0" encoding="utf-8" standalone="no"?><manifest xmlns:a="http://schemas.android.com/apk/res/android" package="org.gen.golf"><application><meta-data a:name="applovin.sdk.key" a:value="⟦VALUE⟧"/></application></manifest>
+        """;
+
     public sealed record Shape(string Name, string Text, Encoding Encoding, bool Bom, bool Crlf)
     {
         public override string ToString() => Name;
@@ -123,6 +128,7 @@ public class ManifestEditTests : FrameworkTestBase
         Shape latin1 = new("ISO-8859-1", k_Latin1Manifest, s_Latin1, false, false);
         Shape utf16 = new("UTF-16 with its BOM", k_Utf16Manifest, s_Utf16Le, true, true);
         Shape utf16be = new("UTF-16 big-endian with its BOM", k_Utf16Manifest, s_Utf16Be, true, false);
+        Shape prefixed = new("another prefix for the Android namespace, all on one line", k_OtherPrefixManifest, s_Utf8, false, false);
         Shape utf16bare = new("UTF-16 without a BOM", k_Utf16Manifest, s_Utf16Le, false, false);
         const string applovin = "applovin.sdk.key";
         const string admob = "com.google.android.gms.ads.APPLICATION_ID";
@@ -132,6 +138,7 @@ public class ManifestEditTests : FrameworkTestBase
             { studio, applovin, "old", "hN3-x_9", "hN3-x_9" },
             { studio, applovin, "old", "say \"hi\" & 'bye' <now>", "say &quot;hi&quot; &amp; 'bye' &lt;now&gt;" },
             { studio, applovin, "a&#x9;b", "tab\there\nnew line\r\nend", "tab&#x9;here&#xA;new line&#xD;&#xA;end" },
+            { studio, applovin, "first line\n\t\t\tsecond > line &#10; &lt;end&gt;", "one line", "one line" },
             { plugin, admob, "ca-app-pub-1~2", "ca-app-pub-9~8", "ca-app-pub-9~8" },
             { plugin, admob, "x", "it's \"quoted\"", "it&apos;s \"quoted\"" },
             { plugin, admob, "", "was empty", "was empty" },
@@ -142,6 +149,7 @@ public class ManifestEditTests : FrameworkTestBase
             { utf16, applovin, "古い", "新しい鍵\t2", "新しい鍵&#x9;2" },
             { utf16be, applovin, "old", "ゴルフ & 🎯", "ゴルフ &amp; 🎯" },
             { utf16bare, applovin, "old", "鍵", "鍵" },
+            { prefixed, applovin, "old", "n=\"1\"", "n=&quot;1&quot;" },
         };
     }
 
