@@ -7,6 +7,9 @@
 #                    this tree's Release build as "now".
 #   ROUNDS=N         interleaved rounds (default 3); figures are medians over the rounds.
 #   BENCH_OUT=DIR    scratch folder (default /tmp/minigolf-bench).
+#   BENCH_DISPLAY=N  the display number the virtual screens start looking for a free one from
+#                    (xvfb-run -a -n N); default a number of this run's own, so that scripts run side
+#                    by side on one machine do not both take display 99 and share, then lose, it.
 # The machine may be shared: every figure is a median of interleaved rounds.
 set -uo pipefail
 BENCH_DIR="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
@@ -14,6 +17,8 @@ REPO="$(cd "$BENCH_DIR/../.." && pwd)"
 BENCH_OUT="${BENCH_OUT:-/tmp/minigolf-bench}"
 ROUNDS="${ROUNDS:-3}"
 SCREEN_SPEC="-screen 0 1280x1024x24"
+BENCH_DISPLAY="${BENCH_DISPLAY:-$((200 + RANDOM % 700))}"
+XVFB=(xvfb-run -a -n "$BENCH_DISPLAY" -s "$SCREEN_SPEC")
 mkdir -p "$BENCH_OUT"
 
 die() { echo "bench: $*" >&2; exit 1; }
@@ -27,6 +32,7 @@ build_tools() {
         dotnet build "$REPO/bench/FrameProbe" -c Release -o "$BENCH_OUT/probe" >/dev/null || die "cannot build the frame probe"
     fi
     command -v xvfb-run >/dev/null || die "xvfb-run is missing (apt-get install xvfb xauth)"
+    command -v xdotool >/dev/null || die "xdotool is missing (apt-get install xdotool): it drives Neverputt"
 }
 
 # "name=folder" pairs of the builds to measure.
@@ -96,7 +102,7 @@ run_game() {
     rm -rf "$BENCH_OUT/data-$$"
     local probe
     mapfile -t probe < <(probe_env "$app" "$out.probe")
-    xvfb-run -a -s "$SCREEN_SPEC" /usr/bin/time -f "maxrss_kb %M" -o "$out.time" \
+    "${XVFB[@]}" /usr/bin/time -f "maxrss_kb %M" -o "$out.time" \
         env LD_PRELOAD="$BENCH_OUT/framecount.so" FRAMECOUNT_OUT="$out.fc" "${probe[@]}" \
         "$app/MiniGolf.Desktop" "${args[@]}" "$@" >"$out.log" 2>&1
     flatten "$out.fc"
@@ -123,15 +129,20 @@ run_headless() {
     rm -rf "$BENCH_OUT/data-$$"
 }
 
-# run_neverputt SECONDS: hole 1 of the first course, left alone (aiming), for SECONDS.
+# run_neverputt SECONDS [MODE]: hole 1 of the first course for SECONDS, driven through the X
+# server (xdotool) so that it does the same work as the game in the row:
+#   card  left alone on its "Hole 01" card (start-up: the card is drawn over the course)
+#   idle  Return at 1.5 s takes the card away; then aiming with the pointer still
+#   aim   then the pointer moves back and forth from 2 s on, as a player aims
+#   roll  then a shot: the button held from 2.5 s to 3.2 s, the ball rolls
+#   play  then a shot every 5 s (the memory row's minute of play)
 run_neverputt() {
-    local seconds="$1"
+    local seconds="$1" mode="${2:-card}"
     local out="$BENCH_OUT/run.$$"
     rm -f "$out".*
-    HOME="$BENCH_OUT/np-home" timeout -s INT "$((seconds + 4))" xvfb-run -a -s "$SCREEN_SPEC" \
+    HOME="$BENCH_OUT/np-home" timeout -s INT "$((seconds + 6))" "${XVFB[@]}" \
         /usr/bin/time -f "maxrss_kb %M" -o "$out.time" \
-        env LD_PRELOAD="$BENCH_OUT/framecount.so" FRAMECOUNT_OUT="$out.fc" \
-        timeout -s INT "$seconds" "$NEVERPUTT" --hole map-putt/01_easy.sol >"$out.log" 2>&1
+        bash "$BENCH_DIR/np-drive.sh" "$seconds" "$mode" "$NEVERPUTT" "$BENCH_OUT/framecount.so" "$out.fc" >"$out.log" 2>&1
     flatten "$out.fc"
     cat "$out.time" 2>/dev/null
 }

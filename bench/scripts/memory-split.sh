@@ -44,7 +44,7 @@ sample() {
     shift
     local pidfile="$BENCH_OUT/split.$$.pid"
     rm -f "$pidfile"
-    timeout -s INT "$((AT + 20))" xvfb-run -a -s "$SCREEN_SPEC" \
+    timeout -s INT "$((AT + 20))" "${XVFB[@]}" \
         sh -c 'echo $$ > "$0"; exec "$@"' "$pidfile" "$@" >"$BENCH_OUT/split.$$.log" 2>&1 &
     local runner=$!
     sleep "$AT"

@@ -6,7 +6,8 @@ namespace MiniGolf.Desktop;
 
 /// <summary>
 /// The bench scripts' frame probe: records, per frame, the frame's wall time, the bytes the main
-/// thread allocated and the collections of each generation, and at exit appends one "key value"
+/// thread allocated, the bytes every thread allocated (workers, the thread pool and timers
+/// included) and the collections of each generation, and at exit appends one "key value"
 /// line per figure to a file. FRAMEPROBE_WARMUP frames (default 120) are left out of the figures.
 /// A build that runs on the JIT gets it from bench/FrameProbe (a startup hook, so old builds are
 /// measured too); a build compiled ahead of time, which loads no hooks, starts it itself when
@@ -18,6 +19,7 @@ internal static class FrameProbe
     private const int k_Capacity = 1 << 17;
     private static readonly long[] s_Ticks = new long[k_Capacity];
     private static readonly long[] s_Bytes = new long[k_Capacity];
+    private static readonly long[] s_AllBytes = new long[k_Capacity];
     private static readonly int[] s_Gen0 = new int[k_Capacity];
     private static readonly int[] s_Gen1 = new int[k_Capacity];
     private static readonly int[] s_Gen2 = new int[k_Capacity];
@@ -32,6 +34,8 @@ internal static class FrameProbe
         }
         s_Ticks[i] = Stopwatch.GetTimestamp();
         s_Bytes[i] = GC.GetAllocatedBytesForCurrentThread();
+        // Exact: every thread's allocation buffer counted, not only the ones already handed back.
+        s_AllBytes[i] = GC.GetTotalAllocatedBytes(true);
         s_Gen0[i] = GC.CollectionCount(0);
         s_Gen1[i] = GC.CollectionCount(1);
         s_Gen2[i] = GC.CollectionCount(2);
@@ -49,12 +53,19 @@ internal static class FrameProbe
         {
             int measured = n - 1 - warm;
             var bytes = new long[measured];
+            var allBytes = new long[measured];
+            int allAllocating = 0;
             var ms = new double[measured];
             int allocating = 0;
             for (int k = 0; k < measured; k++)
             {
                 int f = warm + 1 + k;
                 bytes[k] = s_Bytes[f] - s_Bytes[f - 1];
+                allBytes[k] = s_AllBytes[f] - s_AllBytes[f - 1];
+                if (allBytes[k] > 0)
+                {
+                    allAllocating++;
+                }
                 ms[k] = (s_Ticks[f] - s_Ticks[f - 1]) * 1000.0 / Stopwatch.Frequency;
                 if (bytes[k] > 0)
                 {
@@ -74,6 +85,12 @@ internal static class FrameProbe
             sb.Append(inv, $"bytes_per_frame_max {sortedBytes[^1]}\n");
             sb.Append(inv, $"allocating_frames {allocating}\n");
             sb.Append(inv, $"bytes_total {total}\n");
+            long[] sortedAll = (long[])allBytes.Clone();
+            Array.Sort(sortedAll);
+            sb.Append(inv, $"all_threads_bytes_per_frame_mean {(double)(s_AllBytes[n - 1] - s_AllBytes[warm]) / measured:F1}\n");
+            sb.Append(inv, $"all_threads_bytes_per_frame_median {sortedAll[measured / 2]}\n");
+            sb.Append(inv, $"all_threads_bytes_per_frame_max {sortedAll[^1]}\n");
+            sb.Append(inv, $"all_threads_allocating_frames {allAllocating}\n");
             sb.Append(inv, $"gc0 {s_Gen0[n - 1] - s_Gen0[warm]}\n");
             sb.Append(inv, $"gc1 {s_Gen1[n - 1] - s_Gen1[warm]}\n");
             sb.Append(inv, $"gc2 {s_Gen2[n - 1] - s_Gen2[warm]}\n");
