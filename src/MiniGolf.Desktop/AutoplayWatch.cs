@@ -24,23 +24,7 @@ public sealed class AutoplayWatch : IDisposable
     public bool Start()
     {
         Directory.CreateDirectory(m_Folder);
-        var start = new ProcessStartInfo
-        {
-            FileName = Environment.ProcessPath ?? "dotnet",
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // Run as "dotnet MiniGolf.Desktop.dll" the program is the host's argument (the first
-        // command-line argument the runtime reports), not the process.
-        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet")
-        {
-            start.ArgumentList.Add(Environment.GetCommandLineArgs()[0]);
-        }
-        foreach (string arg in new[] { "--headless", "--autoplay", "--data-dir", m_Folder, "--log-level", "error" })
-        {
-            start.ArgumentList.Add(arg);
-        }
+        ProcessStartInfo start = GameCopy.StartInfo("--headless", "--autoplay", "--data-dir", m_Folder, "--log-level", "error");
         try
         {
             m_Search = Process.Start(start);
@@ -78,7 +62,7 @@ public sealed class AutoplayWatch : IDisposable
         {
             yield return true;
         }
-        List<int> order = AutoplayRun.RunOrder(Game.Fields.Format.FieldLibrary.Load(Game.Fields.Format.FieldLibrary.DefaultFolder));
+        List<int> order = AutoplayRun.RunOrder(Game.Fields.Format.FieldLibrary.Load(MiniGolf.Editor.PlayCourse.Folder));
         for (int round = 0; order.Count > 0; round++)
         {
             foreach (int field in order)

@@ -20,14 +20,20 @@ public static class Program
             // The settings pages' tools: they edit project files and never start the game.
             return VelmorSDK.Settings.SettingsCommand.Run(args[1..], Console.Out, Console.Error);
         }
-        EngineOptions? options = EngineOptions.Parse(args, out string? error);
+        // The game's own words (the editor, another course) are taken out before the engine reads the rest.
+        List<string>? engineArgs = MiniGolf.Editor.EditorCommandLine.Take(args, out string? error);
+        if (engineArgs is null)
+        {
+            return Fail(error);
+        }
+        EngineOptions? options = EngineOptions.Parse(engineArgs, out error);
         if (options is null)
         {
             return Fail(error);
         }
         if (options.ShowHelp)
         {
-            Console.Out.WriteLine(EngineOptions.Usage + "\n\n" + VelmorSDK.Settings.SettingsCommand.HelpSummary);
+            Console.Out.WriteLine(EngineOptions.Usage + "\n" + MiniGolf.Editor.EditorCommandLine.k_Usage + "\n\n" + VelmorSDK.Settings.SettingsCommand.HelpSummary);
             return 0;
         }
         if (options.ShowVersion)
@@ -152,6 +158,12 @@ public static class Program
         {
             return AutoplayRun.Serve(host, Console.In, Console.Out, Console.Error);
         }
+        if (MiniGolf.Editor.EditorCommandLine.Prove)
+        {
+            int code = MiniGolf.Editor.FieldProof.Run(host, Console.Out);
+            Application.NotifyQuitting();
+            return code;
+        }
         if (options.Autoplay)
         {
             int code;
@@ -218,6 +230,8 @@ public static class Program
             host.Renderer.Add(scenePass);
             host.Renderer.Add(canvasPass);
             Loop.InputSource = new RaylibInputSource().Poll;
+            MiniGolf.Editor.EditorClipboard.Get = static () => Raylib_cs.Raylib.GetClipboardText_();
+            MiniGolf.Editor.EditorClipboard.Set = static i_Text => Raylib_cs.Raylib.SetClipboardText(i_Text);
             if (script is not null)
             {
                 new InputScriptPlayer(script).Install();

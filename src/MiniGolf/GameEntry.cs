@@ -15,7 +15,7 @@ public static class GameEntry
     public static void StartReadingAhead()
     {
         Sound.GameSounds.SynthesiseAhead();
-        Game.Fields.Loading.FieldSource.ReadAhead(Game.Fields.Format.FieldLibrary.DefaultFolder);
+        Game.Fields.Loading.FieldSource.ReadAhead(Editor.PlayCourse.Folder);
     }
 
     public static void Boot()

@@ -76,34 +76,37 @@ public sealed class FieldDocument
     /// <summary>The grid's rows as the file writes them (cells only, blanks dropped).</summary>
     public IReadOnlyList<string> GridRows()
     {
+        // Read again only when the text changed: the grid view asks for every cell.
+        if (m_RowsOf is not null && ReferenceEquals(m_RowsOf, Text))
+        {
+            return m_Rows;
+        }
         var rows = new List<string>();
         foreach (int line in GridLines())
         {
             rows.Add(Cells(m_Lines[line]));
         }
+        m_Rows = rows;
+        m_RowsOf = Text;
         return rows;
     }
 
-    public int Rows => GridLines().Count;
+    private List<string> m_Rows = new();
+    private string? m_RowsOf;
 
-    public int Columns
-    {
-        get
-        {
-            List<int> lines = GridLines();
-            return lines.Count == 0 ? 0 : Cells(m_Lines[lines[0]]).Length;
-        }
-    }
+    public int Rows => GridRows().Count;
+
+    public int Columns => GridRows() is { Count: > 0 } rows ? rows[0].Length : 0;
 
     /// <summary>The cell at a row (0 at the far end) and column, '.' off the grid.</summary>
     public char CellAt(int i_Row, int i_Column)
     {
-        List<int> lines = GridLines();
-        if (i_Row < 0 || i_Row >= lines.Count)
+        IReadOnlyList<string> rows = GridRows();
+        if (i_Row < 0 || i_Row >= rows.Count)
         {
             return '.';
         }
-        string cells = Cells(m_Lines[lines[i_Row]]);
+        string cells = rows[i_Row];
         return i_Column >= 0 && i_Column < cells.Length ? cells[i_Column] : '.';
     }
 
@@ -451,6 +454,20 @@ public sealed class FieldDocument
     }
 
     private string m_Before = string.Empty;
+    private int m_StrokeStart = -1;
+
+    /// <summary>Starts a stroke: every step until <see cref="EndStroke"/> is undone as one.</summary>
+    public void BeginStroke() => m_StrokeStart = m_Undo.Count;
+
+    /// <summary>Ends the stroke, folding its steps into one.</summary>
+    public void EndStroke()
+    {
+        if (m_StrokeStart >= 0 && m_Undo.Count > m_StrokeStart + 1)
+        {
+            m_Undo.RemoveRange(m_StrokeStart + 1, m_Undo.Count - m_StrokeStart - 1);
+        }
+        m_StrokeStart = -1;
+    }
 
     private void Begin() => m_Before = Text;
 
@@ -462,7 +479,7 @@ public sealed class FieldDocument
             return false;
         }
         m_Undo.Add(m_Before);
-        if (m_Undo.Count > k_MaxUndo)
+        if (m_Undo.Count > k_MaxUndo && m_StrokeStart < 0)
         {
             m_Undo.RemoveAt(0);
         }

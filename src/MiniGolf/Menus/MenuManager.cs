@@ -37,12 +37,33 @@ public class MenuManager : MenuManagerBase
         WelcomeScreenIsOpen = false;
     }
 
+    private bool AnyScreenOpen()
+    {
+        if (MenuScreensRefs == null)
+        {
+            return false;
+        }
+        foreach (MenuScreenBase screen in MenuScreensRefs.ScreensList)
+        {
+            if (screen != null && screen.SceneObject.ActiveSelf && screen.Name != k_WelcomeObjectName)
+            {
+                return true;
+            }
+        }
+        return MenuScreensRefs.MessageBox is { } box && box.SceneObject.ActiveSelf;
+    }
+
     /// <summary>
     /// Closes every open screen that has a close button (all of them, not only the top one);
     /// with none, closes the message box when it shows, else asks whether to quit.
     /// </summary>
     public override void EscapeButtonPressed()
     {
+        // On the editor's field or the player's own, the back key with nothing open goes back.
+        if (Editor.PlayCourse.IsCustom && !AnyScreenOpen() && Editor.PlayCourse.Leave())
+        {
+            return;
+        }
         ShoudCloseMessageBox = true;
         if (MenuScreensRefs != null)
         {

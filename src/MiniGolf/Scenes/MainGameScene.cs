@@ -220,7 +220,7 @@ public static class MainGameScene
         fields.FieldsBonusParent = parkedBonus.Transform;
 
         // Fields are built when first needed (the one played and the next at set-up), not all here.
-        FieldLibrary library = FieldSource.LoadLibrary(FieldLibrary.DefaultFolder);
+        FieldLibrary library = FieldSource.LoadLibrary(Editor.PlayCourse.Folder);
         fields.Source = new FieldSource(library, new FieldBuilder { Tuning = k_PieceTuning });
 
         fields.FakeBall = BallPrefab.FakeBall(field2.Transform);

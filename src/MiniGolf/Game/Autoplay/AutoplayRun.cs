@@ -28,7 +28,7 @@ public static class AutoplayRun
         // Start-up: the game reaches the course before the player takes over.
         i_Host.RunUntil(() => GameRegistry.Game is { Refs.Ball: not null, GameState: eGameState.Idle }, 60 * 5);
         var player = new AutoPlayer(i_Host) { Helpers = i_Helpers };
-        FieldLibrary library = FieldLibrary.Load(FieldLibrary.DefaultFolder);
+        FieldLibrary library = FieldLibrary.Load(Editor.PlayCourse.Folder);
         List<int> fields = RunOrder(library);
         if (i_Share is (int index, int count))
         {

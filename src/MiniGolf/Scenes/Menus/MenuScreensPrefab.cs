@@ -35,6 +35,7 @@ public static class MenuScreensPrefab
         Pause(holder);
         Settings(holder);
         About(holder);
+        Editor.EditorScreenPrefab.Build(holder);
         i_AddScreens?.Invoke(holder);
         refs.MessageBox = MessageBoxScreen(holder);
         refs.reloadScreensList();
@@ -46,19 +47,22 @@ public static class MenuScreensPrefab
         // One card between the HUD's top row and the course, so the course and the ball stay in
         // view; More games sits between Settings and Rate, so the row stays balanced without it.
         var button = new Vector2(250f, 110f);
-        ScreenBuilder<Screen_Welcome> s = ScreenBuilder<Screen_Welcome>.Create(i_Holder, MenuManager.k_WelcomeObjectName, new Vector2(900f, 560f), null, false);
+        ScreenBuilder<Screen_Welcome> s = ScreenBuilder<Screen_Welcome>.Create(i_Holder, MenuManager.k_WelcomeObjectName, new Vector2(900f, 700f), null, false);
         // The title lets touches through to the play area: the first touch starts the game.
         s.Dim.Color = new Color(0.04f, 0.08f, 0.12f, 0.18f);
         s.Dim.RaycastTarget = false;
-        s.Panel.AnchoredPosition = new Vector2(0f, 480f);
+        s.Panel.AnchoredPosition = new Vector2(0f, 410f);
         s.Panel.SceneObject.Transform.Find("Panel")!.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
-        s.Text("Title", "Mini Golf", new Vector2(0f, 175f), 120f, UiStyle.Green)
-            .Text("High Score Caption", "BEST", new Vector2(-70f, 45f), UiStyle.SmallSize, UiStyle.SoftInk, 200f)
-            .Text("High Score Text", "0", new Vector2(70f, 45f), 80f, UiStyle.Ink, 200f)
-            .Text("Tap Text", "Drag back from the ball to shoot", new Vector2(0f, -65f), UiStyle.SmallSize, UiStyle.SoftInk)
-            .Button("Settings Button", "Settings", new Vector2(-290f, -185f), button, UiStyle.Blue, static w => w.OpenSettings(), 50f)
-            .Button("More Games Button", "More", new Vector2(0f, -185f), button, UiStyle.Green, null, 50f)
-            .Button("Star Button", "Rate", new Vector2(290f, -185f), button, UiStyle.Orange, static w => w.StarButton(), 50f);
+        // The card grew by a row at the bottom (the editor and the player's own fields), its top kept.
+        s.Text("Title", "Mini Golf", new Vector2(0f, 245f), 120f, UiStyle.Green)
+            .Text("High Score Caption", "BEST", new Vector2(-70f, 115f), UiStyle.SmallSize, UiStyle.SoftInk, 200f)
+            .Text("High Score Text", "0", new Vector2(70f, 115f), 80f, UiStyle.Ink, 200f)
+            .Text("Tap Text", "Drag back from the ball to shoot", new Vector2(0f, 5f), UiStyle.SmallSize, UiStyle.SoftInk)
+            .Button("Settings Button", "Settings", new Vector2(-290f, -115f), button, UiStyle.Blue, static w => w.OpenSettings(), 50f)
+            .Button("More Games Button", "More", new Vector2(0f, -115f), button, UiStyle.Green, null, 50f)
+            .Button("Star Button", "Rate", new Vector2(290f, -115f), button, UiStyle.Orange, static w => w.StarButton(), 50f)
+            .Button("Editor Button", "Editor", new Vector2(-145f, -250f), new Vector2(395f, 110f), UiStyle.Blue, static w => w.MenuManager?.OpenMenuScreen(nameof(Editor.Screen_Editor)), 50f)
+            .Button("My Fields Button", "My fields", new Vector2(145f, -250f), new Vector2(395f, 110f), UiStyle.Green, static _ => Editor.PlayCourse.Enter(Editor.ePlayCourse.MyFields, Editor.FieldFiles.Folder), 50f);
         return s.Build(i_Active: true);
     }
 

@@ -69,8 +69,10 @@ public sealed class FieldLibraryTests : EngineTestBase
 
         Assert.True(Logged.Contains(LogType.Error, "FieldLibrary-Load: a.field:7: hole at (0, 1) is cut off from the tee"));
         Assert.True(Logged.Contains(LogType.Error, "FieldSource: no valid field to play; starting on the built-in field"));
-        Assert.Equal(1, source.NormalCount);
+        // The built-in field and a copy of it to come next: one field is never built twice at once.
+        Assert.Equal(2, source.NormalCount);
         Assert.NotNull(source.BuildNormal(0, null));
+        Assert.NotNull(source.BuildNormal(1, null));
     }
 
     [Fact]

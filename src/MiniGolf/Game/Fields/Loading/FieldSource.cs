@@ -44,6 +44,12 @@ public sealed class FieldSource
             m_Normal = new[] { FieldLibrary.Read("built-in", k_BuiltIn, problems)! };
             Log.Error("FieldSource: no valid field to play; starting on the built-in field");
         }
+        if (m_Normal.Count == 1)
+        {
+            // The field after the one played is built beside it; with one field that would be the
+            // same objects, taken away from under the ball. A copy of its own comes next instead.
+            m_Normal = new[] { m_Normal[0], m_Normal[0] with { } };
+        }
     }
 
     /// <summary>The field played when the folder holds no valid field.</summary>
