@@ -19,7 +19,9 @@ public sealed class EditorGridView : Behaviour, IPointerDownHandler, IDragHandle
     private static readonly Color s_Water = new(0.25f, 0.55f, 0.85f);
     private static readonly Color s_Ramp = new(0.78f, 0.66f, 0.42f);
     private static readonly Color s_Problem = new(0.95f, 0.15f, 0.15f, 0.55f);
-    private static readonly Color s_Zone = new(0.35f, 0.6f, 1f, 0.16f);
+    private static readonly Color s_Zone = new(0.35f, 0.6f, 1f, 0.12f);
+    private static readonly Color s_ZoneEdge = new(0.45f, 0.7f, 1f, 0.9f);
+    private static readonly Color s_ProblemFrame = new(1f, 0.2f, 0.15f, 1f);
 
     private readonly List<SceneObject> m_Made = new();
     private int m_Rows;
@@ -76,6 +78,22 @@ public sealed class EditorGridView : Behaviour, IPointerDownHandler, IDragHandle
         {
             DrawPiece(document, piece);
         }
+        // Over the pieces, so that a piece's problem shows on its cell.
+        foreach ((int r, int c) in ProblemCells.Keys)
+        {
+            if (r >= 0 && c >= 0 && r < m_Rows && c < m_Columns)
+            {
+                Frame($"Problem {r},{c}", CellPosition(r, c), new Vector2(m_Cell, m_Cell), s_ProblemFrame, MathF.Max(3f, m_Cell * 0.08f));
+            }
+        }
+    }
+
+    private void Frame(string i_Name, Vector2 i_At, Vector2 i_Size, Color i_Colour, float i_Thick)
+    {
+        Box(i_Name, i_At + new Vector2(0f, (i_Size.Y - i_Thick) / 2f), new Vector2(i_Size.X, i_Thick), i_Colour, Sprite.Rectangle);
+        Box(i_Name, i_At - new Vector2(0f, (i_Size.Y - i_Thick) / 2f), new Vector2(i_Size.X, i_Thick), i_Colour, Sprite.Rectangle);
+        Box(i_Name, i_At + new Vector2((i_Size.X - i_Thick) / 2f, 0f), new Vector2(i_Thick, i_Size.Y), i_Colour, Sprite.Rectangle);
+        Box(i_Name, i_At - new Vector2((i_Size.X - i_Thick) / 2f, 0f), new Vector2(i_Thick, i_Size.Y), i_Colour, Sprite.Rectangle);
     }
 
     /// <summary>The canvas position of a cell's centre (grid middle at 0).</summary>
@@ -319,7 +337,8 @@ public sealed class EditorGridView : Behaviour, IPointerDownHandler, IDragHandle
                 {
                     Vector2 a = Place(zone.Position.X - (zone.SizeX / 2f), zone.Position.Z - (zone.SizeZ / 2f));
                     Vector2 b = Place(zone.Position.X + (zone.SizeX / 2f), zone.Position.Z + (zone.SizeZ / 2f));
-                    Image frame = Box("Zone", (a + b) / 2f, Vector2.Abs(b - a), selected ? s_Zone.WithAlpha(0.35f) : s_Zone, Sprite.RoundedRectangle(8f));
+                    Image frame = Box("Zone", (a + b) / 2f, Vector2.Abs(b - a), selected ? s_Zone.WithAlpha(0.35f) : s_Zone, Sprite.Rectangle);
+                    Frame("Zone Edge", (a + b) / 2f, Vector2.Abs(b - a), s_ZoneEdge, 3f);
                     Label(frame.Transform, zone.Axis switch { eCameraZoneAxis.Right => "cam >", eCameraZoneAxis.Left => "cam <", _ => "cam ^" }, m_Cell * 0.35f, new Color(0.85f, 0.92f, 1f), new Vector2(0f, (Vector2.Abs(b - a).Y / 2f) - (m_Cell * 0.25f)));
                     return;
                 }
@@ -328,8 +347,18 @@ public sealed class EditorGridView : Behaviour, IPointerDownHandler, IDragHandle
                     Vector2 a = Place(rail.Position.X, rail.Position.Z);
                     Vector2 b = Place(rail.End.X, rail.End.Z);
                     float thick = MathF.Max(4f, rail.Thickness / tile * m_Cell);
-                    Vector2 box = Vector2.Max(Vector2.Abs(b - a), new Vector2(thick, thick));
-                    Box("Rail", (a + b) / 2f, box, selected ? new Color(1f, 0.85f, 0.2f) : new Color(0.95f, 0.95f, 0.9f), Sprite.Rectangle);
+                    Color railColour = selected ? new Color(1f, 0.85f, 0.2f) : new Color(0.95f, 0.95f, 0.9f);
+                    if (MathF.Abs(a.X - b.X) < 0.5f || MathF.Abs(a.Y - b.Y) < 0.5f)
+                    {
+                        Box("Rail", (a + b) / 2f, Vector2.Max(Vector2.Abs(b - a), new Vector2(thick, thick)), railColour, Sprite.Rectangle);
+                        return;
+                    }
+                    // The canvas draws no turned boxes: a slanted rail is a row of dots along its line.
+                    int dots = Math.Clamp((int)MathF.Ceiling(Vector2.Distance(a, b) / thick), 2, 200);
+                    for (int i = 0; i <= dots; i++)
+                    {
+                        Box("Rail", Vector2.Lerp(a, b, i / (float)dots), new Vector2(thick, thick), railColour, Sprite.Circle);
+                    }
                     return;
                 }
         }

@@ -85,15 +85,7 @@ public class Screen_Editor : MenuScreenBase
         Bind();
         FieldDocument document = EditorSession.Document;
         Grid.Redraw();
-        if (StatusText is not null)
-        {
-            string name = document.Field?.Name is { Length: > 0 } n ? n : "(no name)";
-            string state = document.Problems.Count > 0
-                ? $"{document.Problems.Count} problem{(document.Problems.Count == 1 ? string.Empty : "s")}"
-                : EditorSession.IsProven ? (EditorSession.Proof is { } proof ? proof.Summary : "proven") : "unproven";
-            string notice = EditorSession.Notice.Length > 0 ? " - " + EditorSession.Notice : string.Empty;
-            StatusText.Content = $"{name}: {state}{notice}";
-        }
+        ShowStatus();
         if (ProblemText is not null)
         {
             ProblemText.Content = ProblemWords(document);
@@ -107,6 +99,23 @@ public class Screen_Editor : MenuScreenBase
         {
             label.Content = "Green " + Grid.Tool.Level.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    private void ShowStatus()
+    {
+        if (StatusText is null)
+        {
+            return;
+        }
+        FieldDocument document = EditorSession.Document;
+        string name = document.Field?.Name is { Length: > 0 } n ? n : "(no name)";
+        string state = document.Problems.Count > 0
+            ? $"{document.Problems.Count} problem{(document.Problems.Count == 1 ? string.Empty : "s")}"
+            : EditorSession.RunningProof is { IsRunning: true } running ? string.Create(CultureInfo.InvariantCulture, $"proving, {running.Progress * 100f:0}% of the search")
+            : EditorSession.IsProven ? (EditorSession.Proof is { } proof ? proof.Summary : "proven") : EditorSession.Proof is { Holed: false } missed ? missed.Summary : "unproven";
+        string notice = EditorSession.Notice.Length > 0 ? " - " + EditorSession.Notice : string.Empty;
+        string look = document.Field?.Look ?? FieldData.Looks[0];
+        StatusText.Content = $"{name} ({look}): {state}{notice}";
     }
 
     /// <summary>The problems of the cell last pressed (all when it has none), in the validator's words.</summary>
@@ -150,9 +159,10 @@ public class Screen_Editor : MenuScreenBase
         if (EditorSession.RunningProof is not null)
         {
             EditorSession.RunningProof.Poll();
-            if (ProofBar is not null)
+            if (ProofBar is not null && ProofBar.FillAmount != EditorSession.RunningProof.Progress)
             {
                 ProofBar.FillAmount = EditorSession.RunningProof.Progress;
+                ShowStatus();
             }
             if (EditorSession.RunningProof.Result is { } result)
             {
@@ -339,7 +349,7 @@ public class Screen_Editor : MenuScreenBase
         }
         StopProof();
         EditorSession.RunningProof = new FieldProof();
-        EditorSession.Notice = "proving...";
+        EditorSession.Notice = string.Empty;
         if (ProofBar is not null)
         {
             ProofBar.FillAmount = 0f;
@@ -366,7 +376,9 @@ public class Screen_Editor : MenuScreenBase
         {
             EditorSession.ProvenText = null;
         }
-        EditorSession.Notice = string.Create(CultureInfo.InvariantCulture, $"{i_Result.Summary} ({i_Result.Seconds:0.0} s)");
+        EditorSession.Notice = i_Result.Holed
+            ? string.Create(CultureInfo.InvariantCulture, $"proved in {i_Result.Seconds:0.0} s, par {Math.Clamp(i_Result.Shots, 1, 3)}")
+            : string.Create(CultureInfo.InvariantCulture, $"{i_Result.Summary} after {i_Result.Seconds:0.0} s; it can be saved, marked unproven");
         Refresh();
     }
 
