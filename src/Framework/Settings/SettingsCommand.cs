@@ -98,7 +98,7 @@ public static partial class SettingsCommand
         string? value = Utils.FetchAndroidManifestData(i_Project!, NodeTest(i_Key));
         if (value is null)
         {
-            return Fail(i_Err, $"no meta-data entry '{i_Key}' with an android:value in {Shown(Utils.GetAndroidManifestFile(i_Project!))}");
+            return Fail(i_Err, $"no meta-data entry '{Printable.Of(i_Key)}' with an android:value in {Shown(Utils.GetAndroidManifestFile(i_Project!))}");
         }
         i_Out.WriteLine(value);
         return 0;
@@ -112,7 +112,7 @@ public static partial class SettingsCommand
         }
         if (!Utils.SaveAndroidManifestData(i_Project!, i_Value, NodeTest(i_Key)))
         {
-            return Fail(i_Err, $"'{i_Key}' was not set in {Shown(Utils.GetAndroidManifestFile(i_Project!))} (the line above says why); nothing changed");
+            return Fail(i_Err, $"'{Printable.Of(i_Key)}' was not set in {Shown(Utils.GetAndroidManifestFile(i_Project!))} (the line above says why); nothing changed");
         }
         return 0;
     }
@@ -154,7 +154,7 @@ public static partial class SettingsCommand
 
     private static string Shown(string i_Path) => Printable.Of(i_Path, 200);
 
-    private static string NodeTest(string i_Key) => $"android:name='{i_Key}'";
+    private static string NodeTest(string i_Key) => $"android:name='{Printable.Of(i_Key)}'";
 
     private static int Fail(TextWriter i_Err, string i_Message)
     {

@@ -138,7 +138,7 @@ public static class Utils
             return null;
         }
         string value = attribute.Value;
-        Log.Error($"AndroidManifest fetched succesfully. Node: {i_NodeName} Value: {Printable.Of(value, k_MaxEchoedValue)}");
+        Log.Error($"AndroidManifest fetched succesfully. Node: {Printable.Of(i_NodeName, k_MaxEchoedValue)} Value: {Printable.Of(value, k_MaxEchoedValue)}");
         return value;
     }
 
@@ -158,7 +158,7 @@ public static class Utils
         {
             return false;
         }
-        Log.Info($"AndroidManifest saved succesfully, Node: {i_NodeName} Value: {Printable.Of(i_Value, k_MaxEchoedValue)}");
+        Log.Info($"AndroidManifest saved succesfully, Node: {Printable.Of(i_NodeName, k_MaxEchoedValue)} Value: {Printable.Of(i_Value, k_MaxEchoedValue)}");
         return true;
     }
 
@@ -186,7 +186,7 @@ public static class Utils
         {
             return false;
         }
-        Log.Info($"AndroidManifest saved succesfully, New PackageName: {i_PackageName}");
+        Log.Info($"AndroidManifest saved succesfully, New PackageName: {Printable.Of(i_PackageName, k_MaxEchoedValue)}");
         return true;
     }
 

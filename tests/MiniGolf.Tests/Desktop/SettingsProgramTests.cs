@@ -94,6 +94,37 @@ public class SettingsProgramTests : RealProgram
         Assert.Equal(before, File.ReadAllBytes(Manifest));
     }
 
+    [Theory]
+    [InlineData("manifest", "get")]
+    [InlineData("manifest", "set")]
+    [InlineData("package", null)]
+    public void A_key_or_id_with_terminal_escapes_is_echoed_escaped_and_cut(string i_Operation, string? i_Verb)
+    {
+        byte[] before = WriteManifest();
+        string hostile = "\u001B]0;owned\u0007\u001B[2J" + new string('a', 5000);
+        var args = new List<string> { i_Operation };
+        if (i_Verb is not null)
+        {
+            args.Add(i_Verb);
+        }
+        args.Add(hostile);
+        if (i_Verb == "set")
+        {
+            args.Add("v");
+        }
+        args.AddRange(["--project", Project]);
+
+        (int code, string output, string error) = Settings([.. args]);
+
+        Assert.Equal((2, ""), (code, output));
+        string line = SingleLine(error);
+        Assert.DoesNotContain('\u001B', line);
+        Assert.DoesNotContain('\u0007', line);
+        Assert.Contains("\\x1B]0;owned\\x07", line, StringComparison.Ordinal);
+        Assert.True(line.Length < 300, $"{line.Length} characters");
+        Assert.Equal(before, File.ReadAllBytes(Manifest));
+    }
+
     [Fact]
     public void The_game_help_and_the_tool_help_show_how_to_start_it_from_the_sources()
     {
