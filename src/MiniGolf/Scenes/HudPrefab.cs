@@ -331,6 +331,45 @@ public static class HudPrefab
         return text;
     }
 
+    /// <summary>Name of the holing banner under the HUD canvas.</summary>
+    public const string k_HoleBannerName = "Hole Banner";
+
+    /// <summary>Font size of the holing banner's result word, in canvas units (the screen is 1920 high).</summary>
+    public const float k_HoleBannerTitleSize = 150f;
+
+    /// <summary>
+    /// The holing banner, over the course and above the ball's part of the screen: the result word
+    /// big, bold and outlined, the shots against par under it, and a copy of the flag whose count
+    /// goes up. Hidden until a ball drops.
+    /// </summary>
+    public static (CanvasGroup Banner, Text Title, Text Result, Text Score) BuildHoleBanner(RectTransform i_Canvas)
+    {
+        RectTransform root = Rect(k_HoleBannerName, i_Canvas, new Vector2(0.5f, 0.5f), new Vector2(1000f, 520f), new Vector2(0f, 400f));
+        CanvasGroup group = root.SceneObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+
+        Text title = Label("Title", root, new Vector2(1000f, 200f), new Vector2(0f, -10f), k_HoleBannerTitleSize, "Hole in one!");
+        title.Color = new Color(1f, 0.86f, 0.3f);
+        title.OutlineWidth = 12f;
+        title.OutlineColor = new Color(0.08f, 0.1f, 0.2f, 1f);
+        Text result = Label("Result", root, new Vector2(900f, 90f), new Vector2(0f, -135f), 62f, "1 shot · par 1");
+        result.OutlineWidth = 7f;
+        result.OutlineColor = new Color(0.08f, 0.1f, 0.2f, 1f);
+
+        // The score as the flag shows it, so the count is seen going up where the eye already is.
+        Vector2 cloth = new(170f, 108f);
+        Vector2 clothPos = new(0f, 160f);
+        Material clothTile = RoundedTile(0.3f);
+        SoftShadow(root, Sprite.Rectangle, clothTile, cloth, 8f, clothPos);
+        Shape("Score Edge", root, Sprite.Rectangle, new Color(0.62f, 0.12f, 0.16f), cloth + new Vector2(0f, 8f), clothPos + new Vector2(0f, -4f)).Material = clothTile;
+        Shape("Score Cloth", root, Sprite.Rectangle, k_FlagColor, cloth, clothPos).Material = clothTile;
+        Text score = Label("Score", root, cloth, clothPos, 84f, "0");
+        score.OutlineWidth = 6f;
+        root.SceneObject.SetActive(false);
+        return (group, title, result, score);
+    }
+
     private static RectTransform Rect(string i_Name, RectTransform i_Parent, Vector2 i_Anchor, Vector2 i_Size, Vector2 i_Position, Vector2? i_Pivot = null)
     {
         var rect = (RectTransform)SceneObject.CreateWith<RectTransform>(i_Name, i_Parent).Transform;

@@ -71,7 +71,8 @@ public static class MainGameScene
         refs.TrajectoryBG = trajectoryBG;
         refs.HoleCelebration = BuildCelebration(parent, fields.Pole);
 
-        BuildHud(i_Scene, parent, camera);
+        RectTransform hud = BuildHud(i_Scene, parent, camera);
+        (refs.HoleCelebration.Banner, refs.HoleCelebration.Title, refs.HoleCelebration.Result, refs.HoleCelebration.ScoreCount) = HudPrefab.BuildHoleBanner(hud);
         MenuScreensPrefab.Build(i_Scene, RunEndScreensPrefab.Build);
     }
 
@@ -86,15 +87,9 @@ public static class MainGameScene
             Effects.HoleConfetti(obj.Transform, "Confetti Pink", new Color(1f, 0.45f, 0.65f), new Color(0.6f, 0.4f, 1f, 0f)),
             Effects.HoleConfetti(obj.Transform, "Confetti Sky", new Color(0.35f, 0.8f, 1f), new Color(0.4f, 1f, 0.6f, 0f)),
         };
-        var text = new SceneObject("Score", obj.Transform);
-        TextMesh score = text.AddComponent<TextMesh>();
-        score.CharacterSize = 0.16f;
-        score.Color = new Color(1f, 0.97f, 0.85f);
-        score.Text = "+1";
-        text.SetActive(false);
-        celebration.ScoreText = score;
         celebration.Flag = i_Flag;
-        celebration.Duration = 1.1f;
+        // Long enough to read the banner before the next field comes in.
+        celebration.Duration = 2f;
         return celebration;
     }
 
@@ -250,7 +245,7 @@ public static class MainGameScene
         return hand;
     }
 
-    private static void BuildHud(Scene i_Scene, Transform i_Parent, Camera i_WorldCamera)
+    private static RectTransform BuildHud(Scene i_Scene, Transform i_Parent, Camera i_WorldCamera)
     {
         new SceneObject("EventSystem", i_Parent).AddComponent<EventSystem>();
 
@@ -285,5 +280,6 @@ public static class MainGameScene
         // Over the HUD's cloud strip, in the corner the HUD leaves free for it.
         PauseButtonPrefab.Build(canvasObject.Transform);
         _ = i_WorldCamera;
+        return (RectTransform)canvasObject.Transform;
     }
 }

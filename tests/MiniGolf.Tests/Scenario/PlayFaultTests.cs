@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.UI;
 using MiniGolf.Game;
 using VelmorSDK.ManagerBases;
 
@@ -135,18 +136,48 @@ public class PlayFaultTests : PlaythroughScenarioBase
         Global.Storage!.StorageData.NeverShowDiamondScreen = true;
         StartOnField(0);
         string first = Fields.CurrField!.Name;
+        int score = Global.Level!.Score;
         HoleCelebration celebration = Game!.Refs!.HoleCelebration!;
         ThumbDrag(new Vector2(0f, -150f));
         Assert.True(Host.RunUntil(() => celebration.IsPlaying, 60 * 8), $"no celebration; ball at {Ball.Transform.Position}");
 
-        Assert.True(celebration.ScoreText!.SceneObject.ActiveInHierarchy);
-        Assert.Equal("Hole in one!", celebration.ScoreText.Text);
+        // A banner on the HUD canvas, in front of the course: big, bold, outlined.
+        Assert.True(celebration.Banner!.SceneObject.ActiveInHierarchy);
+        Assert.NotNull(celebration.Banner.Transform.GetComponentInParent<Canvas>());
+        Assert.Equal("Hole in one!", celebration.Title!.Content);
+        Assert.True(celebration.Title.FontSize >= 120f && celebration.Title.OutlineWidth >= 8f,
+            $"size {celebration.Title.FontSize}, outline {celebration.Title.OutlineWidth}");
+        Assert.Equal($"1 shot · par {Fields.CurrField.Par}", celebration.Result!.Content);
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), celebration.ScoreCount!.Content);
         Assert.All(celebration.Confetti, c => Assert.True(c.IsPlaying));
-        Host.RunSeconds(0.8f);
+
+        // The count goes up on the banner and on the HUD's flag while the banner is still read.
+        Host.RunSeconds(celebration.ScoreTickAt + 0.1f);
+        string next = (score + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(next, celebration.ScoreCount.Content);
+        Assert.Equal(next, ((HUDManager)Global.HUD!).Refs!.FlagText!.Content);
+
+        // On screen long enough to read: the field stays for the whole banner.
+        Host.RunSeconds(1.5f - celebration.ScoreTickAt - 0.1f);
+        Assert.True(celebration.Banner.SceneObject.ActiveInHierarchy);
         Assert.Equal(first, Fields.CurrField!.Name);
         Assert.NotEqual(eGameState.Finished, Game.GameState);
 
         Assert.True(Host.RunUntil(() => Game.GameState == eGameState.Finished, 60), "the level never completed after the celebration");
-        Assert.False(celebration.ScoreText.SceneObject.ActiveInHierarchy);
+        Assert.False(celebration.Banner.SceneObject.ActiveInHierarchy);
+        Assert.Equal(score + 1, Global.Level.Score);
     }
+
+    [Theory]
+    [InlineData(1, 1, "Hole in one!")]
+    [InlineData(1, 3, "Hole in one!")] // a hole in one outranks under par
+    [InlineData(2, 4, "Eagle!")]
+    [InlineData(2, 3, "Birdie!")]
+    [InlineData(3, 3, "Par!")]
+    [InlineData(2, 2, "Par!")]
+    [InlineData(2, 1, "Bogey")]
+    [InlineData(3, 1, "Double bogey")]
+    [InlineData(5, 1, "Holed!")]       // after a continue: more shots than the words cover
+    public void The_banner_names_the_result_against_par(int i_Strokes, int i_Par, string i_Word)
+        => Assert.Equal(i_Word, HoleCelebration.ResultWord(i_Strokes, i_Par).English);
 }

@@ -19,6 +19,9 @@ public class FieldRefs : LifeCycleAttacher
     public Vector4 Bounds;
     public int DiamondsAmount;
 
+    /// <summary>Shots a fair player needs; the holing banner names the result against it.</summary>
+    public int Par = 1;
+
     /// <summary>The sky behind this field while it is played (top, horizon); null keeps the camera's.</summary>
     public (Color Top, Color Bottom)? Sky;
     protected Vector2 m_DummyVector2 = Vector2.Zero;

@@ -1,30 +1,53 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.Tweening;
+using Engine.UI;
 using MiniGolf.Sound;
 using VelmorSDK.Core;
 
 namespace MiniGolf.Game;
 
 /// <summary>
-/// The moment the ball drops: the hole-in jingle, confetti out of the cup and the score rising
-/// from the cup to the flag. The level is completed when it is over, so the next field comes in
-/// only after the player has seen it.
+/// The moment the ball drops: the hole-in jingle, confetti out of the cup and a banner in front of
+/// the course that names the result against the field's par and counts the score up. The level
+/// is completed when it is over, so the next field comes in only after the player has read it.
 /// </summary>
 public class HoleCelebration : Behaviour
 {
-    public TextMesh? ScoreText;
     public ParticleSystem[] Confetti = Array.Empty<ParticleSystem>();
     public Transform? Flag;
-    public float Duration = 1.1f;
-    public float FlagTopHeight = 0.5f;
+    public float Duration = 2f;
+
+    /// <summary>The banner on the HUD's canvas: the result word, the shots against par and the score.</summary>
+    public CanvasGroup? Banner;
+    public Text? Title;
+    public Text? Result;
+    public Text? ScoreCount;
+
+    /// <summary>Seconds after the drop at which the score counts up.</summary>
+    public float ScoreTickAt = 0.6f;
 
     private Action? m_Done;
     private Action? m_Finish;
     private Action? m_Hide;
+    private Action? m_Tick;
+    private int m_NewScore;
 
     public bool IsPlaying { get; private set; }
+
+    /// <summary>The word for a field holed in <paramref name="i_Strokes"/> shots against its par, as a text key and its English.</summary>
+    public static (string Key, string English) ResultWord(int i_Strokes, int i_Par) => (i_Strokes - i_Par) switch
+    {
+        _ when i_Strokes == 1 => ("HoleInOne", "Hole in one!"),
+        <= -2 => ("Eagle", "Eagle!"),
+        -1 => ("Birdie", "Birdie!"),
+        0 => ("ParResult", "Par!"),
+        1 => ("Bogey", "Bogey"),
+        2 => ("DoubleBogey", "Double bogey"),
+        _ => ("Holed", "Holed!"),
+    };
 
     /// <summary>Plays the celebration at the cup; <paramref name="i_Done"/> runs when it is over.</summary>
     public void Play(Vector3 i_Cup, int i_Strokes, Action i_Done)
@@ -39,20 +62,69 @@ public class HoleCelebration : Behaviour
             burst.Transform.Position = i_Cup + new Vector3(0f, 0.05f, 0f);
             burst.Play();
         }
-        if (ScoreText != null)
-        {
-            TextMesh text = ScoreText;
-            text.Text = i_Strokes == 1 ? Texts.GameTexts.Get("HoleInOne", "Hole in one!") : "+1";
-            text.Color = text.Color.WithAlpha(1f);
-            text.SceneObject.SetActive(true);
-            text.Transform.Position = i_Cup + new Vector3(0f, 0.12f, 0f);
-            Vector3 top = (Flag != null ? Flag.Position : i_Cup) + new Vector3(0f, FlagTopHeight, 0f);
-            Tweens.Move(text.Transform, top, Duration * 0.8f).SetEase(Ease.OutCubic).SetId(this);
-            Tweens.To(() => text.Color.A, a => text.Color = text.Color.WithAlpha(a), 0f, Duration * 0.35f)
-                .SetDelay(Duration * 0.65f).SetId(this);
-        }
+        ShowBanner(i_Strokes);
         m_Finish ??= Finish;
         Tweens.DelayedCall(Duration, m_Finish).SetId(this);
+    }
+
+    private void ShowBanner(int i_Strokes)
+    {
+        if (Banner == null)
+        {
+            return;
+        }
+        FieldRefs? field = GameRegistry.Fields?.CurrField;
+        int par = field?.Par ?? 1;
+        bool bonus = GameRegistry.Fields?.m_IsBonusField == true;
+        int score = GameRegistry.Level?.Score ?? 0;
+        // The level manager adds the point when the level completes; the banner shows it coming.
+        m_NewScore = bonus ? score : score + 1;
+        (string key, string english) = ResultWord(i_Strokes, par);
+        if (Title != null)
+        {
+            Title.Content = Texts.GameTexts.Get(key, english);
+        }
+        if (Result != null)
+        {
+            string format = i_Strokes == 1
+                ? Texts.GameTexts.Get("ShotsOfParOne", "1 shot · par {1}")
+                : Texts.GameTexts.Get("ShotsOfPar", "{0} shots · par {1}");
+            Result.Content = string.Format(CultureInfo.InvariantCulture, format, i_Strokes, par);
+        }
+        if (ScoreCount != null)
+        {
+            ScoreCount.Content = score.ToString(CultureInfo.InvariantCulture);
+            ScoreCount.Transform.LocalScale = Vector3.One;
+        }
+        CanvasGroup banner = Banner;
+        banner.SceneObject.SetActive(true);
+        banner.Alpha = 0f;
+        banner.TweenFade(1f, 0.15f).SetId(this);
+        banner.Transform.LocalScale = new Vector3(0.4f);
+        Tweens.Scale(banner.Transform, Vector3.One, 0.45f).SetEase(Ease.OutBack).SetId(this);
+        banner.TweenFade(0f, 0.3f).SetDelay(Duration - 0.3f).SetId(this);
+        if (m_NewScore != score)
+        {
+            m_Tick ??= TickScore;
+            Tweens.DelayedCall(ScoreTickAt, m_Tick).SetId(this);
+        }
+    }
+
+    private void TickScore()
+    {
+        if (ScoreCount == null)
+        {
+            return;
+        }
+        string count = m_NewScore.ToString(CultureInfo.InvariantCulture);
+        ScoreCount.Content = count;
+        ScoreCount.Transform.LocalScale = new Vector3(1.7f);
+        // The HUD's flag counts up with the banner, not a moment later when the level completes.
+        if (GameRegistry.HUD?.Refs?.FlagText is { } flag)
+        {
+            flag.Content = count;
+        }
+        Tweens.Scale(ScoreCount.Transform, Vector3.One, 0.35f).SetEase(Ease.OutBack).SetId(this);
     }
 
     /// <summary>Stops a celebration under way without completing the level (a restart).</summary>
@@ -74,5 +146,19 @@ public class HoleCelebration : Behaviour
         done?.Invoke();
     }
 
-    private void Hide() => ScoreText?.SceneObject.SetActive(false);
+    // Back to how the banner was built, hidden: a restart leaves the same state as a fresh start.
+    private void Hide()
+    {
+        if (Banner == null)
+        {
+            return;
+        }
+        Banner.SceneObject.SetActive(false);
+        Banner.Alpha = 1f;
+        Banner.Transform.LocalScale = Vector3.One;
+        if (ScoreCount != null)
+        {
+            ScoreCount.Transform.LocalScale = Vector3.One;
+        }
+    }
 }

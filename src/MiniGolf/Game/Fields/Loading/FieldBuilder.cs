@@ -84,6 +84,7 @@ public sealed class FieldBuilder
             FieldRefs refs = root.AddComponent<FieldRefs>();
             refs.SetRefs();
             refs.Sky = (Palette.SkyTop, Palette.SkyBottom);
+            refs.Par = i_Field.Par;
             OnFieldBuilt?.Invoke(root, i_Field);
             if (i_Activate)
             {
