@@ -45,6 +45,9 @@ public static class MainGameScene
     public const float k_CameraPitch = 38f;
     public const float k_CameraFieldOfView = 60f;
 
+    // The top view keeps the course clear of the HUD, with a little air above the flag and the buttons.
+    private const float k_HudAir = 16f;
+
     /// <summary>The HUD canvas is seen by its own fixed camera, so drags measure the same in either view.</summary>
     public const float k_HudFieldOfView = 60f;
 
@@ -122,8 +125,6 @@ public static class MainGameScene
         manager.SwitchTopViewDuration = 0.8f;
         manager.FieldOfViewBySizeVertical = TopViewCurve(1f);
         manager.FieldOfViewBySizeHorizontal = TopViewCurve(Screen.DefaultWidth / (float)Screen.DefaultHeight);
-        // The top view keeps the course clear of the HUD, with a little air above the flag and the buttons.
-        const float k_HudAir = 16f;
         // The HUD's canvas is matched to the screen's height, so its units are shares of that height.
         manager.TopViewHudTop = (HudPrefab.k_TopRowDepth + k_HudAir) / HudPrefab.k_CanvasHeight;
         manager.TopViewHudBottom = (HudPrefab.k_BottomRowHeight + k_HudAir) / HudPrefab.k_CanvasHeight;
@@ -265,7 +266,14 @@ public static class MainGameScene
         canvas.WorldCamera = hudCamera;
         // At this distance one canvas unit is one world unit, so drags read in canvas units.
         canvas.PlaneDistance = 960f / MathF.Tan(k_HudFieldOfView * 0.5f * Mathx.Deg2Rad);
-        canvasObject.AddComponent<CanvasScaler>().MatchWidthOrHeight = 1f;
+        CanvasScaler scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.MatchWidthOrHeight = 1f;
+        HudCanvasFit fit = canvasObject.AddComponent<HudCanvasFit>();
+        fit.Scaler = scaler;
+        fit.Canvas = canvas;
+        fit.CameraFieldOfView = k_HudFieldOfView;
+        fit.TopRowDepth = HudPrefab.k_TopRowDepth + k_HudAir;
+        fit.BottomRowHeight = HudPrefab.k_BottomRowHeight + k_HudAir;
 
         // Behind every HUD widget, so that a press anywhere else starts a drag.
         var touch = (RectTransform)SceneObject.CreateWith<RectTransform>("TouchArea", canvasObject.Transform).Transform;

@@ -39,6 +39,9 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     public bool KeepPlayInView = true;
     /// <summary>Metres beyond the outer tile centres that must show on each side (half a tile and the rail).</summary>
     public float FieldEdgeMargin = 0.4f;
+
+    /// <summary>In a landscape window, the nearest the camera comes to fill the width, as a share of its starting distance.</summary>
+    public float LandscapeClosest = 0.42f;
     /// <summary>How far (metres, times the back-off) the rolling ball may get ahead of the rig before it follows.</summary>
     public float MaxBallAheadOfRig = 4f;
     /// <summary>How far (metres, times the back-off) ahead of the rig the field's far end may come before the rig stops following.</summary>
@@ -235,7 +238,10 @@ public class CameraManager : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         {
             return 1f;
         }
-        return MathF.Max(1f, ((i_FieldWidth * 0.5f) + FieldEdgeMargin) / halfWidth);
+        // Upright, the camera only ever backs off to fit a wide field; in a landscape window it may
+        // also come closer, so that the course fills the width instead of a strip in the middle.
+        float closest = Camera.Aspect > 1f ? LandscapeClosest : 1f;
+        return MathF.Max(closest, ((i_FieldWidth * 0.5f) + FieldEdgeMargin) / halfWidth);
     }
 
     public float DistanceScale => m_DistanceScale;
