@@ -2,10 +2,11 @@
  * the software rasteriser hands every finished frame to the X server through XShmPutImage or
  * XPutImage, which this library wraps. At exit it appends one line to the file FRAMECOUNT_OUT:
  *   frames N first_ms F course_ms C cpu_ms_per_frame P
- * F: the first present after process start; C: the first present in which at least 3 % of the
+ * F: the first present into a window on the screen after process start; C: the first present in which at least 3 % of the
  * pixels are grass green (the course is on screen; -1 if never); P: process CPU time (user + sys,
  * every thread) per presented frame between present FRAMECOUNT_WARMUP (default 60) and the last,
- * or from the first present FRAMECOUNT_WARMUP_MS after the first one.
+ * or from the first present FRAMECOUNT_WARMUP_MS after the first one. FRAMECOUNT_FIRST=FILE writes
+ * the first presented picture to FILE (binary PPM), to see what the window showed first.
  * Build: cc -shared -fPIC -O2 -o framecount.so framecount.c -ldl */
 #define _GNU_SOURCE
 #include <dlfcn.h>
@@ -91,11 +92,40 @@ __attribute__((constructor)) static void init(void)
     if (warmMs) s_warmMs = atof(warmMs);
 }
 
-static void count(XImage *img, int w, int h)
+static void dump(XImage *img, int w, int h, const char *path)
+{
+    if (!img || !img->data || img->bits_per_pixel != 32) return;
+    FILE *f = fopen(path, "wb");
+    if (!f) return;
+    fprintf(f, "P6\n%d %d\n255\n", w, h);
+    for (int y = 0; y < h; y++) {
+        const unsigned int *row = (const unsigned int *)(img->data + (long)y * img->bytes_per_line);
+        for (int x = 0; x < w; x++) {
+            unsigned char rgb[3] = { (row[x] >> 16) & 255, (row[x] >> 8) & 255, row[x] & 255 };
+            fwrite(rgb, 1, 3, f);
+        }
+    }
+    fclose(f);
+}
+
+/* Until the first frame is seen, a present into a window that is not on the screen (a window library
+ * clears and swaps a window it has just made, before it shows it) is no frame anyone saw. */
+static int on_screen(Display *d, Drawable w)
+{
+    XWindowAttributes a;
+    return XGetWindowAttributes(d, w, &a) && a.map_state == IsViewable;
+}
+
+static void count(Display *d, Drawable win, XImage *img, int w, int h)
 {
     if (w < 64 || h < 64) return; /* cursor or icon uploads are not frames */
+    if (s_first < 0 && !on_screen(d, win)) return;
     double t = now_ms() - s_start;
-    if (s_first < 0) s_first = t;
+    if (s_first < 0) {
+        s_first = t;
+        const char *first = getenv("FRAMECOUNT_FIRST");
+        if (first) dump(img, w, h, first);
+    }
     if (s_course < 0 && s_frames < 2000 && shows_course(img, w, h)) s_course = t;
     s_frames++;
     int warmNow = s_warmMs >= 0 ? (s_cpuWarm < 0 && t - s_first >= s_warmMs) : s_frames == s_warm;
@@ -122,7 +152,7 @@ int XPutImage(Display *d, Drawable w, GC gc, XImage *img, int sx, int sy, int dx
     static put_fn real;
     if (!real) real = (put_fn)dlsym(RTLD_NEXT, "XPutImage");
     if (!real) real = (put_fn)dlsym(dlopen("libX11.so.6", RTLD_LAZY | RTLD_GLOBAL), "XPutImage");
-    count(img, (int)wi, (int)he);
+    count(d, w, img, (int)wi, (int)he);
     return real(d, w, gc, img, sx, sy, dx, dy, wi, he);
 }
 
@@ -131,6 +161,6 @@ int XShmPutImage(Display *d, Drawable w, GC gc, XImage *img, int sx, int sy, int
     static shm_fn real;
     if (!real) real = (shm_fn)dlsym(RTLD_NEXT, "XShmPutImage");
     if (!real) real = (shm_fn)dlsym(dlopen("libXext.so.6", RTLD_LAZY | RTLD_GLOBAL), "XShmPutImage");
-    count(img, (int)wi, (int)he);
+    count(d, w, img, (int)wi, (int)he);
     return real(d, w, gc, img, sx, sy, dx, dy, wi, he, ev);
 }

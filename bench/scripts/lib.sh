@@ -16,7 +16,7 @@ BENCH_DIR="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 REPO="$(cd "$BENCH_DIR/../.." && pwd)"
 BENCH_OUT="${BENCH_OUT:-/tmp/minigolf-bench}"
 ROUNDS="${ROUNDS:-3}"
-SCREEN_SPEC="-screen 0 1280x1024x24"
+SCREEN_SPEC="${SCREEN_SPEC:--screen 0 1280x1024x24}"
 BENCH_DISPLAY="${BENCH_DISPLAY:-$((200 + RANDOM % 700))}"
 XVFB=(xvfb-run -a -n "$BENCH_DISPLAY" -s "$SCREEN_SPEC")
 mkdir -p "$BENCH_OUT"
@@ -33,6 +33,9 @@ build_tools() {
     fi
     command -v xvfb-run >/dev/null || die "xvfb-run is missing (apt-get install xvfb xauth)"
     command -v xdotool >/dev/null || die "xdotool is missing (apt-get install xdotool): it drives Neverputt"
+    if [ ! -x "$BENCH_OUT/floor" ] || [ "$BENCH_DIR/floor.c" -nt "$BENCH_OUT/floor" ]; then
+        cc -O2 -o "$BENCH_OUT/floor" "$BENCH_DIR/floor.c" -lGL -lX11 -ldl || die "cannot build the floor program (needs libgl-dev and libx11-dev)"
+    fi
 }
 
 # "name=folder" pairs of the builds to measure.
@@ -143,6 +146,22 @@ run_neverputt() {
     HOME="$BENCH_OUT/np-home" timeout -s INT "$((seconds + 6))" "${XVFB[@]}" \
         /usr/bin/time -f "maxrss_kb %M" -o "$out.time" \
         bash "$BENCH_DIR/np-drive.sh" "$seconds" "$mode" "$NEVERPUTT" "$BENCH_OUT/framecount.so" "$out.fc" >"$out.log" 2>&1
+    flatten "$out.fc"
+    cat "$out.time" 2>/dev/null
+}
+
+# run_floor MODE SECONDS [W H]: the floor program (floor.c: an empty window that clears and presents
+# at 60 Hz, through the game's raylib library or raw GLX) under a fresh virtual screen, with the same
+# two rasteriser threads as the game's window.
+run_floor() {
+    local mode="$1" seconds="$2"
+    shift 2
+    local out="$BENCH_OUT/run.$$" raylib
+    rm -f "$out".*
+    raylib="$(find "$REPO/src/MiniGolf.Desktop/bin/Release/net10.0/runtimes" -name libraylib.so 2>/dev/null | head -n 1)"
+    LP_NUM_THREADS="${LP_NUM_THREADS:-2}" "${XVFB[@]}" /usr/bin/time -f "maxrss_kb %M" -o "$out.time" \
+        env RAYLIB_SO="$raylib" LD_PRELOAD="$BENCH_OUT/framecount.so" FRAMECOUNT_OUT="$out.fc" \
+        "$BENCH_OUT/floor" "$mode" "$seconds" "$@" >"$out.log" 2>&1
     flatten "$out.fc"
     cat "$out.time" 2>/dev/null
 }

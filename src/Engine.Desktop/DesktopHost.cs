@@ -165,6 +165,10 @@ public sealed class DesktopHost
             }
             if (show)
             {
+                if (!shown)
+                {
+                    Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                }
                 Raylib.EndDrawing();
                 firstShown = !shown;
                 shown = true;
@@ -206,7 +210,9 @@ public sealed class DesktopHost
 
     private bool OpenWindow(bool i_Multisample)
     {
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        // Hidden until the first frame is presented: the window library clears and presents a window
+        // it has just made, so a shown one would be black until the course is drawn.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
         if (i_Multisample)
         {
             flags |= ConfigFlags.Msaa4xHint;
