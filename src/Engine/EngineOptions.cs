@@ -17,7 +17,6 @@ public sealed class EngineOptions
 
     public string? InputScriptPath { get; set; }
 
-    public string? DumpStatePath { get; set; }
 
     public string? RecordPath { get; set; }
 
@@ -30,26 +29,12 @@ public sealed class EngineOptions
     /// <summary>The developer keys are live (<c>--developer</c>).</summary>
     public bool Developer { get; set; }
 
-    /// <summary>The game plays itself (<c>--autoplay</c>).</summary>
-    public bool Autoplay { get; set; }
 
-    /// <summary>Where the autoplay writes its per-field shots (<c>--report</c>).</summary>
-    public string? ReportPath { get; set; }
 
-    /// <summary>With <c>--autoplay --headless</c>: this run takes fields I, I+K, I+2K … of the run order (<c>--share I/K</c>), so K runs side by side share the fields.</summary>
-    public (int Index, int Count)? Share { get; set; }
 
-    /// <summary>With <c>--autoplay --headless</c>: runs naming the same file take the fields from it one at a time (<c>--queue FILE</c>).</summary>
-    public string? QueuePath { get; set; }
 
-    /// <summary>With <c>--autoplay --headless</c>: the search tries its candidates in K helper copies side by side (<c>--jobs K</c>).</summary>
-    public int? Jobs { get; set; }
 
-    /// <summary>This run is a helper of another's search (<c>--autoplay-helper</c>, started by <c>--jobs</c>): it tries the candidates read from its input.</summary>
-    public bool AutoplayHelper { get; set; }
 
-    /// <summary>Seconds between extra saves (<c>--autosave</c>); null saves only at the usual moments.</summary>
-    public float? AutosaveSeconds { get; set; }
 
     /// <summary><c>--help</c> was given: print <see cref="Usage"/> and stop.</summary>
     public bool ShowHelp { get; set; }
@@ -67,19 +52,11 @@ public sealed class EngineOptions
     /// <summary><c>--size</c> was given: it wins over the window size kept from the last run.</summary>
     public bool SizeGiven { get; set; }
 
-    /// <summary>Address of the remote configuration document (<c>--remote-config</c>).</summary>
-    public string? RemoteConfigUrl { get; set; }
 
-    /// <summary>Address of the engine's remote settings document (<c>--remote-settings</c>).</summary>
-    public string? RemoteSettingsUrl { get; set; }
 
-    /// <summary>Collector that receives the analytics events (<c>--analytics-url</c>).</summary>
-    public string? AnalyticsUrl { get; set; }
 
-    /// <summary>Share of ad requests that find an ad, 0 to 1 (<c>--ad-fill</c>).</summary>
-    public double AdFill { get; set; } = 1.0;
 
-    /// <summary>One line per option, printed by <c>--help</c>.</summary>
+    /// <summary>The engine's options, one line each, as <c>--help</c> prints them before the groups' (<see cref="UsageWith"/>).</summary>
     public static readonly string Usage = string.Join('\n',
         "usage: MiniGolf [options]",
         "  --help                 print this and exit",
@@ -91,38 +68,39 @@ public sealed class EngineOptions
         "  --screenshot FILE      save the last frame as a PNG (window only)",
         "  --data-dir FOLDER      keep saves and preferences in FOLDER",
         "  --input-script FILE    play timed pointer and key events from FILE",
-        "  --dump-state FILE      write the game state as JSON at exit",
         "  --record FILE          record the pointer and key events as an input script",
         "  --aa MODE              edge smoothing: off, fxaa or msaa4",
         "  --log FILE             append the log to FILE",
         "  --log-level LEVEL      info, warning or error",
         "  --seed N               seed the random numbers",
-        "  --autosave S           also save every S seconds of play",
-        "  --developer            turn on the developer keys",
-        "  --remote-config URL    read the remote configuration from URL (JSON over HTTP GET)",
-        "  --remote-settings URL  read the engine's remote settings from URL",
-        "  --analytics-url URL    post the analytics events to the collector at URL",
-        "  --ad-fill F            share of ad requests that find an ad, 0 to 1",
-        "  --autoplay             the game plays itself, field after field",
-        "  --report FILE          with --autoplay: write the shots of every field to FILE",
-        "  --share I/K            with --autoplay --headless: play fields I, I+K, I+2K ... (I from 0)",
-        "  --queue FILE           with --autoplay --headless: runs given the same FILE take the fields one at a time",
-        "  --jobs K               with --autoplay --headless: try the searched shots in K helper copies side by side",
-        "  --autoplay-helper      with --headless: try the shots asked on standard input (what --jobs starts)",
-        "",
-        "keys in the window: the mouse is the finger, Escape is the back key, F11 toggles fullscreen,",
-        "M mutes and unmutes sound and music; with --developer also R, W, Q, E, T, V and F1 ... F8");
+        "  --developer            turn on the developer keys");
+
+    /// <summary>The engine's usage followed by each group's lines, in the order given.</summary>
+    public static string UsageWith(params OptionGroup[] groups)
+    {
+        var lines = new List<string> { Usage };
+        foreach (OptionGroup group in groups)
+        {
+            lines.AddRange(group.Usage);
+        }
+        return string.Join('\n', lines);
+    }
 
     /// <summary>
     /// Parses the arguments; on a bad one returns null and a one-line error naming it. Values are
     /// echoed cut to 80 characters with control characters escaped; an empty value, a repeated
     /// option and an unknown one are errors.
     /// </summary>
-    public static EngineOptions? Parse(IReadOnlyList<string> args, out string? error)
+    public static EngineOptions? Parse(IReadOnlyList<string> args, out string? error, params OptionGroup[] groups)
     {
         // "--name=value" is read as "--name value", as every command of the program reads it.
-        args = OptionSyntax.Expand(args, s_Flags, out error) ?? args;
-        EngineOptions? options = error is null ? ParseCore(args, out error) : null;
+        var flags = new List<string>(s_Flags);
+        foreach (OptionGroup group in groups)
+        {
+            flags.AddRange(group.Flags);
+        }
+        args = OptionSyntax.Expand(args, flags, out error) ?? args;
+        EngineOptions? options = error is null ? ParseCore(args, groups, out error) : null;
         if (error is not null)
         {
             // Whatever an option's own message echoes, the line stays one short, printable line.
@@ -136,7 +114,7 @@ public sealed class EngineOptions
         return options;
     }
 
-    private static readonly string[] s_Flags = { "--help", "-h", "--headless", "--developer", "--autoplay" };
+    private static readonly string[] s_Flags = { "--help", "-h", "--headless", "--developer" };
 
     private static int IndexOfEmpty(IReadOnlyList<string> args)
     {
@@ -150,7 +128,7 @@ public sealed class EngineOptions
         return -1;
     }
 
-    private static EngineOptions? ParseCore(IReadOnlyList<string> args, out string? error)
+    private static EngineOptions? ParseCore(IReadOnlyList<string> args, IReadOnlyList<OptionGroup> groups, out string? error)
     {
         var o = new EngineOptions();
         error = null;
@@ -186,58 +164,11 @@ public sealed class EngineOptions
                 case "--version":
                     o.ShowVersion = true;
                     return o;
-                case "--autosave":
-                    string? av = Value();
-                    if (av is null || !float.TryParse(av, NumberStyles.Float, CultureInfo.InvariantCulture, out float every)
-                        || !(every > 0f) || float.IsInfinity(every))
-                    {
-                        error = "--autosave: expected a positive number of seconds";
-                        return null;
-                    }
-                    o.AutosaveSeconds = every;
-                    break;
                 case "--headless":
                     o.Headless = true;
                     break;
                 case "--developer":
                     o.Developer = true;
-                    break;
-                case "--autoplay":
-                    o.Autoplay = true;
-                    break;
-                case "--share":
-                    string[] share = (Value() ?? string.Empty).Split('/');
-                    if (share.Length != 2 || !TryInt(share[0], 0, out int index) || !TryInt(share[1], 1, out int count) || index >= count)
-                    {
-                        error = "--share: expected I/K with 0 <= I < K";
-                        return null;
-                    }
-                    o.Share = (index, count);
-                    break;
-                case "--jobs":
-                    if (!TryInt(Value(), 1, out int jobs) || jobs > k_MaxJobs)
-                    {
-                        error = $"--jobs: expected a whole number from 1 to {k_MaxJobs}";
-                        return null;
-                    }
-                    o.Jobs = jobs;
-                    break;
-                case "--autoplay-helper":
-                    o.AutoplayHelper = true;
-                    break;
-                case "--queue":
-                    if ((o.QueuePath = Value()) is null)
-                    {
-                        error = "--queue: expected a file name";
-                        return null;
-                    }
-                    break;
-                case "--report":
-                    if ((o.ReportPath = Value()) is null)
-                    {
-                        error = "--report: expected a file name";
-                        return null;
-                    }
                     break;
                 case "--frames":
                     if (!TryInt(Value(), 1, out int frames))
@@ -275,13 +206,6 @@ public sealed class EngineOptions
                     if ((o.InputScriptPath = Value()) is null)
                     {
                         error = "--input-script: expected a file name";
-                        return null;
-                    }
-                    break;
-                case "--dump-state":
-                    if ((o.DumpStatePath = Value()) is null)
-                    {
-                        error = "--dump-state: expected a file name";
                         return null;
                     }
                     break;
@@ -347,41 +271,19 @@ public sealed class EngineOptions
                     o.Height = h;
                     o.SizeGiven = true;
                     break;
-                case "--remote-config":
-                case "--remote-settings":
-                case "--analytics-url":
-                    string? address = Value();
-                    if (!Uri.TryCreate(address, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
-                    {
-                        error = $"{name}: expected an http or https address";
-                        return null;
-                    }
-                    if (name == "--remote-config")
-                    {
-                        o.RemoteConfigUrl = address;
-                    }
-                    else if (name == "--remote-settings")
-                    {
-                        o.RemoteSettingsUrl = address;
-                    }
-                    else
-                    {
-                        o.AnalyticsUrl = address;
-                    }
-                    break;
-                case "--ad-fill":
-                    string? fill = Value();
-                    if (fill is null || !double.TryParse(fill, NumberStyles.Float, CultureInfo.InvariantCulture, out double f)
-                        || !(f >= 0.0 && f <= 1.0))
-                    {
-                        error = "--ad-fill: expected a share from 0 to 1";
-                        return null;
-                    }
-                    o.AdFill = f;
-                    break;
                 default:
-                    error = name.Length == 0 ? "an empty argument is not an option" : $"{Printable.Of(name)}: unknown option";
-                    return null;
+                    OptionGroup? group = GroupOf(name, groups);
+                    if (group is null)
+                    {
+                        error = name.Length == 0 ? "an empty argument is not an option" : $"{Printable.Of(name)}: unknown option";
+                        return null;
+                    }
+                    error = group.Read(name, group.Flags.Contains(name) ? null : Value());
+                    if (error is not null)
+                    {
+                        return null;
+                    }
+                    break;
             }
         }
         if (o.Headless && o.ScreenshotPath is not null)
@@ -389,35 +291,27 @@ public sealed class EngineOptions
             error = "--screenshot: needs a window; drop --headless";
             return null;
         }
-        if (o.ReportPath is not null && !(o.Autoplay && o.Headless))
+        foreach (OptionGroup group in groups)
         {
-            error = "--report: needs --autoplay --headless";
-            return null;
-        }
-        if (o.Share is not null && !(o.Autoplay && o.Headless))
-        {
-            error = "--share: needs --autoplay --headless";
-            return null;
-        }
-        if (o.Jobs is not null && !(o.Autoplay && o.Headless))
-        {
-            error = "--jobs: needs --autoplay --headless";
-            return null;
-        }
-        if (o.AutoplayHelper && !(o.Headless && !o.Autoplay))
-        {
-            error = "--autoplay-helper: needs --headless, not with --autoplay";
-            return null;
-        }
-        if (o.QueuePath is not null && !(o.Autoplay && o.Headless && o.Share is null))
-        {
-            error = o.Share is null ? "--queue: needs --autoplay --headless" : "--queue: not with --share";
-            return null;
+            if ((error = group.Check(o)) is not null)
+            {
+                return null;
+            }
         }
         return o;
     }
 
-    private const int k_MaxJobs = 256;
+    private static OptionGroup? GroupOf(string name, IReadOnlyList<OptionGroup> groups)
+    {
+        foreach (OptionGroup group in groups)
+        {
+            if (group.Flags.Contains(name) || group.Valued.Contains(name))
+            {
+                return group;
+            }
+        }
+        return null;
+    }
 
     private static bool TryInt(string? text, int min, out int value)
         => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value >= min;

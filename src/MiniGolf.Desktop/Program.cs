@@ -26,14 +26,16 @@ public static class Program
         {
             return Fail(error);
         }
-        EngineOptions? options = EngineOptions.Parse(engineArgs, out error);
+        var services = new Platform.ServiceCommandLine();
+        var game = new GameCommandLine();
+        EngineOptions? options = EngineOptions.Parse(engineArgs, out error, services, game);
         if (options is null)
         {
             return Fail(error);
         }
         if (options.ShowHelp)
         {
-            Console.Out.WriteLine(EngineOptions.Usage + "\n" + MiniGolf.Editor.EditorCommandLine.k_Usage + "\n\n" + VelmorSDK.Settings.SettingsCommand.HelpSummary);
+            Console.Out.WriteLine(EngineOptions.UsageWith(services, game) + "\n" + MiniGolf.Editor.EditorCommandLine.k_Usage + "\n\n" + VelmorSDK.Settings.SettingsCommand.HelpSummary);
             return 0;
         }
         if (options.ShowVersion)
@@ -43,10 +45,7 @@ public static class Program
             Console.Out.WriteLine($"{Application.ProductName} {Application.Version}");
             return 0;
         }
-        Platform.ServiceOptions.RemoteConfigUrl = options.RemoteConfigUrl;
-        Platform.ServiceOptions.RemoteSettingsUrl = options.RemoteSettingsUrl;
-        Platform.ServiceOptions.AnalyticsUrl = options.AnalyticsUrl;
-        Platform.ServiceOptions.AdFill = options.AdFill;
+        services.Apply();
         try
         {
             options.ApplyToEngine();
@@ -58,7 +57,7 @@ public static class Program
         GameEntry.Identify();
 
         // A game that plays itself plays on a copy: the player finds their own progress as they left it.
-        using ScratchDataFolder? scratch = options.Autoplay ? ScratchDataFolder.Enter(Application.DataFolderPath) : null;
+        using ScratchDataFolder? scratch = game.Autoplay ? ScratchDataFolder.Enter(Application.DataFolderPath) : null;
 
         // The folder must be usable, and ours alone, before anything reads or writes in it.
         using DataFolder? folder = DataFolder.TryClaim(out error);
@@ -72,11 +71,11 @@ public static class Program
         {
             return Fail($"--input-script: {error}");
         }
-        StorageManagerBase.AutosaveSeconds = options.AutosaveSeconds ?? 0f;
+        StorageManagerBase.AutosaveSeconds = game.AutosaveSeconds ?? 0f;
         StartFrameProbeIfAsked();
 
         using var signals = QuitSignals.Install();
-        return options.Headless ? RunHeadless(options, script) : RunWindow(options, script);
+        return options.Headless ? RunHeadless(options, game, script) : RunWindow(options, game, script);
     }
 
     /// <summary>The bench scripts' frame figures (<see cref="FrameProbe"/>), when MINIGOLF_FRAME_PROBE names their file.</summary>
@@ -108,11 +107,11 @@ public static class Program
         return 2;
     }
 
-    private static void DumpState(EngineOptions options, InputRecorder? recorder)
+    private static void DumpState(EngineOptions options, GameCommandLine game, InputRecorder? recorder)
     {
-        if (options.DumpStatePath is not null)
+        if (game.DumpStatePath is not null)
         {
-            GameStateDump.Write(options.DumpStatePath);
+            GameStateDump.Write(game.DumpStatePath);
         }
         if (recorder is not null && options.RecordPath is not null)
         {
@@ -145,7 +144,7 @@ public static class Program
         return false;
     }
 
-    private static int RunHeadless(EngineOptions options, InputScript? script)
+    private static int RunHeadless(EngineOptions options, GameCommandLine game, InputScript? script)
     {
         if (script is not null)
         {
@@ -154,7 +153,7 @@ public static class Program
         InputRecorder? recorder = StartRecording(options);
         GameEntry.Boot();
         var host = new HeadlessHost();
-        if (options.AutoplayHelper)
+        if (game.AutoplayHelper)
         {
             return AutoplayRun.Serve(host, Console.In, Console.Out, Console.Error);
         }
@@ -164,21 +163,21 @@ public static class Program
             Application.NotifyQuitting();
             return code;
         }
-        if (options.Autoplay)
+        if (game.Autoplay)
         {
             int code;
             try
             {
-                FieldQueue? queue = options.QueuePath is null ? null : new FieldQueue(options.QueuePath);
-                using AutoplayHelpers? helpers = options.Jobs is int jobs ? AutoplayHelpers.Start(jobs, Application.DataFolderPath) : null;
-                code = AutoplayRun.Run(host, options.BudgetSpent, options.ReportPath, Console.Out, options.Share, queue, helpers);
+                FieldQueue? queue = game.QueuePath is null ? null : new FieldQueue(game.QueuePath);
+                using AutoplayHelpers? helpers = game.Jobs is int jobs ? AutoplayHelpers.Start(jobs, Application.DataFolderPath) : null;
+                code = AutoplayRun.Run(host, options.BudgetSpent, game.ReportPath, Console.Out, game.Share, queue, helpers);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 Console.Error.WriteLine($"--queue: {e.Message}");
                 return 2;
             }
-            DumpState(options, recorder);
+            DumpState(options, game, recorder);
             Application.NotifyQuitting();
             Preferences.Save();
             return ExitCode(code != 0 ? code : Application.ExitCode);
@@ -195,13 +194,13 @@ public static class Program
                 break;
             }
         }
-        DumpState(options, recorder);
+        DumpState(options, game, recorder);
         Application.NotifyQuitting();
         Preferences.Save();
         return ExitCode(Application.ExitCode);
     }
 
-    private static int RunWindow(EngineOptions options, InputScript? script)
+    private static int RunWindow(EngineOptions options, GameCommandLine game, InputScript? script)
     {
         var host = new DesktopHost(options) { IconPath = Path.Combine(AppContext.BaseDirectory, "icon.png") };
         // Opening the window (the GL and its software rasteriser) takes tens of milliseconds on one thread.
@@ -240,14 +239,14 @@ public static class Program
             audio = RaylibAudioBackend.TryStart();
             InputRecorder? recorder = StartRecording(options);
             GameEntry.Boot();
-            using AutoplayWatch? watch = options.Autoplay ? new AutoplayWatch() : null;
+            using AutoplayWatch? watch = game.Autoplay ? new AutoplayWatch() : null;
             if (watch is not null)
             {
                 // Stepped like the search that finds the shots, so that they play out the same.
                 host.FixedFrameTime = Time.FixedDeltaTime;
                 watch.Start();
             }
-            host.Run(onEachFrameEnd: watch is null ? null : watch.OnFrameEnd, onBeforeQuit: () => DumpState(options, recorder));
+            host.Run(onEachFrameEnd: watch is null ? null : watch.OnFrameEnd, onBeforeQuit: () => DumpState(options, game, recorder));
         }
         finally
         {
