@@ -252,6 +252,23 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
     /// </summary>
     private void LayOnGround(int i_Placed, float i_StartY)
     {
+        // Moving the dots moves no body: the world is brought up to date once for all the probes,
+        // not before each of them (each would walk every body of the course).
+        bool autoSync = Physics.AutoSyncTransforms;
+        Physics.SyncTransforms();
+        Physics.AutoSyncTransforms = false;
+        try
+        {
+            LayDotsOnGround(i_Placed, i_StartY);
+        }
+        finally
+        {
+            Physics.AutoSyncTransforms = autoSync;
+        }
+    }
+
+    private void LayDotsOnGround(int i_Placed, float i_StartY)
+    {
         ShowsFallOff = false;
         float height = i_StartY;
         int fallen = 0;
