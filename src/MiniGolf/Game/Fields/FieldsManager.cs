@@ -19,11 +19,6 @@ namespace MiniGolf.Game;
 public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoopEvents, IUpdateEvents, ILevelEvents,
     IRemoteSettingsEvents
 {
-    public const string k_CantParse = "Can't Update Field Order - Can't parse current entry";
-    public const string k_EntryTooLarge = "Can't Update Field Order - Entry is greater than the field count";
-    public const string k_LevelMissing = "Can't Update Field Order - Level not available on the list - ";
-    public const string k_NextIsSame = "Can't Update Field Order - Next level is the same as current one.";
-    public const string k_CountDiffers = "Can't Update Field Order - Entry list count is different from the Fields amount";
 
     /// <summary>How far the pole is moved out of sight while the top view switches fields.</summary>
     public const float k_PoleHiddenX = 100000f;
@@ -69,6 +64,17 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
     public bool m_ShouldUpdateFields;
 
     private Action? m_OnFakeBallLanded;
+
+    // Each job beside the switch itself has a collaborator of its own.
+    private readonly FlagPole m_Pole;
+    private readonly FieldBuildAhead m_BuildAhead;
+    private readonly ColliderPause m_ColliderPause = new();
+
+    public FieldsManager()
+    {
+        m_Pole = new FlagPole(this);
+        m_BuildAhead = new FieldBuildAhead(this);
+    }
 
     private GameManager? Game => GameRegistry.Game;
 
@@ -148,7 +154,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
     }
 
     /// <summary>The bonus field, built the first time it is needed.</summary>
-    private FieldRefs? BonusField
+    internal FieldRefs? BonusField
     {
         get
         {
@@ -258,89 +264,16 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
             Field2Parent.SetParent(Field2ParentOriginalParent, true);
             Field2Parent.SceneObject.SetActive(false);
         }
-        // The flag is down, as the ball's leaving the cup would have put it.
-        if (Flag is { } flag)
-        {
-            Vector3 rest = flag.LocalPosition;
-            flag.LocalPosition = new Vector3(rest.X, 0f, rest.Z);
-        }
+        m_Pole.LowerFlag();
     }
 
     public virtual void OnUpdate_Update()
     {
-        Transform? rig = Camera?.CameraRig;
-        if (Pole is not null && rig is not null)
+        m_Pole.Face(Camera?.CameraRig);
+        if (Source is not null && Game?.GameState == eGameState.Idle && CurrFieldNum >= 0)
         {
-            Pole.Rotation = rig.Rotation;
+            m_BuildAhead.Step(CurrFieldNum);
         }
-        BuildAheadWhileAiming();
-    }
-
-    /// <summary>
-    /// While the player aims, builds the field after the next one (and the bonus field), one a
-    /// frame, so that a switch finds its next field ready instead of building it in its frame;
-    /// then releases, one a frame, the built fields that are neither played nor ahead, so a long
-    /// run holds a few fields and not every field it passed.
-    /// </summary>
-    private void BuildAheadWhileAiming()
-    {
-        if (Source is null || Game?.GameState != eGameState.Idle || CurrFieldNum < 0)
-        {
-            return;
-        }
-        if (NextField is null)
-        {
-            EnsureNextField();
-        }
-        else if (!IsFieldBuilt(CurrFieldNum + 2))
-        {
-            GetFieldByFieldNum(CurrFieldNum + 2);
-        }
-        else if (FieldsBonus.Count > 0 && FieldsBonus[0] is null)
-        {
-            _ = BonusField;
-        }
-        else
-        {
-            ReleaseOneFarField();
-        }
-    }
-
-    /// <summary>Fields kept built after the one played: the next and the one after it.</summary>
-    public const int k_FieldsKeptAhead = 2;
-
-    /// <summary>Destroys one built normal field that is not the played one or one of those just ahead of it.</summary>
-    private void ReleaseOneFarField()
-    {
-        if (Source is null)
-        {
-            return;
-        }
-        for (int i = 0; i < Fields.Count; i++)
-        {
-            FieldRefs? field = Fields[i];
-            if (field is null || field == CurrField || field == NextField || IsKeptAhead(i))
-            {
-                continue;
-            }
-            Fields[i] = null;
-            Source.ReleaseNormal(i, field);
-            return;
-        }
-    }
-
-    private bool IsKeptAhead(int i_Index)
-    {
-        for (int k = 0; k <= k_FieldsKeptAhead; k++)
-        {
-            int position = Mod(CurrFieldNum + k, Fields.Count);
-            int index = position < m_FieldsOrder.Count ? m_FieldsOrder[position] : position;
-            if (index == i_Index)
-            {
-                return true;
-            }
-        }
-        return false;
     }
 
     public virtual void OnLevel_Complete(LevelData i_Level) => SwitchFields();
@@ -361,7 +294,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
             UpdateFieldsOrder();
         }
         // A restart in the middle of a switch: the field that was flying in is whole again.
-        ResumeColliders();
+        m_ColliderPause.Resume();
         m_NextIsBonusField = false;
         m_IsBonusField = false;
         m_PreviousWasBonusField = false;
@@ -369,7 +302,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         CurrField = GetFieldByFieldNum(CurrFieldNum);
         // A next field not built yet is built in a later frame (the set-up frame builds one field, not two).
         NextField = Source is null || IsFieldBuilt(CurrFieldNum + 1) ? GetFieldByFieldNum(CurrFieldNum + 1) : null;
-        ShowSky(CurrField);
+        FieldSky.Show(CurrField, Camera);
 
         SetFlagLevelText();
         if (FakeBall is not null)
@@ -402,7 +335,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
     }
 
     /// <summary>Builds and places the next field when the set-up left it for later.</summary>
-    private void EnsureNextField()
+    internal void EnsureNextField()
     {
         if (NextField is not null || Fields.Count == 0)
         {
@@ -457,36 +390,9 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         Field2Parent.Position = endTile + Vector3.Transform(Field2InitPos, rigRotation);
     }
 
-    public void SetPolePosition()
-    {
-        if (Pole is null || CurrField is null)
-        {
-            return;
-        }
-        Transform? hole = CurrField.Hole;
-        if (hole is null)
-        {
-            if (CurrField.EndTile is not null)
-            {
-                Pole.Position = CurrField.EndTile.Position;
-                Pole.Rotation = CurrField.EndTile.Rotation;
-            }
-            return;
-        }
-        Pole.Position = hole.ChildCount > 0 ? hole.GetChild(0).Position : hole.Position;
-        Pole.Rotation = hole.Rotation;
-    }
+    public void SetPolePosition() => m_Pole.SetPosition(CurrField);
 
-    public void SetFlagLevelText()
-    {
-        if (PoleText is null || Fields.Count == 0)
-        {
-            return;
-        }
-        int count = Fields.Count;
-        int position = ((CurrFieldNum % count) + count) % count;
-        PoleText.Text = (position + 1).ToString(CultureInfo.InvariantCulture);
-    }
+    public void SetFlagLevelText() => m_Pole.SetLevelText(CurrFieldNum, Fields.Count);
 
     /// <summary>Same as the level-complete reaction: the switch animation and the pole leaving.</summary>
     public void SwitchFields()
@@ -522,11 +428,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         if (camera?.IsTopView == true)
         {
             Field1Parent.SceneObject.SetActive(false);
-            if (Pole is not null)
-            {
-                Vector3 pole = Pole.Position;
-                Pole.Position = new Vector3(k_PoleHiddenX, pole.Y, pole.Z);
-            }
+            m_Pole.HideAside();
             Tweens.Move(Field2Parent, Vector3.Zero, Field2AnimDuration);
         }
         else
@@ -555,38 +457,8 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         }
 
         SetFlagLevelText();
-        SuspendColliders(Field2Parent);
+        m_ColliderPause.Suspend(Field2Parent);
         Field2Parent.SceneObject.SetActive(true);
-    }
-
-    // While it flies in, the arriving field touches nothing (the ball is off the course): its
-    // colliders stay out of the physics world, so that no frame of the flight moves its hundred-odd
-    // static bodies through it, and they are put in once it has landed.
-    private readonly List<Engine.Physics.Collider> m_SuspendedColliders = new();
-
-    private void SuspendColliders(Transform i_Root)
-    {
-        ResumeColliders();
-        foreach (Engine.Physics.Collider collider in i_Root.SceneObject.GetComponentsInChildren<Engine.Physics.Collider>(true))
-        {
-            if (collider.Enabled)
-            {
-                collider.Enabled = false;
-                m_SuspendedColliders.Add(collider);
-            }
-        }
-    }
-
-    private void ResumeColliders()
-    {
-        foreach (Engine.Physics.Collider collider in m_SuspendedColliders)
-        {
-            if (!collider.IsDestroyed)
-            {
-                collider.Enabled = true;
-            }
-        }
-        m_SuspendedColliders.Clear();
     }
 
     public void SwitchFieldsParent() => (Field1Parent, Field2Parent) = (Field2Parent, Field1Parent);
@@ -594,7 +466,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
     /// <summary>After the swap: <see cref="Field1Parent"/> holds the arriving field.</summary>
     public void SetFinalState()
     {
-        ResumeColliders();
+        m_ColliderPause.Resume();
         if (Field1Parent is not null)
         {
             Field1Parent.SetParent(Field2ParentOriginalParent, true);
@@ -612,7 +484,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         {
             // The bonus field is played between two normal fields: the number stays.
             CurrField = BonusField;
-            ShowSky(CurrField);
+            FieldSky.Show(CurrField, Camera);
             SpawnField(Field2Parent, CurrFieldNum + 1);
         }
         else
@@ -620,7 +492,7 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
             CurrFieldNum = CurrFieldNum + 1;
             Game?.CheckForTutorial();
             CurrField = NextField;
-            ShowSky(CurrField);
+            FieldSky.Show(CurrField, Camera);
             NextField = GetFieldByFieldNum(CurrFieldNum + 1);
             int every = Remote.BonusFieldEveryXWins;
             if (CurrFieldNum != 0 && every != 0 && (CurrFieldNum + 1) % every == 0)
@@ -658,95 +530,25 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
     /// </summary>
     public void UpdateFieldsOrder()
     {
-        int count = Fields.Count;
-        string text = Remote.LevelsOrder ?? string.Empty;
-        string[] entries = text.Split(',');
-        var order = new List<int>(entries.Length);
-        foreach (string entry in entries)
+        var order = new List<int>(Fields.Count);
+        if (!FieldOrder.TryRead(Remote.LevelsOrder, Fields.Count, CurrFieldNum, order, out string? rejection))
         {
-            if (!int.TryParse(entry, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number))
-            {
-                Reject(k_CantParse);
-                return;
-            }
-            if (number > count)
-            {
-                Reject(k_EntryTooLarge);
-                return;
-            }
-            order.Add(number);
-        }
-        for (int k = 1; k <= count; k++)
-        {
-            if (Array.IndexOf(entries, k.ToString(CultureInfo.InvariantCulture)) < 0)
-            {
-                Reject(k_LevelMissing + k.ToString(CultureInfo.InvariantCulture));
-                return;
-            }
-        }
-        if (count > 0)
-        {
-            int current = CurrFieldNum;
-            int position = Mod(current + 2, count);
-            int shown = Mod(current, count) + 1;
-            int completed = Mod(current + 1, count) + 1;
-            if (position < order.Count && (order[position] == shown || order[position] == completed))
-            {
-                Reject(k_NextIsSame);
-                return;
-            }
-        }
-        if (order.Count != count)
-        {
-            Reject(k_CountDiffers);
+            Log.Info($"{Name}-UpdateFieldsOrder: {rejection}");
             return;
         }
         m_FieldsOrder.Clear();
-        foreach (int number in order)
-        {
-            m_FieldsOrder.Add(number - 1);
-        }
+        m_FieldsOrder.AddRange(order);
         m_ShouldUpdateFields = false;
     }
 
-    public virtual void PoleAnimWaitForBall(bool i_BallIn)
-    {
-        Tweens.Kill(TweenIDs.PoleAnimID);
-        Transform? flag = Flag;
-        if (flag is null)
-        {
-            return;
-        }
-        Tweens.LocalMoveY(flag, i_BallIn ? PoleAnimWaitForBallHeight : 0f, PoleAnimWaitForBallDuration)
-            .SetEase(PoleAnimWaitForBallEase).SetId(TweenIDs.PoleAnimID);
-    }
+    public virtual void PoleAnimWaitForBall(bool i_BallIn) => m_Pole.WaitForBall(i_BallIn);
 
-    public void PoleAnimExit()
-    {
-        Tweens.Kill(TweenIDs.PoleAnimID);
-        if (Pole is null)
-        {
-            return;
-        }
-        Tweens.LocalMoveY(Pole, EndPositionY * 0.5f, Field1AnimDuration).SetEase(PoleAnimWaitForBallEase).SetId(TweenIDs.PoleAnimID);
-    }
+    public void PoleAnimExit() => m_Pole.Exit();
 
     public void PoleAnimEnter()
     {
         SetFlagLevelText();
-        Transform? flag = Flag;
-        if (flag is not null)
-        {
-            flag.LocalPosition = Vector3.Zero;
-        }
-        SetPolePosition();
-        if (Pole is null)
-        {
-            return;
-        }
-        Vector3 standing = Pole.LocalPosition;
-        Pole.LocalPosition = new Vector3(standing.X, EndPositionY * 0.5f, standing.Z);
-        Tweens.LocalMoveY(Pole, standing.Y, PoleAnimEnterDuration).SetEase(PoleAnimEnterEase).SetId(TweenIDs.PoleAnimID);
+        m_Pole.Enter(CurrField);
     }
 
     /// <summary>Editor step: lines the fields up for editing, normal ones along x, bonus ones behind them.</summary>
@@ -769,8 +571,6 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
             }
         }
     }
-
-    private Transform? Flag => Pole is not null && Pole.ChildCount > 0 ? Pole.GetChild(0) : null;
 
     private FirebaseRemoteConfig Remote => RemoteSettingsManager?.FirebaseRemoteConfig ?? s_DefaultRemote;
 
@@ -820,17 +620,4 @@ public class FieldsManager : LifeCycleAttacher, IInitializationEvents, ICoreLoop
         i_Field.Transform.LocalPosition = new Vector3(SideFieldDistance, 0f, 0f);
     }
 
-    // Each look has its sky: the camera's background turns with the field played.
-    private void ShowSky(FieldRefs? i_Field)
-    {
-        if (i_Field?.Sky is { } sky && Camera is CameraManager { Camera: { } camera })
-        {
-            camera.BackgroundColor = sky.Top;
-            camera.BackgroundBottomColor = sky.Bottom;
-        }
-    }
-
-    private void Reject(string i_Message) => Log.Info($"{Name}-UpdateFieldsOrder: {i_Message}");
-
-    private static int Mod(int i_Value, int i_Count) => ((i_Value % i_Count) + i_Count) % i_Count;
 }

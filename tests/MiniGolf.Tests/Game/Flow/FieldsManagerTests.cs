@@ -15,16 +15,16 @@ public class FieldsManagerTests : FlowTestBase
     }
 
     [Theory]
-    [InlineData("2,3,1", FieldsManager.k_NextIsSame, null)]
+    [InlineData("2,3,1", FieldOrder.k_NextIsSame, null)]
     [InlineData("2,1,3", null, new[] { 1, 0, 2 })]
-    [InlineData("1,1,3", FieldsManager.k_LevelMissing + "2", null)]
-    [InlineData("1,2", FieldsManager.k_LevelMissing + "3", null)]
-    [InlineData("1,x,3", FieldsManager.k_CantParse, null)]
-    [InlineData("1,2,4", FieldsManager.k_EntryTooLarge, null)]
-    [InlineData("1,2,3,3", FieldsManager.k_CountDiffers, null)]
-    [InlineData("3,1,2", FieldsManager.k_NextIsSame, null)]
-    [InlineData("3,2,1", FieldsManager.k_NextIsSame, null)]
-    [InlineData("1,3,2", FieldsManager.k_NextIsSame, null)]
+    [InlineData("1,1,3", FieldOrder.k_LevelMissing + "2", null)]
+    [InlineData("1,2", FieldOrder.k_LevelMissing + "3", null)]
+    [InlineData("1,x,3", FieldOrder.k_CantParse, null)]
+    [InlineData("1,2,4", FieldOrder.k_EntryTooLarge, null)]
+    [InlineData("1,2,3,3", FieldOrder.k_CountDiffers, null)]
+    [InlineData("3,1,2", FieldOrder.k_NextIsSame, null)]
+    [InlineData("3,2,1", FieldOrder.k_NextIsSame, null)]
+    [InlineData("1,3,2", FieldOrder.k_NextIsSame, null)]
     [InlineData("1,2,3", null, new[] { 0, 1, 2 })]
     public void Remote_order_with_three_fields_on_field_zero(string i_Order, string? i_Rejection, int[]? i_Order0Based)
     {
