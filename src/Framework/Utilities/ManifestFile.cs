@@ -210,18 +210,26 @@ internal sealed partial class ManifestFile
         return selected.ConvertAll(e => found[e]);
     }
 
-    private static IEnumerable<XmlElement> Elements(XmlNode i_Node)
+    // Document order without recursion: a file nested many thousand levels deep must not end the program.
+    private static IEnumerable<XmlElement> Elements(XmlDocument i_Doc)
     {
-        foreach (XmlNode child in i_Node.ChildNodes)
+        XmlNode? node = i_Doc.FirstChild;
+        while (node is not null)
         {
-            if (child is XmlElement element)
+            if (node is XmlElement element)
             {
                 yield return element;
-                foreach (XmlElement below in Elements(element))
-                {
-                    yield return below;
-                }
             }
+            if (node.FirstChild is XmlNode child)
+            {
+                node = child;
+                continue;
+            }
+            while (node is not null && node.NextSibling is null)
+            {
+                node = node.ParentNode;
+            }
+            node = node?.NextSibling;
         }
     }
 

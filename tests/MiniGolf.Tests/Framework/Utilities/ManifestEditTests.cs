@@ -236,6 +236,20 @@ public class ManifestEditTests : FrameworkTestBase
             string.Join('\n', Logged.Lines));
     }
 
+    [Fact]
+    public void A_manifest_nested_two_hundred_thousand_levels_deep_is_edited_without_ending_the_program()
+    {
+        const int k_Depth = 200_000;
+        var shape = new Shape("deep", "<manifest xmlns:android=\"http://schemas.android.com/apk/res/android\" package=\"a.b\">"
+            + "<meta-data android:name=\"k\" android:value=\"" + k_Mark + "\"/>" + string.Concat(Enumerable.Repeat("<x>", k_Depth))
+            + string.Concat(Enumerable.Repeat("</x>", k_Depth)) + "</manifest>", s_Utf8, false, false);
+        string project = WriteProject(shape.Bytes("v"));
+
+        Assert.True(Utils.SaveAndroidManifestData(project, "w", "android:name='k'"));
+
+        Assert.Equal(shape.Bytes("w"), File.ReadAllBytes(Utils.GetAndroidManifestFile(project)));
+    }
+
     [Theory]
     [InlineData(0x07)] // bell
     [InlineData(0x00)]
