@@ -70,6 +70,27 @@ public class SettingsProgramTests : RealProgram
     }
 
     [Theory]
+    [InlineData("iso-8859-1", false)]
+    [InlineData("utf-16", true)]
+    [InlineData("utf-16BE", true)]
+    public void Set_keeps_the_manifest_in_its_own_encoding_and_get_reads_it_back(string i_Encoding, bool i_Bom)
+    {
+        Encoding encoding = Encoding.GetEncoding(i_Encoding);
+        string Text(string i_Value) => $"<?xml version=\"1.0\" encoding=\"{i_Encoding}\"?>\r\n"
+            + "<manifest xmlns:android=\"http://schemas.android.com/apk/res/android\" package=\"fr.golf.mini\">\r\n"
+            + $"  <application android:label=\"Golf à l'été\"><meta-data android:name=\"applovin.sdk.key\" android:value='{i_Value}'/></application>\r\n</manifest>\r\n";
+        byte[] Bytes(string i_Value) => [.. i_Bom ? encoding.GetPreamble() : [], .. encoding.GetBytes(Text(i_Value))];
+        Directory.CreateDirectory(Path.GetDirectoryName(Manifest)!);
+        File.WriteAllBytes(Manifest, Bytes("clé"));
+
+        Assert.Equal(0, Settings("manifest", "set", "applovin.sdk.key", "crème €", "--project", Project).Code);
+
+        string expected = i_Encoding == "iso-8859-1" ? "crème &#x20AC;" : "crème €";
+        Assert.Equal(Convert.ToHexString(Bytes(expected)), Convert.ToHexString(File.ReadAllBytes(Manifest)));
+        Assert.Equal("crème €\n", Settings("manifest", "get", "applovin.sdk.key", "--project", Project).Out);
+    }
+
+    [Theory]
     [InlineData("--project: given more than once", "manifest", "get", "applovin.sdk.key", "--project", "{0}", "--project", "{0}")]
     [InlineData("--project: given more than once", "package", "com.a.b", "--project={0}", "--project", "{0}")]
     [InlineData("-p: unknown option", "manifest", "set", "applovin.sdk.key", "v", "-p", "{0}")]
