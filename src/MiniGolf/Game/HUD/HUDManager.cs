@@ -38,22 +38,25 @@ public class HUDManager : HUDManagerBase, IFlowHUD, IGameLoopEvents, IStorageEve
 
     private static readonly FirebaseRemoteConfig s_DefaultRemote = new();
 
-    private Tween m_StarTimer;
-    private Action? m_StarAnim;
     private Action? m_CameraClick;
     private Action? m_DebugClick;
-    private Func<float>? m_BackgroundAlpha;
-    private Action<float>? m_SetBackgroundAlpha;
-    private SpriteRenderer? m_Background;
-    private readonly List<Func<float>> m_StarAlpha = new();
-    private readonly List<Action<float>> m_SetStarAlpha = new();
-    private Image? m_StarTarget;
+
+    // Each widget with state of its own has a collaborator of its own.
+    private readonly HudStars m_Stars;
+    private readonly HudClouds m_Clouds;
+    private readonly TrajectoryBackground m_TrajectoryBackground = new();
+
+    public HUDManager()
+    {
+        m_Stars = new HudStars(this);
+        m_Clouds = new HudClouds(this);
+    }
 
     /// <summary>The play scene's HUD widgets, when its references have arrived.</summary>
     public HUDRefs? Refs => HUDRefs as HUDRefs;
 
     /// <summary>The running star timer (inactive when none runs).</summary>
-    public Tween StarTimer => m_StarTimer;
+    public Tween StarTimer => m_Stars.Timer;
 
     private GameManager? Game => GameRegistry.Game;
 
@@ -81,17 +84,8 @@ public class HUDManager : HUDManagerBase, IFlowHUD, IGameLoopEvents, IStorageEve
             refs.DebugButton.OnClick.RemoveAllListeners();
             refs.DebugButton.OnClick.AddListener(m_DebugClick ??= DebugButtonClicked);
         }
-        CacheStarDelegates(refs);
-        for (int i = 0; i < refs.StarExtraImages.Count; i++)
-        {
-            Image star = refs.StarExtraImages[i];
-            if (star != null)
-            {
-                star.Transform.LocalScale = Vector3.Zero;
-                m_SetStarAlpha[i](0f);
-            }
-        }
-        RestartStarTimer();
+        m_Stars.Hide(refs);
+        m_Stars.RestartTimer();
         UpdateFlagText();
         ResetHUDBall();
         for (int i = 0; i < refs.TutorialCanvas.Length; i++)
@@ -108,23 +102,16 @@ public class HUDManager : HUDManagerBase, IFlowHUD, IGameLoopEvents, IStorageEve
         base.OnCoreLoop_Reset();
         UpdateFlagText();
         ResetHUDBall();
-        if (BindBackground() is { } background)
-        {
-            Tweens.To(m_BackgroundAlpha!, m_SetBackgroundAlpha!, 1f, TrajectoryFadeInDuration).SetTarget(background);
-        }
+        m_TrajectoryBackground.FadeIn(Game?.Refs, TrajectoryFadeInDuration);
         StopDiamond();
-        RestartStarTimer();
-        // The course starts with the camera rig at the tee: the clouds are where a fresh start puts them.
-        if (Refs?.BottomClouds is { } clouds)
-        {
-            clouds.AnchoredPosition = new Vector2(clouds.AnchoredPosition.X, 0f);
-        }
+        m_Stars.RestartTimer();
+        HudClouds.Reset(Refs?.BottomClouds);
     }
 
     public override void OnCoreLoop_End()
     {
         base.OnCoreLoop_End();
-        m_StarTimer.Kill();
+        m_Stars.StopTimer();
     }
 
     public override void OnFixedUpdate_Update()
@@ -142,21 +129,7 @@ public class HUDManager : HUDManagerBase, IFlowHUD, IGameLoopEvents, IStorageEve
     public override void OnUpdate_Update()
     {
         base.OnUpdate_Update();
-        RectTransform? clouds = Refs?.BottomClouds;
-        Transform? rig = Game?.Refs?.CameraManager?.CameraRig;
-        if (clouds == null || rig == null)
-        {
-            return;
-        }
-        clouds.AnchoredPosition = CloudsStep(clouds.AnchoredPosition, rig.Position.Z);
-    }
-
-    /// <summary>One smoothing step of the bottom clouds towards the spot the camera rig's depth asks for.</summary>
-    public Vector2 CloudsStep(Vector2 i_Current, float i_RigZ)
-    {
-        var target = new Vector2(i_Current.X, -MathF.Max(i_RigZ * BottomCloudsDistanceFromCameraMultiplier, 0f));
-        float k = Mathx.Clamp01(Time.FixedDeltaTime * BottomCloudsLerpSpeed);
-        return i_Current + (target - i_Current) * k;
+        m_Clouds.Follow(Refs?.BottomClouds, Game?.Refs?.CameraManager?.CameraRig);
     }
 
     public virtual void ShowBalls(int i_Amount, bool i_Show, bool i_Instant)
@@ -278,53 +251,17 @@ public class HUDManager : HUDManagerBase, IFlowHUD, IGameLoopEvents, IStorageEve
 
     public virtual void StopDiamond()
     {
-        HUDRefs? refs = Refs;
-        if (refs == null)
+        if (Refs is { } refs)
         {
-            return;
-        }
-        CacheStarDelegates(refs);
-        for (int i = 0; i < refs.StarExtraImages.Count; i++)
-        {
-            Image star = refs.StarExtraImages[i];
-            if (star != null)
-            {
-                // Cut a twinkle short where it is; the next one starts from nothing again.
-                Tweens.KillTarget(star);
-                Tweens.KillTarget(star.Transform);
-                star.Transform.LocalScale = Vector3.Zero;
-                m_SetStarAlpha[i](0f);
-            }
+            m_Stars.Stop(refs);
         }
     }
 
     public virtual void DiamondStarAnim()
     {
-        HUDRefs? refs = Refs;
-        if (refs == null)
+        if (Refs is { } refs)
         {
-            return;
-        }
-        CacheStarDelegates(refs);
-        m_DummyFloat = 0f;
-        for (int i = 0; i < refs.StarExtraImages.Count; i++)
-        {
-            Image star = refs.StarExtraImages[i];
-            if (star == null)
-            {
-                continue;
-            }
-            if (ChangeStarLocation && star.Transform.Parent is { } parent)
-            {
-                Vector3 spot = parent.Position + new Vector3(
-                    EngineRandom.Range(-DiamondStarDistance, DiamondStarDistance),
-                    EngineRandom.Range(-DiamondStarDistance, DiamondStarDistance), 0f);
-                Tweens.Move(star.Transform, spot, 0f).SetDelay(m_DummyFloat).SetUnscaled();
-            }
-            Tweens.Scale(star.Transform, 1f, DiamondStarAnimDuration).SetDelay(m_DummyFloat).SetLoops(2, LoopType.Yoyo).SetUnscaled();
-            Tweens.To(m_StarAlpha[i], m_SetStarAlpha[i], 1f, DiamondStarAnimDuration).SetTarget(star)
-                .SetDelay(m_DummyFloat).SetLoops(2, LoopType.Yoyo).SetUnscaled();
-            m_DummyFloat += DiamondStarDelay;
+            m_Stars.Twinkle(refs);
         }
     }
 
@@ -391,70 +328,7 @@ public class HUDManager : HUDManagerBase, IFlowHUD, IGameLoopEvents, IStorageEve
         }
     }
 
-    private void RestartStarTimer()
-    {
-        m_StarTimer.Kill();
-        m_StarAnim ??= DiamondStarAnim;
-        float period = DiamondStarTimeUntilNextAnim > 0f ? DiamondStarTimeUntilNextAnim : 2f;
-        m_StarTimer = Tweens.DelayedCall(period, m_StarAnim, unscaled: true).SetLoops(-1);
-    }
-
-    /// <summary>
-    /// On the tee the shot-path background fades in and out (tween id 60). Away from it, it does
-    /// not fade: it is switched at once, so that every later shot is still aimed from the ring.
-    /// </summary>
-    private void FadeTrajectoryBG(bool i_Show)
-    {
-        SpriteRenderer? background = BindBackground();
-        if (background == null)
-        {
-            return;
-        }
-        Tweens.Kill(TweenIDs.TrajectoryBackgroundID);
-        float alpha = i_Show ? 1f : 0f;
-        if (Game?.Refs?.Ball is not BallBehaviour ball || !ball.IsInitPos)
-        {
-            m_SetBackgroundAlpha!(alpha);
-            return;
-        }
-        Tweens.To(m_BackgroundAlpha!, m_SetBackgroundAlpha!, alpha, i_Show ? TrajectoryFadeInDuration : TrajectoryFadeOutDuration)
-            .SetId(TweenIDs.TrajectoryBackgroundID).SetTarget(background);
-    }
-
-    private SpriteRenderer? BindBackground()
-    {
-        SpriteRenderer? background = Game?.Refs?.TrajectoryBG;
-        if (background == null)
-        {
-            return null;
-        }
-        if (!ReferenceEquals(background, m_Background))
-        {
-            m_Background = background;
-            m_BackgroundAlpha = () => background.Color.A;
-            m_SetBackgroundAlpha = a => background.Color = background.Color with { A = a };
-        }
-        return background;
-    }
-
-    // One getter and setter per star, made once, so that twinkles make no new delegates.
-    private void CacheStarDelegates(HUDRefs i_Refs)
-    {
-        List<Image> stars = i_Refs.StarExtraImages;
-        if (m_StarAlpha.Count == stars.Count && (stars.Count == 0 || ReferenceEquals(m_StarTarget, stars[0])))
-        {
-            return;
-        }
-        m_StarAlpha.Clear();
-        m_SetStarAlpha.Clear();
-        foreach (Image star in stars)
-        {
-            Image s = star;
-            m_StarAlpha.Add(() => s.Color.A);
-            m_SetStarAlpha.Add(a => s.Color = s.Color with { A = a });
-        }
-        m_StarTarget = stars.Count > 0 ? stars[0] : null;
-    }
+    private void FadeTrajectoryBG(bool i_Show) => m_TrajectoryBackground.Fade(Game?.Refs, i_Show, TrajectoryFadeInDuration, TrajectoryFadeOutDuration);
 
     private string DiamondsLabel(StorageData? i_Data = null)
     {
