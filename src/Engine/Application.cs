@@ -3,38 +3,95 @@ namespace Engine;
 /// <summary>The running application: data folder, quitting, links, device id and OS notifications.</summary>
 public static class Application
 {
-    private static string? s_dataPath;
-    private static string? s_deviceId;
-    private static bool s_dataPathFailureLogged;
-    private static volatile bool s_quitRequested;
+    /// <summary>The application as one world sees it.</summary>
+    internal sealed class State
+    {
+        internal string? DataPath;
+        internal string? DeviceId;
+        internal bool DataPathFailureLogged;
+        internal volatile bool QuitRequested;
+        internal int ExitCode;
+        internal Action<string, string, LogType>? LogMessageReceived;
+        internal Action? Quitting;
+        internal string ProductName = "Game";
+        internal string Version = "1.0.0";
+        internal Action<string>? UrlOpener;
+        internal bool IsFocused = true;
+        internal bool IsPaused;
+        internal bool IsHeadless = true;
+        internal bool IsDeveloperMode;
+        internal string? LastOpenedUrl;
+    }
+
+    private static State S => EngineWorld.Current.Application;
+
+    /// <summary>What a restarted program keeps: its name, its data folder and id, how it is hosted.</summary>
+    internal static void CarryOver(State from, State to)
+    {
+        to.DataPath = from.DataPath;
+        to.DeviceId = from.DeviceId;
+        to.DataPathFailureLogged = from.DataPathFailureLogged;
+        to.ProductName = from.ProductName;
+        to.Version = from.Version;
+        to.UrlOpener = from.UrlOpener;
+        to.IsHeadless = from.IsHeadless;
+    }
 
     /// <summary>Every log message with its stack trace and kind, whatever the log level.</summary>
-    public static event Action<string, string, LogType>? LogMessageReceived;
+    public static event Action<string, string, LogType>? LogMessageReceived
+    {
+        add => S.LogMessageReceived += value;
+        remove => S.LogMessageReceived -= value;
+    }
 
     /// <summary>Raised once when a quit is requested (before behaviours hear OnApplicationQuit).</summary>
-    public static event Action? Quitting;
+    public static event Action? Quitting
+    {
+        add => S.Quitting += value;
+        remove => S.Quitting -= value;
+    }
 
     /// <summary>Names the data folder and the window; the game sets it from its settings at start-up.</summary>
-    public static string ProductName { get; set; } = "Game";
+    public static string ProductName
+    {
+        get => S.ProductName;
+        set => S.ProductName = value;
+    }
 
-    public static string Version { get; set; } = "1.0.0";
+    public static string Version
+    {
+        get => S.Version;
+        set => S.Version = value;
+    }
 
     /// <summary>Where a URL goes once it passed the scheme check; the desktop host opens a browser.</summary>
-    public static Action<string>? UrlOpener { get; set; }
+    public static Action<string>? UrlOpener
+    {
+        get => S.UrlOpener;
+        set => S.UrlOpener = value;
+    }
 
     /// <summary>A quit was asked for (by the game, the window or a signal on another thread).</summary>
-    public static bool IsQuitRequested => s_quitRequested;
+    public static bool IsQuitRequested => S.QuitRequested;
 
-    public static int ExitCode { get; private set; }
+    public static int ExitCode => S.ExitCode;
 
-    public static bool IsFocused { get; private set; } = true;
+    public static bool IsFocused => S.IsFocused;
 
-    public static bool IsPaused { get; private set; }
+    public static bool IsPaused => S.IsPaused;
 
-    public static bool IsHeadless { get; set; } = true;
+    public static bool IsHeadless
+    {
+        get => S.IsHeadless;
+        set => S.IsHeadless = value;
+    }
 
     /// <summary>Developer tools (shortcut keys) are live; off unless the command line asks for them.</summary>
-    public static bool IsDeveloperMode { get; set; }
+    public static bool IsDeveloperMode
+    {
+        get => S.IsDeveloperMode;
+        set => S.IsDeveloperMode = value;
+    }
 
     /// <summary>
     /// The folder for saves and preferences, made on first use; <c>--data-dir</c> overrides the
@@ -51,9 +108,9 @@ public static class Application
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                if (!s_dataPathFailureLogged)
+                if (!S.DataPathFailureLogged)
                 {
-                    s_dataPathFailureLogged = true;
+                    S.DataPathFailureLogged = true;
                     Log.Error($"Application-PersistentDataPath: cannot make {Printable.Of(path)}: {DataFolder.Reason(ex)}");
                 }
             }
@@ -66,7 +123,7 @@ public static class Application
     {
         get
         {
-            if (s_dataPath is null)
+            if (S.DataPath is null)
             {
                 string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData,
                     Environment.SpecialFolderOption.DoNotVerify);
@@ -74,17 +131,17 @@ public static class Application
                 {
                     root = Path.Combine(Path.GetTempPath(), "data");
                 }
-                s_dataPath = Path.Combine(root, ProductName);
+                S.DataPath = Path.Combine(root, ProductName);
             }
-            return s_dataPath;
+            return S.DataPath;
         }
     }
 
     public static void SetPersistentDataPath(string path)
     {
-        s_dataPath = Path.GetFullPath(path);
-        s_dataPathFailureLogged = false;
-        s_deviceId = null;
+        S.DataPath = Path.GetFullPath(path);
+        S.DataPathFailureLogged = false;
+        S.DeviceId = null;
         Preferences.Reload();
     }
 
@@ -93,9 +150,9 @@ public static class Application
     {
         get
         {
-            if (s_deviceId is not null)
+            if (S.DeviceId is not null)
             {
-                return s_deviceId;
+                return S.DeviceId;
             }
             string file = Path.Combine(PersistentDataPath, "device-id");
             try
@@ -105,30 +162,34 @@ public static class Application
                     string text = File.ReadAllText(file).Trim();
                     if (Guid.TryParseExact(text, "N", out _))
                     {
-                        return s_deviceId = text;
+                        return S.DeviceId = text;
                     }
                     Log.Warning($"Application-DeviceUniqueIdentifier: {file} does not hold an id; making a new one");
                 }
-                s_deviceId = Guid.NewGuid().ToString("N");
-                AtomicFile.WriteAllText(file, s_deviceId);
+                S.DeviceId = Guid.NewGuid().ToString("N");
+                AtomicFile.WriteAllText(file, S.DeviceId);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
                 Log.Error($"Application-DeviceUniqueIdentifier: cannot keep the id in {file}: {ex.Message}");
-                s_deviceId ??= Guid.NewGuid().ToString("N");
+                S.DeviceId ??= Guid.NewGuid().ToString("N");
             }
-            return s_deviceId;
+            return S.DeviceId;
         }
     }
 
-    public static void Quit(int exitCode = 0)
+    public static void Quit(int exitCode = 0) => Quit(EngineWorld.Current, exitCode);
+
+    /// <summary>Asks <paramref name="world"/> to quit; safe from any thread (a signal handler).</summary>
+    public static void Quit(EngineWorld world, int exitCode = 0)
     {
-        if (s_quitRequested)
+        State app = world.Application;
+        if (app.QuitRequested)
         {
             return;
         }
-        ExitCode = exitCode;
-        s_quitRequested = true;
+        app.ExitCode = exitCode;
+        app.QuitRequested = true;
     }
 
     /// <summary>Opens http, https and mailto links; anything else is refused and logged.</summary>
@@ -140,7 +201,7 @@ public static class Application
             Log.Error($"Application-OpenURL: refused to open '{url}': only http, https and mailto links are allowed");
             return false;
         }
-        LastOpenedUrl = uri.AbsoluteUri;
+        S.LastOpenedUrl = uri.AbsoluteUri;
         Log.Info($"Application-OpenURL: {uri.AbsoluteUri}");
         try
         {
@@ -154,27 +215,27 @@ public static class Application
         return true;
     }
 
-    public static string? LastOpenedUrl { get; private set; }
+    public static string? LastOpenedUrl => S.LastOpenedUrl;
 
     /// <summary>The host reports the window gaining or losing focus.</summary>
     public static void SetFocus(bool focused)
     {
-        if (IsFocused == focused)
+        if (S.IsFocused == focused)
         {
             return;
         }
-        IsFocused = focused;
+        S.IsFocused = focused;
         Loop.NotifyFocus(focused);
     }
 
     /// <summary>The host reports minimising (pause) and restoring.</summary>
     public static void SetPaused(bool paused)
     {
-        if (IsPaused == paused)
+        if (S.IsPaused == paused)
         {
             return;
         }
-        IsPaused = paused;
+        S.IsPaused = paused;
         Loop.NotifyPause(paused);
     }
 
@@ -183,7 +244,7 @@ public static class Application
     {
         try
         {
-            Quitting?.Invoke();
+            S.Quitting?.Invoke();
         }
         catch (Exception ex)
         {
@@ -196,23 +257,11 @@ public static class Application
     {
         try
         {
-            LogMessageReceived?.Invoke(message, stackTrace, type);
+            S.LogMessageReceived?.Invoke(message, stackTrace, type);
         }
         catch (Exception)
         {
             // A failing listener must not recurse into the log.
         }
-    }
-
-    internal static void ResetForRun()
-    {
-        s_quitRequested = false;
-        ExitCode = 0;
-        IsFocused = true;
-        IsPaused = false;
-        IsDeveloperMode = false;
-        LastOpenedUrl = null;
-        Quitting = null;
-        LogMessageReceived = null;
     }
 }

@@ -10,8 +10,12 @@ namespace Engine;
 /// </summary>
 public static class AtomicFile
 {
-    /// <summary>Tests wrap the temporary file's stream to make writes fail (a full disk).</summary>
-    internal static Func<Stream, Stream>? s_TempStreamFilter;
+    /// <summary>Tests wrap the temporary file's stream to make writes fail (a full disk); one per world.</summary>
+    internal static Func<Stream, Stream>? TempStreamFilter
+    {
+        get => EngineWorld.Current.TempStreamFilter;
+        set => EngineWorld.Current.TempStreamFilter = value;
+    }
 
     public static void WriteAllText(string path, string content) => WriteAllBytes(path, Encoding.UTF8.GetBytes(content));
 
@@ -38,7 +42,7 @@ public static class AtomicFile
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 made = true;
-                Stream s = s_TempStreamFilter?.Invoke(fs) ?? fs;
+                Stream s = TempStreamFilter?.Invoke(fs) ?? fs;
                 s.Write(bytes, 0, bytes.Length);
                 s.Flush();
                 fs.Flush(flushToDisk: true);

@@ -10,14 +10,12 @@ public static class Clock
     private static readonly Func<DateTime> s_System = static () => DateTime.Now;
 #pragma warning restore RS0030
 
-    private static Func<DateTime> s_Now = s_System;
-
     /// <summary>The local date and time.</summary>
-    public static DateTime Now => s_Now();
+    public static DateTime Now => (EngineWorld.Current.WallClock ?? s_System)();
 
     /// <summary>The local date (midnight of <see cref="Now"/>).</summary>
-    public static DateTime Today => s_Now().Date;
+    public static DateTime Today => Now.Date;
 
-    /// <summary>Replaces the clock (tests); null goes back to the machine's clock.</summary>
-    public static void Set(Func<DateTime>? i_Now) => s_Now = i_Now ?? s_System;
+    /// <summary>Replaces the current world's clock (tests); null goes back to the machine's clock.</summary>
+    public static void Set(Func<DateTime>? i_Now) => EngineWorld.Current.WallClock = i_Now;
 }

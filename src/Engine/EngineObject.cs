@@ -6,11 +6,9 @@ namespace Engine;
 /// </summary>
 public abstract class EngineObject
 {
-    private static long s_nextId;
-
     protected EngineObject()
     {
-        InstanceId = ++s_nextId;
+        InstanceId = ++EngineWorld.Current.NextObjectId;
     }
 
     /// <summary>Creation order; later objects have larger ids.</summary>
@@ -19,8 +17,6 @@ public abstract class EngineObject
     public bool IsDestroyed { get; internal set; }
 
     public abstract string Name { get; set; }
-
-    internal static void ResetIds() => s_nextId = 0;
 
     public static bool operator ==(EngineObject? a, EngineObject? b)
     {

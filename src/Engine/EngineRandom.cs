@@ -7,24 +7,32 @@ namespace Engine;
 /// <summary>The game's random numbers: one seedable stream, so a run can be replayed.</summary>
 public static class EngineRandom
 {
-    private static Random s_random = new(Environment.TickCount);
+    /// <summary>The stream of one world.</summary>
+    internal sealed class State
+    {
+        internal Random Random = new(Environment.TickCount);
+        internal int Seed;
+    }
 
-    public static int Seed { get; private set; }
+    private static State S => EngineWorld.Current.Random;
+
+    public static int Seed => S.Seed;
 
     public static void SetSeed(int seed)
     {
-        Seed = seed;
-        s_random = new Random(seed);
+        State s = S;
+        s.Seed = seed;
+        s.Random = new Random(seed);
     }
 
     /// <summary>A value in [0, 1].</summary>
-    public static float Value => (float)s_random.NextDouble();
+    public static float Value => (float)S.Random.NextDouble();
 
     /// <summary>A float in [min, max].</summary>
     public static float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>An int in [min, max); max is exclusive, as with array indices.</summary>
-    public static int Range(int min, int max) => max <= min ? min : s_random.Next(min, max);
+    public static int Range(int min, int max) => max <= min ? min : S.Random.Next(min, max);
 
     public static Vector3 InsideUnitSphere
     {

@@ -1,19 +1,30 @@
 namespace Engine;
 
-/// <summary>Runs the loop without a window at a fixed frame time: tests and simulations.</summary>
+/// <summary>
+/// Runs the loop without a window at a fixed frame time: tests and simulations. A host given a
+/// world makes it current whenever it steps, so several hosts can take turns in one process;
+/// one made without steps whichever world is current (also after a <see cref="Loop.Reset"/>).
+/// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(float frameTime = 1f / 60f)
+    private readonly EngineWorld? m_world;
+
+    public HeadlessHost(float frameTime = 1f / 60f, EngineWorld? world = null)
     {
         FrameTime = frameTime;
-        Application.IsHeadless = true;
+        m_world = world;
+        (world ?? EngineWorld.Current).Within(static () => Application.IsHeadless = true);
     }
 
     public float FrameTime { get; set; }
 
+    /// <summary>The world this host steps: its own, else the current one.</summary>
+    public EngineWorld World => m_world ?? EngineWorld.Current;
+
     /// <summary>Steps one frame; false once the application asked to quit.</summary>
     public bool Step()
     {
+        m_world?.Enter();
         if (Application.IsQuitRequested)
         {
             return false;

@@ -3,7 +3,15 @@ namespace Engine;
 /// <summary>Delayed calls by method name, on scaled time.</summary>
 internal static class Invokes
 {
-    private sealed class Entry
+    /// <summary>This class's state in one world.</summary>
+    internal sealed class State
+    {
+        internal readonly List<Entry> Entries = new();
+    }
+
+    private static State S => EngineWorld.Current.Invokes;
+
+    internal sealed class Entry
     {
         public required Behaviour Owner;
         public required string Name;
@@ -13,8 +21,6 @@ internal static class Invokes
         public bool Cancelled;
     }
 
-    private static readonly List<Entry> s_entries = new();
-
     public static void Schedule(Behaviour owner, string name, float delay, float rate)
     {
         Action? call = ReflectionCache.BindAction(owner, name);
@@ -23,7 +29,7 @@ internal static class Invokes
             Log.Error($"{owner.Name}-Invoke: no parameterless method named {name} on {owner.GetType().Name}");
             return;
         }
-        s_entries.Add(new Entry
+        S.Entries.Add(new Entry
         {
             Owner = owner,
             Name = name,
@@ -35,7 +41,7 @@ internal static class Invokes
 
     public static void Cancel(Behaviour owner, string? name)
     {
-        foreach (Entry e in s_entries)
+        foreach (Entry e in S.Entries)
         {
             if (ReferenceEquals(e.Owner, owner) && (name is null || e.Name == name))
             {
@@ -46,7 +52,7 @@ internal static class Invokes
 
     public static bool IsInvoking(Behaviour owner, string? name)
     {
-        foreach (Entry e in s_entries)
+        foreach (Entry e in S.Entries)
         {
             if (!e.Cancelled && ReferenceEquals(e.Owner, owner) && (name is null || e.Name == name))
             {
@@ -58,12 +64,12 @@ internal static class Invokes
 
     public static void Run()
     {
-        int count = s_entries.Count;
+        int count = S.Entries.Count;
         bool anyDone = false;
         double now = Time.ScaledTime;
         for (int i = 0; i < count; i++)
         {
-            Entry e = s_entries[i];
+            Entry e = S.Entries[i];
             if (e.Cancelled || e.Owner.IsDestroyed)
             {
                 e.Cancelled = true;
@@ -94,9 +100,7 @@ internal static class Invokes
         }
         if (anyDone)
         {
-            s_entries.RemoveAll(static e => e.Cancelled);
+            S.Entries.RemoveAll(static e => e.Cancelled);
         }
     }
-
-    public static void Reset() => s_entries.Clear();
 }

@@ -6,6 +6,24 @@ namespace Engine;
 /// </summary>
 internal static class Lifecycle
 {
+    /// <summary>This class's state in one world.</summary>
+    internal sealed class State
+    {
+        internal readonly List<Behaviour> PendingAwake = new();
+        internal readonly List<Behaviour> NewlyAwoken = new();
+        internal readonly List<Behaviour> Unstarted = new();
+        internal readonly List<Behaviour> Fixed = new();
+        internal readonly List<Behaviour> Update = new();
+        internal readonly List<Behaviour> Late = new();
+        internal readonly List<Behaviour> App = new();
+        internal readonly List<(EngineObject Target, double Due)> DestroyQueue = new();
+        internal readonly List<EngineObject> DueNow = new();
+        internal int BuildDepth;
+        internal bool AnyDestroyed;
+    }
+
+    private static State S => EngineWorld.Current.Lifecycle;
+
     private static readonly Comparison<Behaviour> s_byOrder = static (a, b) =>
     {
         int c = a.m_order.CompareTo(b.m_order);
@@ -13,19 +31,8 @@ internal static class Lifecycle
     };
 
     private static readonly IComparer<Behaviour> s_comparer = Comparer<Behaviour>.Create(s_byOrder);
-    private static readonly List<Behaviour> s_pendingAwake = new();
-    private static readonly List<Behaviour> s_newlyAwoken = new();
-    private static readonly List<Behaviour> s_unstarted = new();
-    private static readonly List<Behaviour> s_fixed = new();
-    private static readonly List<Behaviour> s_update = new();
-    private static readonly List<Behaviour> s_late = new();
-    private static readonly List<Behaviour> s_app = new();
-    private static readonly List<(EngineObject Target, double Due)> s_destroyQueue = new();
-    private static readonly List<EngineObject> s_dueNow = new();
-    private static int s_buildDepth;
-    private static bool s_anyDestroyed;
 
-    public static bool IsBuilding => s_buildDepth > 0;
+    public static bool IsBuilding => S.BuildDepth > 0;
 
     /// <summary>
     /// Defers Awake/OnEnable of everything created inside the scope until it closes, then runs
@@ -33,7 +40,7 @@ internal static class Lifecycle
     /// </summary>
     public static BuildScope BeginBuild()
     {
-        s_buildDepth++;
+        S.BuildDepth++;
         return new BuildScope();
     }
 
@@ -44,15 +51,15 @@ internal static class Lifecycle
 
     private static void EndBuild()
     {
-        if (--s_buildDepth > 0)
+        if (--S.BuildDepth > 0)
         {
             return;
         }
-        s_buildDepth = 0;
-        while (s_pendingAwake.Count > 0)
+        S.BuildDepth = 0;
+        while (S.PendingAwake.Count > 0)
         {
-            Behaviour[] batch = s_pendingAwake.ToArray();
-            s_pendingAwake.Clear();
+            Behaviour[] batch = S.PendingAwake.ToArray();
+            S.PendingAwake.Clear();
             Array.Sort(batch, s_byOrder);
             foreach (Behaviour b in batch)
             {
@@ -95,12 +102,12 @@ internal static class Lifecycle
 
     private static void RequestAwake(Behaviour b)
     {
-        if (s_buildDepth > 0)
+        if (S.BuildDepth > 0)
         {
             if (!b.m_queuedForAwake)
             {
                 b.m_queuedForAwake = true;
-                s_pendingAwake.Add(b);
+                S.PendingAwake.Add(b);
             }
             return;
         }
@@ -125,7 +132,7 @@ internal static class Lifecycle
         {
             return;
         }
-        s_newlyAwoken.Add(b);
+        S.NewlyAwoken.Add(b);
         if (b.CanRun)
         {
             CallOnEnable(b);
@@ -175,44 +182,44 @@ internal static class Lifecycle
     /// <summary>Step 1 of the frame: newly awoken behaviours join the loop; Start runs once.</summary>
     public static void ProcessStarts()
     {
-        if (s_newlyAwoken.Count > 0)
+        if (S.NewlyAwoken.Count > 0)
         {
-            s_newlyAwoken.Sort(s_byOrder);
-            foreach (Behaviour b in s_newlyAwoken)
+            S.NewlyAwoken.Sort(s_byOrder);
+            foreach (Behaviour b in S.NewlyAwoken)
             {
                 if (b.IsDestroyed || b.m_inLoop)
                 {
                     continue;
                 }
                 b.m_inLoop = true;
-                InsertSorted(s_unstarted, b);
+                InsertSorted(S.Unstarted, b);
                 if (b.m_hooks.Has(Hooks.FixedUpdate))
                 {
-                    InsertSorted(s_fixed, b);
+                    InsertSorted(S.Fixed, b);
                 }
                 if (b.m_hooks.Has(Hooks.Update))
                 {
-                    InsertSorted(s_update, b);
+                    InsertSorted(S.Update, b);
                 }
                 if (b.m_hooks.Has(Hooks.LateUpdate))
                 {
-                    InsertSorted(s_late, b);
+                    InsertSorted(S.Late, b);
                 }
                 if (b.m_hooks.Has(Hooks.OnApplicationFocus) || b.m_hooks.Has(Hooks.OnApplicationPause)
                     || b.m_hooks.Has(Hooks.OnApplicationQuit))
                 {
-                    InsertSorted(s_app, b);
+                    InsertSorted(S.App, b);
                 }
             }
-            s_newlyAwoken.Clear();
+            S.NewlyAwoken.Clear();
         }
-        if (s_unstarted.Count == 0)
+        if (S.Unstarted.Count == 0)
         {
             return;
         }
-        for (int i = 0; i < s_unstarted.Count; i++)
+        for (int i = 0; i < S.Unstarted.Count; i++)
         {
-            Behaviour b = s_unstarted[i];
+            Behaviour b = S.Unstarted[i];
             if (b.m_started || !b.CanRun)
             {
                 continue;
@@ -230,7 +237,7 @@ internal static class Lifecycle
                 }
             }
         }
-        s_unstarted.RemoveAll(static b => b.m_started || b.IsDestroyed);
+        S.Unstarted.RemoveAll(static b => b.m_started || b.IsDestroyed);
     }
 
     private static void InsertSorted(List<Behaviour> list, Behaviour b)
@@ -241,9 +248,9 @@ internal static class Lifecycle
 
     public static void RunFixedUpdate()
     {
-        for (int i = 0; i < s_fixed.Count; i++)
+        for (int i = 0; i < S.Fixed.Count; i++)
         {
-            Behaviour b = s_fixed[i];
+            Behaviour b = S.Fixed[i];
             if (b.m_started && b.CanRun)
             {
                 try
@@ -260,9 +267,9 @@ internal static class Lifecycle
 
     public static void RunUpdate()
     {
-        for (int i = 0; i < s_update.Count; i++)
+        for (int i = 0; i < S.Update.Count; i++)
         {
-            Behaviour b = s_update[i];
+            Behaviour b = S.Update[i];
             if (b.m_started && b.CanRun)
             {
                 try
@@ -279,9 +286,9 @@ internal static class Lifecycle
 
     public static void RunLateUpdate()
     {
-        for (int i = 0; i < s_late.Count; i++)
+        for (int i = 0; i < S.Late.Count; i++)
         {
-            Behaviour b = s_late[i];
+            Behaviour b = S.Late[i];
             if (b.m_started && b.CanRun)
             {
                 try
@@ -305,16 +312,16 @@ internal static class Lifecycle
     private static void BroadcastApp(Hooks hook, bool value)
     {
         // Behaviours that woke this frame have not joined the lists yet; they still hear it.
-        foreach (Behaviour b in s_newlyAwoken)
+        foreach (Behaviour b in S.NewlyAwoken)
         {
             if (!b.m_inLoop)
             {
                 CallApp(b, hook, value);
             }
         }
-        for (int i = 0; i < s_app.Count; i++)
+        for (int i = 0; i < S.App.Count; i++)
         {
-            CallApp(s_app[i], hook, value);
+            CallApp(S.App[i], hook, value);
         }
     }
 
@@ -348,38 +355,38 @@ internal static class Lifecycle
     public static void QueueDestroy(EngineObject obj, float delay)
     {
         double due = delay > 0f ? Time.ScaledTime + delay : double.NegativeInfinity;
-        s_destroyQueue.Add((obj, due));
+        S.DestroyQueue.Add((obj, due));
     }
 
     /// <summary>End of frame: destroy what is due, then drop the dead from the loop lists.</summary>
     public static void ProcessDestroyQueue()
     {
-        if (s_destroyQueue.Count > 0)
+        if (S.DestroyQueue.Count > 0)
         {
             double now = Time.ScaledTime;
-            s_dueNow.Clear();
-            for (int i = s_destroyQueue.Count - 1; i >= 0; i--)
+            S.DueNow.Clear();
+            for (int i = S.DestroyQueue.Count - 1; i >= 0; i--)
             {
-                if (Time.Reached(now, s_destroyQueue[i].Due))
+                if (Time.Reached(now, S.DestroyQueue[i].Due))
                 {
-                    s_dueNow.Add(s_destroyQueue[i].Target);
-                    s_destroyQueue.RemoveAt(i);
+                    S.DueNow.Add(S.DestroyQueue[i].Target);
+                    S.DestroyQueue.RemoveAt(i);
                 }
             }
-            for (int i = s_dueNow.Count - 1; i >= 0; i--)
+            for (int i = S.DueNow.Count - 1; i >= 0; i--)
             {
-                DestroyNow(s_dueNow[i]);
+                DestroyNow(S.DueNow[i]);
             }
-            s_dueNow.Clear();
+            S.DueNow.Clear();
         }
-        if (s_anyDestroyed)
+        if (S.AnyDestroyed)
         {
-            s_anyDestroyed = false;
-            s_fixed.RemoveAll(static b => b.IsDestroyed);
-            s_update.RemoveAll(static b => b.IsDestroyed);
-            s_late.RemoveAll(static b => b.IsDestroyed);
-            s_app.RemoveAll(static b => b.IsDestroyed);
-            s_unstarted.RemoveAll(static b => b.IsDestroyed);
+            S.AnyDestroyed = false;
+            S.Fixed.RemoveAll(static b => b.IsDestroyed);
+            S.Update.RemoveAll(static b => b.IsDestroyed);
+            S.Late.RemoveAll(static b => b.IsDestroyed);
+            S.App.RemoveAll(static b => b.IsDestroyed);
+            S.Unstarted.RemoveAll(static b => b.IsDestroyed);
         }
     }
 
@@ -389,7 +396,7 @@ internal static class Lifecycle
         {
             return;
         }
-        s_anyDestroyed = true;
+        S.AnyDestroyed = true;
         switch (obj)
         {
             case SceneObject so:
@@ -479,20 +486,5 @@ internal static class Lifecycle
             Log.Exception(ex, c);
         }
         c.IsDestroyed = true;
-    }
-
-    public static void Reset()
-    {
-        s_pendingAwake.Clear();
-        s_newlyAwoken.Clear();
-        s_unstarted.Clear();
-        s_fixed.Clear();
-        s_update.Clear();
-        s_late.Clear();
-        s_app.Clear();
-        s_destroyQueue.Clear();
-        s_dueNow.Clear();
-        s_buildDepth = 0;
-        s_anyDestroyed = false;
     }
 }

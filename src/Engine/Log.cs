@@ -30,41 +30,56 @@ public interface IClearableLogSink
 /// </summary>
 public static class Log
 {
-    private static readonly List<ILogSink> s_sinks = new() { new ConsoleLogSink() };
-    private static readonly object s_lock = new();
+    /// <summary>The sinks of one world (a new world writes to the console).</summary>
+    internal sealed class State
+    {
+        internal readonly List<ILogSink> Sinks = new() { new ConsoleLogSink() };
+        internal readonly object Lock = new();
+        internal LogType MinimumLevel = LogType.Info;
+    }
 
-    public static LogType MinimumLevel { get; set; } = LogType.Info;
+    private static State S => EngineWorld.Current.Log;
+
+    public static LogType MinimumLevel
+    {
+        get => S.MinimumLevel;
+        set => S.MinimumLevel = value;
+    }
 
     public static void AddSink(ILogSink sink)
     {
-        lock (s_lock)
+        State log = S;
+        lock (log.Lock)
         {
-            s_sinks.Add(sink);
+            log.Sinks.Add(sink);
         }
     }
 
     public static void RemoveSink(ILogSink sink)
     {
-        lock (s_lock)
+        State log = S;
+        lock (log.Lock)
         {
-            s_sinks.Remove(sink);
+            log.Sinks.Remove(sink);
         }
     }
 
     public static void ClearSinks()
     {
-        lock (s_lock)
+        State log = S;
+        lock (log.Lock)
         {
-            s_sinks.Clear();
+            log.Sinks.Clear();
         }
     }
 
     /// <summary>Empties every sink that keeps its lines; files and the terminal are left as they are.</summary>
     public static void ClearConsoles()
     {
-        lock (s_lock)
+        State log = S;
+        lock (log.Lock)
         {
-            foreach (ILogSink sink in s_sinks)
+            foreach (ILogSink sink in log.Sinks)
             {
                 (sink as IClearableLogSink)?.Clear();
             }
@@ -100,11 +115,12 @@ public static class Log
         {
             stackTrace = new StackTrace(2, false).ToString();
         }
-        if (type >= MinimumLevel || (type == LogType.Debug && MinimumLevel == LogType.Info))
+        State log = S;
+        if (type >= log.MinimumLevel || (type == LogType.Debug && log.MinimumLevel == LogType.Info))
         {
-            lock (s_lock)
+            lock (log.Lock)
             {
-                foreach (ILogSink sink in s_sinks)
+                foreach (ILogSink sink in log.Sinks)
                 {
                     if (type == LogType.Debug && sink is ConsoleLogSink)
                     {

@@ -14,32 +14,56 @@ public interface IRenderer
 public static class Loop
 {
     private const int k_maxFixedStepsPerFrame = 16;
-    private static float s_accumulator;
 
-    public static IRenderer? Renderer { get; set; }
+    /// <summary>The loop's own part of one world.</summary>
+    internal sealed class State
+    {
+        internal float Accumulator;
+        internal IRenderer? Renderer;
+        internal Action? InputSource;
+        internal Action? FrameEnded;
+    }
+
+    private static State S => EngineWorld.Current.Loop;
+
+    public static IRenderer? Renderer
+    {
+        get => S.Renderer;
+        set => S.Renderer = value;
+    }
 
     /// <summary>Extra work a backend needs at the input-sampling point (polling a device).</summary>
-    public static Action? InputSource { get; set; }
+    public static Action? InputSource
+    {
+        get => S.InputSource;
+        set => S.InputSource = value;
+    }
 
     /// <summary>Raised at the very end of each frame, after destruction (hosts, tools).</summary>
-    public static event Action? FrameEnded;
+    public static event Action? FrameEnded
+    {
+        add => S.FrameEnded += value;
+        remove => S.FrameEnded -= value;
+    }
 
+    /// <summary>Steps the current world one frame.</summary>
     public static void Tick(float unscaledDeltaTime)
     {
+        State loop = S;
         Time.BeginFrame(unscaledDeltaTime);
 
         SceneManager.ProcessPending();
         Lifecycle.ProcessStarts();
 
-        s_accumulator += MathF.Min(unscaledDeltaTime, Time.MaximumDeltaTime) * Time.TimeScale;
+        loop.Accumulator += MathF.Min(unscaledDeltaTime, Time.MaximumDeltaTime) * Time.TimeScale;
         int steps = 0;
         float step = Time.FixedDeltaTime;
-        while (s_accumulator >= step - 1e-6f && step > 0f)
+        while (loop.Accumulator >= step - 1e-6f && step > 0f)
         {
-            s_accumulator -= step;
+            loop.Accumulator -= step;
             if (++steps > k_maxFixedStepsPerFrame)
             {
-                s_accumulator = 0f;
+                loop.Accumulator = 0f;
                 break;
             }
             Time.InFixedTimeStep = true;
@@ -50,7 +74,7 @@ public static class Loop
             Time.InFixedTimeStep = false;
         }
 
-        InputSource?.Invoke();
+        loop.InputSource?.Invoke();
         Input.Input.Sample();
         Lifecycle.RunUpdate();
         Routines.Run(Routines.Phase.Frame);
@@ -61,7 +85,7 @@ public static class Loop
         Lifecycle.RunLateUpdate();
         try
         {
-            Renderer?.Render();
+            loop.Renderer?.Render();
         }
         catch (Exception ex)
         {
@@ -69,7 +93,7 @@ public static class Loop
         }
         Routines.Run(Routines.Phase.EndOfFrame);
         Lifecycle.ProcessDestroyQueue();
-        FrameEnded?.Invoke();
+        loop.FrameEnded?.Invoke();
     }
 
     /// <summary>Tells every behaviour the application paused or resumed.</summary>
@@ -79,24 +103,19 @@ public static class Loop
 
     public static void NotifyQuit() => Lifecycle.BroadcastQuit();
 
-    /// <summary>Forgets every scene, object and clock: a clean engine for the next run or test.</summary>
+    /// <summary>
+    /// Forgets every scene, object and clock, as if the program had ended and started again: the
+    /// current world is retired and its successor becomes current (see <see cref="EngineWorld"/>).
+    /// With <paramref name="keepSceneRegistrations"/> the successor knows the same scene builders.
+    /// </summary>
     public static void Reset(bool keepSceneRegistrations = false)
     {
-        Lifecycle.Reset();
-        Routines.Reset();
-        Invokes.Reset();
-        Net.Web.Reset();
-        SceneManager.Reset(keepSceneRegistrations);
-        Time.Reset();
-        Physics.Physics.Reset();
-        Input.Input.Reset();
-        Tweening.Tweens.Reset();
-        Application.ResetForRun();
-        Screen.Reset();
-        Rendering.Camera.ResetAll();
-        s_accumulator = 0f;
-        Renderer = null;
-        InputSource = null;
-        FrameEnded = null;
+        EngineWorld old = EngineWorld.Current;
+        EngineWorld next = old.Succeed();
+        if (keepSceneRegistrations)
+        {
+            SceneManager.CopyRegistrations(old, next);
+        }
+        next.Enter();
     }
 }

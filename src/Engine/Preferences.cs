@@ -11,25 +11,32 @@ namespace Engine;
 /// </summary>
 public static class Preferences
 {
+    /// <summary>This class's state in one world.</summary>
+    internal sealed class State
+    {
+        internal Dictionary<string, int>? Ints;
+        internal Dictionary<string, float> Floats = new();
+        internal Dictionary<string, string> Strings = new();
+        internal bool Dirty;
+        internal bool CannotBeRead;
+    }
+
+    private static State S => EngineWorld.Current.Preferences;
+
     private const string k_fileName = "preferences.json";
-    private static Dictionary<string, int>? s_ints;
-    private static Dictionary<string, float> s_floats = new();
-    private static Dictionary<string, string> s_strings = new();
-    private static bool s_dirty;
-    private static bool s_cannotBeRead;
 
     private static string FilePath => Path.Combine(Application.PersistentDataPath, k_fileName);
 
     private static void EnsureLoaded()
     {
-        if (s_ints is not null)
+        if (S.Ints is not null)
         {
             return;
         }
-        s_ints = new Dictionary<string, int>();
-        s_floats = new Dictionary<string, float>();
-        s_strings = new Dictionary<string, string>();
-        s_cannotBeRead = false;
+        S.Ints = new Dictionary<string, int>();
+        S.Floats = new Dictionary<string, float>();
+        S.Strings = new Dictionary<string, string>();
+        S.CannotBeRead = false;
         string path = FilePath;
         switch (StoredJson.TryRead(path, out string text, out string reason))
         {
@@ -37,7 +44,7 @@ public static class Preferences
                 return;
             case StoredRead.Unreadable:
                 // Left as it is and never written over in this run: it may be fine again next time.
-                s_cannotBeRead = true;
+                S.CannotBeRead = true;
                 Log.Error($"Preferences-Load: {k_fileName} cannot be read ({reason}); it is left untouched and settings will not be saved until the next start");
                 return;
         }
@@ -49,15 +56,15 @@ public static class Preferences
         }
         try
         {
-            ReadSection(root["ints"], s_ints, static n => n.GetValue<int>());
-            ReadSection(root["floats"], s_floats, static n => float.IsFinite(n.GetValue<float>()) ? n.GetValue<float>() : throw new FormatException($"{n.GetPropertyName()} is not a finite number"));
-            ReadSection(root["strings"], s_strings, static n => n.GetValue<string>());
+            ReadSection(root["ints"], S.Ints, static n => n.GetValue<int>());
+            ReadSection(root["floats"], S.Floats, static n => float.IsFinite(n.GetValue<float>()) ? n.GetValue<float>() : throw new FormatException($"{n.GetPropertyName()} is not a finite number"));
+            ReadSection(root["strings"], S.Strings, static n => n.GetValue<string>());
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            s_ints.Clear();
-            s_floats.Clear();
-            s_strings.Clear();
+            S.Ints.Clear();
+            S.Floats.Clear();
+            S.Strings.Clear();
             StoredJson.KeepAside(path, "Preferences-Load", $"does not hold preferences ({ex.Message})");
         }
     }
@@ -84,32 +91,32 @@ public static class Preferences
     public static bool HasKey(string key)
     {
         EnsureLoaded();
-        return s_ints!.ContainsKey(key) || s_floats.ContainsKey(key) || s_strings.ContainsKey(key);
+        return S.Ints!.ContainsKey(key) || S.Floats.ContainsKey(key) || S.Strings.ContainsKey(key);
     }
 
     public static int GetInt(string key, int defaultValue = 0)
     {
         EnsureLoaded();
-        return s_ints!.TryGetValue(key, out int v) ? v : defaultValue;
+        return S.Ints!.TryGetValue(key, out int v) ? v : defaultValue;
     }
 
     public static float GetFloat(string key, float defaultValue = 0f)
     {
         EnsureLoaded();
-        return s_floats.TryGetValue(key, out float v) ? v : defaultValue;
+        return S.Floats.TryGetValue(key, out float v) ? v : defaultValue;
     }
 
     public static string GetString(string key, string defaultValue = "")
     {
         EnsureLoaded();
-        return s_strings.TryGetValue(key, out string? v) ? v : defaultValue;
+        return S.Strings.TryGetValue(key, out string? v) ? v : defaultValue;
     }
 
     public static void SetInt(string key, int value)
     {
         DeleteKeyCore(key);
-        s_ints![key] = value;
-        s_dirty = true;
+        S.Ints![key] = value;
+        S.Dirty = true;
     }
 
     public static void SetFloat(string key, float value)
@@ -120,57 +127,57 @@ public static class Preferences
             return;
         }
         DeleteKeyCore(key);
-        s_floats[key] = value;
-        s_dirty = true;
+        S.Floats[key] = value;
+        S.Dirty = true;
     }
 
     public static void SetString(string key, string value)
     {
         DeleteKeyCore(key);
-        s_strings[key] = value ?? string.Empty;
-        s_dirty = true;
+        S.Strings[key] = value ?? string.Empty;
+        S.Dirty = true;
     }
 
     public static void DeleteKey(string key)
     {
         DeleteKeyCore(key);
-        s_dirty = true;
+        S.Dirty = true;
     }
 
     private static void DeleteKeyCore(string key)
     {
         EnsureLoaded();
-        s_ints!.Remove(key);
-        s_floats.Remove(key);
-        s_strings.Remove(key);
+        S.Ints!.Remove(key);
+        S.Floats.Remove(key);
+        S.Strings.Remove(key);
     }
 
     public static void DeleteAll()
     {
         EnsureLoaded();
-        s_ints!.Clear();
-        s_floats.Clear();
-        s_strings.Clear();
-        s_dirty = true;
+        S.Ints!.Clear();
+        S.Floats.Clear();
+        S.Strings.Clear();
+        S.Dirty = true;
     }
 
     public static void Save()
     {
         EnsureLoaded();
-        if (s_cannotBeRead || (!s_dirty && File.Exists(FilePath)))
+        if (S.CannotBeRead || (!S.Dirty && File.Exists(FilePath)))
         {
             return;
         }
         var root = new JsonObject
         {
-            ["ints"] = ToObject(s_ints!, static v => JsonValue.Create(v)),
-            ["floats"] = ToObject(s_floats, static v => JsonValue.Create(v)),
-            ["strings"] = ToObject(s_strings, static v => JsonValue.Create(v)),
+            ["ints"] = ToObject(S.Ints!, static v => JsonValue.Create(v)),
+            ["floats"] = ToObject(S.Floats, static v => JsonValue.Create(v)),
+            ["strings"] = ToObject(S.Strings, static v => JsonValue.Create(v)),
         };
         try
         {
             AtomicFile.WriteAllText(FilePath, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-            s_dirty = false;
+            S.Dirty = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -191,7 +198,7 @@ public static class Preferences
     /// <summary>Drops the in-memory copy; the next read loads the file again.</summary>
     internal static void Reload()
     {
-        s_ints = null;
-        s_dirty = false;
+        S.Ints = null;
+        S.Dirty = false;
     }
 }

@@ -9,6 +9,7 @@ namespace Engine;
 public sealed class QuitSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> m_registrations = new();
+    private readonly EngineWorld m_world = EngineWorld.Current;
     private int m_received;
 
     private QuitSignals()
@@ -40,7 +41,7 @@ public sealed class QuitSignals : IDisposable
         }
         i_Context.Cancel = true;
         Received = i_Context.Signal;
-        Application.Quit(0); // read by the main loop; nothing else is touched from this thread
+        Application.Quit(m_world, 0); // read by the main loop; nothing else is touched from this thread
     }
 
     /// <summary>The first signal that asked for the quit, if any.</summary>

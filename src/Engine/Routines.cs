@@ -5,6 +5,14 @@ namespace Engine;
 /// <summary>Schedules routines: fixed-step, per-frame and end-of-frame resumption.</summary>
 internal static class Routines
 {
+    /// <summary>This class's state in one world.</summary>
+    internal sealed class State
+    {
+        internal readonly List<Routine> Running = new();
+    }
+
+    private static State S => EngineWorld.Current.Routines;
+
     public enum Phase
     {
         FixedStep,
@@ -12,9 +20,7 @@ internal static class Routines
         EndOfFrame,
     }
 
-    private static readonly List<Routine> s_running = new();
-
-    public static int Count => s_running.Count;
+    public static int Count => S.Running.Count;
 
     public static Routine Start(Behaviour owner, IEnumerator body, string? name)
     {
@@ -25,7 +31,7 @@ internal static class Routines
             r.IsFinished = true;
             return r;
         }
-        s_running.Add(r);
+        S.Running.Add(r);
         Step(r);
         return r;
     }
@@ -40,7 +46,7 @@ internal static class Routines
 
     public static void Stop(Behaviour owner, string name)
     {
-        foreach (Routine r in s_running)
+        foreach (Routine r in S.Running)
         {
             if (ReferenceEquals(r.Owner, owner) && r.Name == name)
             {
@@ -51,7 +57,7 @@ internal static class Routines
 
     public static void StopAll(Behaviour owner)
     {
-        foreach (Routine r in s_running)
+        foreach (Routine r in S.Running)
         {
             if (ReferenceEquals(r.Owner, owner))
             {
@@ -62,11 +68,11 @@ internal static class Routines
 
     public static void Run(Phase phase)
     {
-        int count = s_running.Count;
+        int count = S.Running.Count;
         bool anyFinished = false;
         for (int i = 0; i < count; i++)
         {
-            Routine r = s_running[i];
+            Routine r = S.Running[i];
             if (!r.IsFinished && IsReady(r, phase))
             {
                 Step(r);
@@ -75,7 +81,7 @@ internal static class Routines
         }
         if (anyFinished)
         {
-            s_running.RemoveAll(static r => r.IsFinished);
+            S.Running.RemoveAll(static r => r.IsFinished);
         }
     }
 
@@ -205,6 +211,4 @@ internal static class Routines
                 break;
         }
     }
-
-    public static void Reset() => s_running.Clear();
 }

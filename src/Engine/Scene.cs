@@ -3,14 +3,13 @@ namespace Engine;
 /// <summary>A loaded copy of a registered scene: its root objects and its state.</summary>
 public sealed class Scene
 {
-    private static int s_nextHandle;
     private readonly List<SceneObject> m_roots = new();
 
     internal Scene(string name, int buildIndex)
     {
         Name = name;
         BuildIndex = buildIndex;
-        Handle = ++s_nextHandle;
+        Handle = ++EngineWorld.Current.NextSceneHandle;
     }
 
     public string Name { get; }

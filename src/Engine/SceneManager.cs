@@ -12,7 +12,23 @@ public enum LoadSceneMode
 /// </summary>
 public static class SceneManager
 {
-    private sealed class Request
+    /// <summary>This class's state in one world.</summary>
+    internal sealed class State
+    {
+        internal readonly List<(string Name, Action<Scene> Build)> Registered = new();
+        internal readonly List<Scene> Loaded = new();
+        internal readonly List<Request> Pending = new();
+        internal Scene? Active;
+        internal Scene? Persistent;
+        internal Scene? Building;
+        internal Action<Scene, LoadSceneMode>? SceneLoaded;
+        internal Action<Scene>? SceneUnloaded;
+        internal Action<Scene, Scene>? ActiveSceneChanged;
+    }
+
+    private static State S => EngineWorld.Current.Scenes;
+
+    internal sealed class Request
     {
         public required string Name;
         public required bool IsLoad;
@@ -21,66 +37,71 @@ public static class SceneManager
         public required AsyncOperation Operation;
     }
 
-    private static readonly List<(string Name, Action<Scene> Build)> s_registered = new();
-    private static readonly List<Scene> s_loaded = new();
-    private static readonly List<Request> s_pending = new();
-    private static Scene? s_active;
-    private static Scene? s_persistent;
-    private static Scene? s_building;
-
     /// <summary>Raised after a scene is built and its objects are awake.</summary>
-    public static event Action<Scene, LoadSceneMode>? SceneLoaded;
+    public static event Action<Scene, LoadSceneMode>? SceneLoaded
+    {
+        add => S.SceneLoaded += value;
+        remove => S.SceneLoaded -= value;
+    }
 
-    public static event Action<Scene>? SceneUnloaded;
+    public static event Action<Scene>? SceneUnloaded
+    {
+        add => S.SceneUnloaded += value;
+        remove => S.SceneUnloaded -= value;
+    }
 
-    public static event Action<Scene, Scene>? ActiveSceneChanged;
+    public static event Action<Scene, Scene>? ActiveSceneChanged
+    {
+        add => S.ActiveSceneChanged += value;
+        remove => S.ActiveSceneChanged -= value;
+    }
 
-    public static int SceneCount => s_loaded.Count;
+    public static int SceneCount => S.Loaded.Count;
 
-    public static int SceneCountInBuildSettings => s_registered.Count;
+    public static int SceneCountInBuildSettings => S.Registered.Count;
 
-    public static IReadOnlyList<Scene> LoadedScenes => s_loaded;
+    public static IReadOnlyList<Scene> LoadedScenes => S.Loaded;
 
     /// <summary>Objects marked to survive single loads live here.</summary>
     public static Scene PersistentScene
     {
         get
         {
-            if (s_persistent is null)
+            if (S.Persistent is null)
             {
-                s_persistent = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
-                s_loaded.Add(s_persistent);
+                S.Persistent = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
+                S.Loaded.Add(S.Persistent);
             }
-            return s_persistent;
+            return S.Persistent;
         }
     }
 
     /// <summary>Where a new root object goes: the scene being built, else the active scene.</summary>
-    internal static Scene CreationScene => s_building ?? GetActiveScene();
+    internal static Scene CreationScene => S.Building ?? GetActiveScene();
 
     public static void Register(string name, Action<Scene> build)
     {
-        for (int i = 0; i < s_registered.Count; i++)
+        for (int i = 0; i < S.Registered.Count; i++)
         {
-            if (s_registered[i].Name == name)
+            if (S.Registered[i].Name == name)
             {
-                s_registered[i] = (name, build);
+                S.Registered[i] = (name, build);
                 return;
             }
         }
-        s_registered.Add((name, build));
+        S.Registered.Add((name, build));
     }
 
     public static bool IsRegistered(string name) => IndexOf(name) >= 0;
 
     public static string? GetNameByBuildIndex(int index) =>
-        index >= 0 && index < s_registered.Count ? s_registered[index].Name : null;
+        index >= 0 && index < S.Registered.Count ? S.Registered[index].Name : null;
 
     private static int IndexOf(string name)
     {
-        for (int i = 0; i < s_registered.Count; i++)
+        for (int i = 0; i < S.Registered.Count; i++)
         {
-            if (s_registered[i].Name == name)
+            if (S.Registered[i].Name == name)
             {
                 return i;
             }
@@ -90,19 +111,19 @@ public static class SceneManager
 
     public static Scene GetActiveScene()
     {
-        if (s_active is null || !s_active.IsLoaded)
+        if (S.Active is null || !S.Active.IsLoaded)
         {
             // Objects made before any scene loads still need a home.
-            s_active = FirstLoadedNonPersistent() ?? CreateRuntimeScene("Untitled");
+            S.Active = FirstLoadedNonPersistent() ?? CreateRuntimeScene("Untitled");
         }
-        return s_active;
+        return S.Active;
     }
 
     private static Scene? FirstLoadedNonPersistent()
     {
-        foreach (Scene s in s_loaded)
+        foreach (Scene s in S.Loaded)
         {
-            if (!ReferenceEquals(s, s_persistent) && s.IsLoaded)
+            if (!ReferenceEquals(s, S.Persistent) && s.IsLoaded)
             {
                 return s;
             }
@@ -113,22 +134,22 @@ public static class SceneManager
     public static Scene CreateRuntimeScene(string name)
     {
         var scene = new Scene(name, -1) { IsLoaded = true };
-        s_loaded.Add(scene);
+        S.Loaded.Add(scene);
         return scene;
     }
 
     public static bool SetActiveScene(Scene? scene)
     {
-        if (scene is null || !scene.IsLoaded || ReferenceEquals(scene, s_persistent))
+        if (scene is null || !scene.IsLoaded || ReferenceEquals(scene, S.Persistent))
         {
             Log.Error($"SceneManager-SetActiveScene: {scene?.Name ?? "null"} is not a loaded scene");
             return false;
         }
-        Scene? old = s_active;
-        s_active = scene;
+        Scene? old = S.Active;
+        S.Active = scene;
         if (old is not null && !ReferenceEquals(old, scene))
         {
-            ActiveSceneChanged?.Invoke(old, scene);
+            S.ActiveSceneChanged?.Invoke(old, scene);
         }
         return true;
     }
@@ -140,9 +161,9 @@ public static class SceneManager
     public static Scene? GetSceneByName(string name)
     {
         Scene? unloading = null;
-        for (int i = s_loaded.Count - 1; i >= 0; i--)
+        for (int i = S.Loaded.Count - 1; i >= 0; i--)
         {
-            Scene s = s_loaded[i];
+            Scene s = S.Loaded[i];
             if (s.Name != name)
             {
                 continue;
@@ -156,7 +177,7 @@ public static class SceneManager
         return unloading;
     }
 
-    public static Scene? GetSceneAt(int index) => index >= 0 && index < s_loaded.Count ? s_loaded[index] : null;
+    public static Scene? GetSceneAt(int index) => index >= 0 && index < S.Loaded.Count ? S.Loaded[index] : null;
 
     public static Scene? GetSceneByBuildIndex(int buildIndex)
     {
@@ -182,7 +203,7 @@ public static class SceneManager
             op.Complete();
             return op;
         }
-        s_pending.Add(new Request { Name = name, IsLoad = true, Mode = mode, Operation = op });
+        S.Pending.Add(new Request { Name = name, IsLoad = true, Mode = mode, Operation = op });
         return op;
     }
 
@@ -193,7 +214,7 @@ public static class SceneManager
     private static AsyncOperation UnloadSceneAsync(Scene? scene, string name)
     {
         var op = new AsyncOperation();
-        if (scene is null || !scene.IsLoaded || scene.IsUnloading || ReferenceEquals(scene, s_persistent))
+        if (scene is null || !scene.IsLoaded || scene.IsUnloading || ReferenceEquals(scene, S.Persistent))
         {
             op.Error = $"scene {name} is not loaded";
             Log.Error($"SceneManager-UnloadScene: scene '{name}' is not loaded; nothing unloaded");
@@ -201,19 +222,19 @@ public static class SceneManager
             return op;
         }
         scene.IsUnloading = true;
-        s_pending.Add(new Request { Name = scene.Name, IsLoad = false, Target = scene, Operation = op });
+        S.Pending.Add(new Request { Name = scene.Name, IsLoad = false, Target = scene, Operation = op });
         return op;
     }
 
     /// <summary>Step 1 of the frame: complete last frame's requests.</summary>
     internal static void ProcessPending()
     {
-        if (s_pending.Count == 0)
+        if (S.Pending.Count == 0)
         {
             return;
         }
-        Request[] batch = s_pending.ToArray();
-        s_pending.Clear();
+        Request[] batch = S.Pending.ToArray();
+        S.Pending.Clear();
         foreach (Request r in batch)
         {
             if (r.IsLoad)
@@ -232,9 +253,9 @@ public static class SceneManager
     {
         if (r.Mode == LoadSceneMode.Single)
         {
-            foreach (Scene s in s_loaded.ToArray())
+            foreach (Scene s in S.Loaded.ToArray())
             {
-                if (!ReferenceEquals(s, s_persistent))
+                if (!ReferenceEquals(s, S.Persistent))
                 {
                     Unload(s);
                 }
@@ -242,14 +263,14 @@ public static class SceneManager
         }
         int index = IndexOf(r.Name);
         var scene = new Scene(r.Name, index);
-        s_loaded.Add(scene);
-        Scene? previousBuilding = s_building;
-        s_building = scene;
+        S.Loaded.Add(scene);
+        Scene? previousBuilding = S.Building;
+        S.Building = scene;
         using (Lifecycle.BeginBuild())
         {
             try
             {
-                s_registered[index].Build(scene);
+                S.Registered[index].Build(scene);
             }
             catch (Exception ex)
             {
@@ -257,21 +278,21 @@ public static class SceneManager
             }
             finally
             {
-                s_building = previousBuilding;
+                S.Building = previousBuilding;
                 scene.IsLoaded = true;
             }
         }
-        if (r.Mode == LoadSceneMode.Single || s_active is null || !s_active.IsLoaded)
+        if (r.Mode == LoadSceneMode.Single || S.Active is null || !S.Active.IsLoaded)
         {
             SetActiveScene(scene);
         }
-        SceneLoaded?.Invoke(scene, r.Mode);
+        S.SceneLoaded?.Invoke(scene, r.Mode);
         r.Operation.Complete();
     }
 
     private static void Unload(Scene scene)
     {
-        if (!s_loaded.Contains(scene))
+        if (!S.Loaded.Contains(scene))
         {
             return;
         }
@@ -282,12 +303,12 @@ public static class SceneManager
         }
         scene.IsLoaded = false;
         scene.IsUnloading = false;
-        s_loaded.Remove(scene);
-        if (ReferenceEquals(s_active, scene))
+        S.Loaded.Remove(scene);
+        if (ReferenceEquals(S.Active, scene))
         {
-            s_active = FirstLoadedNonPersistent();
+            S.Active = FirstLoadedNonPersistent();
         }
-        SceneUnloaded?.Invoke(scene);
+        S.SceneUnloaded?.Invoke(scene);
     }
 
     /// <summary>Builds a registered scene straight away (for tests and tools).</summary>
@@ -302,26 +323,22 @@ public static class SceneManager
         return GetSceneByName(name)!;
     }
 
-    internal static void Reset(bool keepRegistrations)
+    /// <summary>Marks every object of a world that is being retired as gone, without running its hooks.</summary>
+    internal static void Retire(State scenes)
     {
-        foreach (Scene s in s_loaded.ToArray())
+        foreach (Scene s in scenes.Loaded.ToArray())
         {
             foreach (SceneObject root in s.GetRootObjects())
             {
                 root.MarkDestroyedQuietly();
             }
         }
-        s_loaded.Clear();
-        s_pending.Clear();
-        s_active = null;
-        s_persistent = null;
-        s_building = null;
-        SceneLoaded = null;
-        SceneUnloaded = null;
-        ActiveSceneChanged = null;
-        if (!keepRegistrations)
-        {
-            s_registered.Clear();
-        }
+        scenes.Loaded.Clear();
+        scenes.Pending.Clear();
+        scenes.Active = null;
+        scenes.Persistent = null;
+        scenes.Building = null;
     }
+
+    internal static void CopyRegistrations(EngineWorld from, EngineWorld to) => to.Scenes.Registered.AddRange(from.Scenes.Registered);
 }

@@ -9,42 +9,88 @@ public static class Time
 {
     public const float DefaultFixedDeltaTime = 0.02f;
 
-    private static float s_deltaTime;
-    private static float s_timeScale = 1f;
+    /// <summary>The clocks of one world.</summary>
+    internal sealed class State
+    {
+        internal float DeltaTime;
+        internal float TimeScale = 1f;
+        internal float UnscaledDeltaTime;
+        internal float FixedDeltaTime = DefaultFixedDeltaTime;
+        internal float MaximumDeltaTime = 1f / 3f;
+        internal double ScaledTime;
+        internal double UnscaledTime;
+        internal double FixedTime;
+        internal double RealtimeSinceStartup;
+        internal int FrameCount;
+        internal bool InFixedTimeStep;
+        internal int TargetFrameRate = -1;
+    }
+
+    private static State S => EngineWorld.Current.Time;
 
     /// <summary>Scaled frame time; inside a fixed step this is the fixed step.</summary>
-    public static float DeltaTime => InFixedTimeStep ? FixedDeltaTime : s_deltaTime;
+    public static float DeltaTime
+    {
+        get
+        {
+            State s = S;
+            return s.InFixedTimeStep ? s.FixedDeltaTime : s.DeltaTime;
+        }
+    }
 
-    public static float UnscaledDeltaTime { get; private set; }
+    public static float UnscaledDeltaTime => S.UnscaledDeltaTime;
 
-    public static float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    public static float FixedDeltaTime
+    {
+        get => S.FixedDeltaTime;
+        set => S.FixedDeltaTime = value;
+    }
 
     /// <summary>Longest scaled frame the loop accepts, so a stall never floods fixed steps.</summary>
-    public static float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public static float MaximumDeltaTime
+    {
+        get => S.MaximumDeltaTime;
+        set => S.MaximumDeltaTime = value;
+    }
 
     /// <summary>Scaled time since start-up; inside a fixed step this is the fixed-step clock.</summary>
-    public static double TimeSinceStart => InFixedTimeStep ? FixedTime : ScaledTime;
+    public static double TimeSinceStart
+    {
+        get
+        {
+            State s = S;
+            return s.InFixedTimeStep ? s.FixedTime : s.ScaledTime;
+        }
+    }
 
-    public static double ScaledTime { get; private set; }
+    public static double ScaledTime => S.ScaledTime;
 
-    public static double UnscaledTime { get; private set; }
+    public static double UnscaledTime => S.UnscaledTime;
 
-    public static double FixedTime { get; private set; }
+    public static double FixedTime => S.FixedTime;
 
-    public static double RealtimeSinceStartup { get; private set; }
+    public static double RealtimeSinceStartup => S.RealtimeSinceStartup;
 
-    public static int FrameCount { get; private set; }
+    public static int FrameCount => S.FrameCount;
 
-    public static bool InFixedTimeStep { get; internal set; }
+    public static bool InFixedTimeStep
+    {
+        get => S.InFixedTimeStep;
+        internal set => S.InFixedTimeStep = value;
+    }
 
     /// <summary>0 freezes scaled time, fixed steps and scaled tweens; unscaled clocks run on.</summary>
     public static float TimeScale
     {
-        get => s_timeScale;
-        set => s_timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        get => S.TimeScale;
+        set => S.TimeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
-    public static int TargetFrameRate { get; set; } = -1;
+    public static int TargetFrameRate
+    {
+        get => S.TargetFrameRate;
+        set => S.TargetFrameRate = value;
+    }
 
     internal static void BeginFrame(float unscaledDt)
     {
@@ -52,12 +98,13 @@ public static class Time
         {
             unscaledDt = 0f;
         }
-        FrameCount++;
-        UnscaledDeltaTime = unscaledDt;
-        UnscaledTime += unscaledDt;
-        RealtimeSinceStartup += unscaledDt;
-        s_deltaTime = MathF.Min(unscaledDt, MaximumDeltaTime) * s_timeScale;
-        ScaledTime += s_deltaTime;
+        State s = S;
+        s.FrameCount++;
+        s.UnscaledDeltaTime = unscaledDt;
+        s.UnscaledTime += unscaledDt;
+        s.RealtimeSinceStartup += unscaledDt;
+        s.DeltaTime = MathF.Min(unscaledDt, s.MaximumDeltaTime) * s.TimeScale;
+        s.ScaledTime += s.DeltaTime;
     }
 
     /// <summary>
@@ -66,30 +113,19 @@ public static class Time
     /// </summary>
     internal static bool Reached(double now, double due) => now >= due - 1e-6;
 
-    internal static void AdvanceFixed() => FixedTime += FixedDeltaTime;
+    internal static void AdvanceFixed()
+    {
+        State s = S;
+        s.FixedTime += s.FixedDeltaTime;
+    }
 
     /// <summary>Moves every clock forward, as if the program had been running that much longer (soak tests).</summary>
     public static void Jump(double seconds)
     {
-        ScaledTime += seconds;
-        UnscaledTime += seconds;
-        FixedTime += seconds;
-        RealtimeSinceStartup += seconds;
-    }
-
-    internal static void Reset()
-    {
-        s_deltaTime = 0f;
-        s_timeScale = 1f;
-        UnscaledDeltaTime = 0f;
-        FixedDeltaTime = DefaultFixedDeltaTime;
-        MaximumDeltaTime = 1f / 3f;
-        ScaledTime = 0d;
-        UnscaledTime = 0d;
-        FixedTime = 0d;
-        RealtimeSinceStartup = 0d;
-        FrameCount = 0;
-        InFixedTimeStep = false;
-        TargetFrameRate = -1;
+        State s = S;
+        s.ScaledTime += seconds;
+        s.UnscaledTime += seconds;
+        s.FixedTime += seconds;
+        s.RealtimeSinceStartup += seconds;
     }
 }

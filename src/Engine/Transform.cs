@@ -15,9 +15,8 @@ public class Transform : Component
     private Quaternion m_localRotation = Quaternion.Identity;
     private Vector3 m_localScale = Vector3.One;
 
-    // Every pose or parent change ticks the clock and stamps the transform and its descendants, so
-    // physics can tell in one comparison that nothing above a body moved since it last looked.
-    private static long s_poseClock;
+    // Every pose or parent change ticks the world's pose clock and stamps the transform and its
+    // descendants, so physics can tell in one comparison that nothing above a body moved since it last looked.
     private long m_hierarchyStamp;
 
     /// <summary>The clock value of the last pose or parent change of this transform or any of its parents.</summary>
@@ -25,7 +24,7 @@ public class Transform : Component
 
     private void PoseChanged()
     {
-        long now = ++s_poseClock;
+        long now = ++EngineWorld.Current.PoseClock;
         Stamp(this, now);
     }
 

@@ -2,12 +2,15 @@ using Engine;
 
 namespace TestSupport;
 
-/// <summary>Gives each test a clean engine, its own data folder and a captured log.</summary>
+/// <summary>
+/// Gives each test a world of its own (a clean engine that shares nothing with tests running
+/// beside it), its own data folder and a captured log.
+/// </summary>
 public abstract class EngineTestBase : IDisposable
 {
     protected EngineTestBase()
     {
-        Loop.Reset();
+        World = new EngineWorld().Enter();
         DataDir = Path.Combine(Path.GetTempPath(), "minigolf-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         Application.SetPersistentDataPath(DataDir);
@@ -17,6 +20,9 @@ public abstract class EngineTestBase : IDisposable
         Log.AddSink(Logged);
         Host = new HeadlessHost();
     }
+
+    /// <summary>The test's world; a <see cref="Loop.Reset"/> (a program restart) makes its successor current.</summary>
+    protected EngineWorld World { get; }
 
     protected string DataDir { get; }
 

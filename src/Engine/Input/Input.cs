@@ -9,54 +9,60 @@ namespace Engine.Input;
 /// </summary>
 public static partial class Input
 {
+    /// <summary>This class's state in one world.</summary>
+    internal sealed class State
+    {
+        internal readonly object QueueLock = new();
+        internal List<RawInputEvent> Pending = new(64);
+        internal List<RawInputEvent> Applying = new(64);
+        internal readonly bool[] ButtonHeld = new bool[MouseButtonCount];
+        internal readonly bool[] ButtonDown = new bool[MouseButtonCount];
+        internal readonly bool[] ButtonUp = new bool[MouseButtonCount];
+        internal readonly bool[] KeyHeld = new bool[k_keyCount];
+        internal readonly bool[] KeyDown = new bool[k_keyCount];
+        internal readonly bool[] KeyUp = new bool[k_keyCount];
+        internal Vector2 Pointer;
+        internal Vector2 PreviousPointer;
+        internal bool AnyKeyDown;
+    }
+
+    private static State S => EngineWorld.Current.Input;
+
     public const int MouseButtonCount = 3;
     private const int k_keyCount = (int)KeyCode.RightAlt + 1;
 
-    private static readonly object s_queueLock = new();
-    private static List<RawInputEvent> s_pending = new(64);
-    private static List<RawInputEvent> s_applying = new(64);
-
-    private static readonly bool[] s_buttonHeld = new bool[MouseButtonCount];
-    private static readonly bool[] s_buttonDown = new bool[MouseButtonCount];
-    private static readonly bool[] s_buttonUp = new bool[MouseButtonCount];
-    private static readonly bool[] s_keyHeld = new bool[k_keyCount];
-    private static readonly bool[] s_keyDown = new bool[k_keyCount];
-    private static readonly bool[] s_keyUp = new bool[k_keyCount];
-    private static Vector2 s_pointer;
-    private static Vector2 s_previousPointer;
-
     /// <summary>Pointer position in screen pixels, origin bottom-left (z is always 0).</summary>
-    public static Vector3 MousePosition => new(s_pointer.X, s_pointer.Y, 0f);
+    public static Vector3 MousePosition => new(S.Pointer.X, S.Pointer.Y, 0f);
 
-    public static Vector2 PointerPosition => s_pointer;
+    public static Vector2 PointerPosition => S.Pointer;
 
     /// <summary>Pointer movement since the previous frame, in pixels.</summary>
-    public static Vector2 PointerDelta => s_pointer - s_previousPointer;
+    public static Vector2 PointerDelta => S.Pointer - S.PreviousPointer;
 
     /// <summary>True when any key or button went down this frame.</summary>
-    public static bool AnyKeyDown { get; private set; }
+    public static bool AnyKeyDown => S.AnyKeyDown;
 
     /// <summary>A finger is down (the primary button held or pressed this frame): the touch view of the pointer.</summary>
-    public static int TouchCount => s_buttonHeld[0] || s_buttonDown[0] ? 1 : 0;
+    public static int TouchCount => S.ButtonHeld[0] || S.ButtonDown[0] ? 1 : 0;
 
-    public static bool GetMouseButtonDown(int button) => (uint)button < MouseButtonCount && s_buttonDown[button];
+    public static bool GetMouseButtonDown(int button) => (uint)button < MouseButtonCount && S.ButtonDown[button];
 
-    public static bool GetMouseButton(int button) => (uint)button < MouseButtonCount && s_buttonHeld[button];
+    public static bool GetMouseButton(int button) => (uint)button < MouseButtonCount && S.ButtonHeld[button];
 
-    public static bool GetMouseButtonUp(int button) => (uint)button < MouseButtonCount && s_buttonUp[button];
+    public static bool GetMouseButtonUp(int button) => (uint)button < MouseButtonCount && S.ButtonUp[button];
 
-    public static bool GetKeyDown(KeyCode key) => (uint)key < k_keyCount && s_keyDown[(int)key];
+    public static bool GetKeyDown(KeyCode key) => (uint)key < k_keyCount && S.KeyDown[(int)key];
 
-    public static bool GetKey(KeyCode key) => (uint)key < k_keyCount && s_keyHeld[(int)key];
+    public static bool GetKey(KeyCode key) => (uint)key < k_keyCount && S.KeyHeld[(int)key];
 
-    public static bool GetKeyUp(KeyCode key) => (uint)key < k_keyCount && s_keyUp[(int)key];
+    public static bool GetKeyUp(KeyCode key) => (uint)key < k_keyCount && S.KeyUp[(int)key];
 
     /// <summary>Queues a raw event for the next sample; safe from any thread.</summary>
     public static void Enqueue(in RawInputEvent e)
     {
-        lock (s_queueLock)
+        lock (S.QueueLock)
         {
-            s_pending.Add(e);
+            S.Pending.Add(e);
         }
     }
 
@@ -72,22 +78,22 @@ public static partial class Input
 
     internal static void Sample()
     {
-        Array.Clear(s_buttonDown);
-        Array.Clear(s_buttonUp);
-        Array.Clear(s_keyDown);
-        Array.Clear(s_keyUp);
-        AnyKeyDown = false;
-        s_previousPointer = s_pointer;
+        Array.Clear(S.ButtonDown);
+        Array.Clear(S.ButtonUp);
+        Array.Clear(S.KeyDown);
+        Array.Clear(S.KeyUp);
+        S.AnyKeyDown = false;
+        S.PreviousPointer = S.Pointer;
 
-        lock (s_queueLock)
+        lock (S.QueueLock)
         {
-            (s_pending, s_applying) = (s_applying, s_pending);
+            (S.Pending, S.Applying) = (S.Applying, S.Pending);
         }
-        for (int i = 0; i < s_applying.Count; i++)
+        for (int i = 0; i < S.Applying.Count; i++)
         {
-            Apply(s_applying[i]);
+            Apply(S.Applying[i]);
         }
-        s_applying.Clear();
+        S.Applying.Clear();
     }
 
     private static void Apply(in RawInputEvent e)
@@ -95,58 +101,40 @@ public static partial class Input
         switch (e.Kind)
         {
             case RawInputKind.PointerMove:
-                s_pointer = e.Position;
+                S.Pointer = e.Position;
                 break;
             case RawInputKind.PointerDown:
-                s_pointer = e.Position;
-                if ((uint)e.Button < MouseButtonCount && !s_buttonHeld[e.Button])
+                S.Pointer = e.Position;
+                if ((uint)e.Button < MouseButtonCount && !S.ButtonHeld[e.Button])
                 {
-                    s_buttonHeld[e.Button] = true;
-                    s_buttonDown[e.Button] = true;
-                    AnyKeyDown = true;
+                    S.ButtonHeld[e.Button] = true;
+                    S.ButtonDown[e.Button] = true;
+                    S.AnyKeyDown = true;
                 }
                 break;
             case RawInputKind.PointerUp:
-                s_pointer = e.Position;
-                if ((uint)e.Button < MouseButtonCount && s_buttonHeld[e.Button])
+                S.Pointer = e.Position;
+                if ((uint)e.Button < MouseButtonCount && S.ButtonHeld[e.Button])
                 {
-                    s_buttonHeld[e.Button] = false;
-                    s_buttonUp[e.Button] = true;
+                    S.ButtonHeld[e.Button] = false;
+                    S.ButtonUp[e.Button] = true;
                 }
                 break;
             case RawInputKind.KeyDown:
-                if ((uint)e.Key < k_keyCount && e.Key != KeyCode.None && !s_keyHeld[(int)e.Key])
+                if ((uint)e.Key < k_keyCount && e.Key != KeyCode.None && !S.KeyHeld[(int)e.Key])
                 {
-                    s_keyHeld[(int)e.Key] = true;
-                    s_keyDown[(int)e.Key] = true;
-                    AnyKeyDown = true;
+                    S.KeyHeld[(int)e.Key] = true;
+                    S.KeyDown[(int)e.Key] = true;
+                    S.AnyKeyDown = true;
                 }
                 break;
             case RawInputKind.KeyUp:
-                if ((uint)e.Key < k_keyCount && s_keyHeld[(int)e.Key])
+                if ((uint)e.Key < k_keyCount && S.KeyHeld[(int)e.Key])
                 {
-                    s_keyHeld[(int)e.Key] = false;
-                    s_keyUp[(int)e.Key] = true;
+                    S.KeyHeld[(int)e.Key] = false;
+                    S.KeyUp[(int)e.Key] = true;
                 }
                 break;
         }
-    }
-
-    internal static void Reset()
-    {
-        lock (s_queueLock)
-        {
-            s_pending.Clear();
-            s_applying.Clear();
-        }
-        Array.Clear(s_buttonHeld);
-        Array.Clear(s_buttonDown);
-        Array.Clear(s_buttonUp);
-        Array.Clear(s_keyHeld);
-        Array.Clear(s_keyDown);
-        Array.Clear(s_keyUp);
-        AnyKeyDown = false;
-        s_pointer = default;
-        s_previousPointer = default;
     }
 }

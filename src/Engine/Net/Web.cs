@@ -11,21 +11,27 @@ public static class Web
 {
     public static readonly TimeSpan s_DefaultTimeout = TimeSpan.FromSeconds(10);
 
-    private static readonly ConcurrentQueue<(WebCall Request, WebResult Response, int Generation)> s_Done = new();
     private static readonly IReadOnlyDictionary<string, string> s_NoHeaders = new Dictionary<string, string>();
-    private static IWebTransport s_Transport = new HttpWebTransport();
-    private static int s_Generation;
-    private static int s_InFlight;
 
-    /// <summary>Where requests go; tests put a <see cref="FakeWebTransport"/> here (a loop reset puts the real one back).</summary>
+    /// <summary>The web calls of one world: answers land in its queue, whatever thread they come back on.</summary>
+    internal sealed class State
+    {
+        internal readonly ConcurrentQueue<(WebCall Request, WebResult Response)> Done = new();
+        internal IWebTransport Transport = new HttpWebTransport();
+        internal int InFlight;
+    }
+
+    private static State S => EngineWorld.Current.Web;
+
+    /// <summary>Where requests go; tests put a <see cref="FakeWebTransport"/> here (a new world has the real one).</summary>
     public static IWebTransport Transport
     {
-        get => s_Transport;
-        set => s_Transport = value ?? new HttpWebTransport();
+        get => S.Transport;
+        set => S.Transport = value ?? new HttpWebTransport();
     }
 
     /// <summary>Requests sent whose completion has not been delivered yet.</summary>
-    public static int InFlight => Volatile.Read(ref s_InFlight);
+    public static int InFlight => Volatile.Read(ref S.InFlight);
 
     public static WebCall Get(string i_Address, Action<WebResult>? i_OnDone, TimeSpan? i_Timeout = null) =>
         Send("GET", i_Address, null, null, null, i_OnDone, i_Timeout);
@@ -45,14 +51,14 @@ public static class Web
         }
         Uri? uri = IsWebAddress(i_Address, out Uri? parsed) ? parsed : null;
         var request = new WebCall(i_Method, uri, i_Address ?? string.Empty, i_Body, i_ContentType, i_Headers ?? s_NoHeaders, timeout, i_OnDone);
-        int generation = Volatile.Read(ref s_Generation);
-        Interlocked.Increment(ref s_InFlight);
+        State web = S;
+        Interlocked.Increment(ref web.InFlight);
         if (uri is null)
         {
-            s_Done.Enqueue((request, WebResult.Failed("only http and https addresses are sent"), generation));
+            web.Done.Enqueue((request, WebResult.Failed("only http and https addresses are sent")));
             return request;
         }
-        _ = RunAsync(request, generation);
+        _ = RunAsync(web, request);
         return request;
     }
 
@@ -68,14 +74,14 @@ public static class Web
         return false;
     }
 
-    private static async Task RunAsync(WebCall i_Request, int i_Generation)
+    private static async Task RunAsync(State i_Web, WebCall i_Request)
     {
         WebResult response;
         using var timeout = new CancellationTokenSource(i_Request.Timeout);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, i_Request.Token);
         try
         {
-            response = await s_Transport.SendAsync(i_Request, linked.Token).ConfigureAwait(false);
+            response = await i_Web.Transport.SendAsync(i_Request, linked.Token).ConfigureAwait(false);
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested)
         {
@@ -85,34 +91,21 @@ public static class Web
         {
             response = WebResult.Failed(ex.GetBaseException().Message);
         }
-        s_Done.Enqueue((i_Request, response, i_Generation));
+        i_Web.Done.Enqueue((i_Request, response));
     }
 
     /// <summary>Delivers the finished requests' completions; run by the frame loop on the main thread.</summary>
     internal static void DeliverCompleted()
     {
-        int count = s_Done.Count;
-        int generation = Volatile.Read(ref s_Generation);
-        while (count-- > 0 && s_Done.TryDequeue(out (WebCall Request, WebResult Response, int Generation) done))
+        State web = S;
+        int count = web.Done.Count;
+        while (count-- > 0 && web.Done.TryDequeue(out (WebCall Request, WebResult Response) done))
         {
-            if (done.Generation != generation)
-            {
-                continue;
-            }
-            Interlocked.Decrement(ref s_InFlight);
+            Interlocked.Decrement(ref web.InFlight);
             if (!done.Request.IsCancelled)
             {
                 done.Request.Deliver(done.Response);
             }
         }
-    }
-
-    /// <summary>Forgets every request in flight (their completions are dropped) and puts the real transport back.</summary>
-    internal static void Reset()
-    {
-        Interlocked.Increment(ref s_Generation);
-        s_Done.Clear();
-        Volatile.Write(ref s_InFlight, 0);
-        s_Transport = new HttpWebTransport();
     }
 }

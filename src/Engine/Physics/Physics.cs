@@ -10,16 +10,25 @@ namespace Engine.Physics;
 /// </summary>
 public static partial class Physics
 {
+    /// <summary>This class's state in one world.</summary>
+    internal sealed class State
+    {
+        internal readonly List<IDynamicTreeProxy> RayCandidates = new();
+        internal readonly List<RaycastHit> RayHits = new();
+        internal int RayMask;
+        internal bool RayTriggers;
+        internal bool QueriesHitTriggers = true;
+        internal bool AutoSyncTransforms = true;
+    }
+
+    private static State S => EngineWorld.Current.Physics;
+
     public const int IgnoreRaycastLayer = 1 << 2;
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = ~0;
 
     private static readonly DynamicTree.RayCastFilterPre s_rayPre = RayPre;
     private static readonly DynamicTree.RayCastFilterPost s_rayPost = RayPost;
-    private static readonly List<IDynamicTreeProxy> s_rayCandidates = new();
-    private static readonly List<RaycastHit> s_rayHits = new();
-    private static int s_rayMask;
-    private static bool s_rayTriggers;
 
     /// <summary>Gravity in metres per second squared; (0, -9.81, 0) after a reset.</summary>
     public static Vector3 Gravity
@@ -37,20 +46,20 @@ public static partial class Physics
     }
 
     /// <summary>Whether queries report triggers when they are told to follow this setting.</summary>
-    public static bool QueriesHitTriggers { get; set; } = true;
+    public static bool QueriesHitTriggers
+    {
+        get => S.QueriesHitTriggers;
+        set => S.QueriesHitTriggers = value;
+    }
 
     /// <summary>Whether queries first apply transform moves made since the last step.</summary>
-    public static bool AutoSyncTransforms { get; set; } = true;
+    public static bool AutoSyncTransforms
+    {
+        get => S.AutoSyncTransforms;
+        set => S.AutoSyncTransforms = value;
+    }
 
     internal static void Simulate(float dt) => PhysicsWorld.Simulate(dt);
-
-    internal static void Reset()
-    {
-        PhysicsWorld.Reset();
-        QueriesHitTriggers = true;
-        AutoSyncTransforms = true;
-        Physics2D.Reset();
-    }
 
     /// <summary>Applies transform moves and collider changes made by code to the world now.</summary>
     public static void SyncTransforms() => PhysicsWorld.SyncTransforms(false);
@@ -91,7 +100,7 @@ public static partial class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         CollectAll(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
-        return s_rayHits.ToArray();
+        return S.RayHits.ToArray();
     }
 
     /// <summary>Like <see cref="RaycastAll"/> into a caller's buffer; returns how many were written.</summary>
@@ -100,10 +109,10 @@ public static partial class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         CollectAll(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
-        int n = Math.Min(results.Length, s_rayHits.Count);
+        int n = Math.Min(results.Length, S.RayHits.Count);
         for (int i = 0; i < n; i++)
         {
-            results[i] = s_rayHits[i];
+            results[i] = S.RayHits[i];
         }
         return n;
     }
@@ -111,16 +120,16 @@ public static partial class Physics
     private static void CollectAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask,
         QueryTriggerInteraction queryTriggerInteraction)
     {
-        s_rayHits.Clear();
+        S.RayHits.Clear();
         if (!PrepareRay(origin, ref direction, maxDistance, layerMask, queryTriggerInteraction, "RaycastAll"))
         {
             return;
         }
         JVector o = origin;
         JVector d = direction;
-        s_rayCandidates.Clear();
-        PhysicsWorld.World.DynamicTree.Query(s_rayCandidates, in o, in d);
-        foreach (IDynamicTreeProxy proxy in s_rayCandidates)
+        S.RayCandidates.Clear();
+        PhysicsWorld.World.DynamicTree.Query(S.RayCandidates, in o, in d);
+        foreach (IDynamicTreeProxy proxy in S.RayCandidates)
         {
             if (!RayPre(proxy) || !PhysicsWorld.TryGetShape(proxy, out ColliderShape shape))
             {
@@ -131,10 +140,10 @@ public static partial class Physics
             {
                 continue;
             }
-            s_rayHits.Add(new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = shape.Collider });
+            S.RayHits.Add(new RaycastHit { Point = origin + direction * lambda, Normal = normal, Distance = lambda, Collider = shape.Collider });
         }
-        s_rayCandidates.Clear();
-        s_rayHits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        S.RayCandidates.Clear();
+        S.RayHits.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
     }
 
     private static bool PrepareRay(Vector3 origin, ref Vector3 direction, float maxDistance, int layerMask,
@@ -159,19 +168,19 @@ public static partial class Physics
         {
             PhysicsWorld.EnsureStructure();
         }
-        s_rayMask = layerMask;
-        s_rayTriggers = qti == QueryTriggerInteraction.Collide || (qti == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
+        S.RayMask = layerMask;
+        S.RayTriggers = qti == QueryTriggerInteraction.Collide || (qti == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
         return true;
     }
 
     private static bool RayPre(IDynamicTreeProxy proxy)
     {
-        if (proxy is not ColliderShape shape || (shape.IsTrigger && !s_rayTriggers))
+        if (proxy is not ColliderShape shape || (shape.IsTrigger && !S.RayTriggers))
         {
             return false;
         }
         int layer = shape.Collider.SceneObject.Layer;
-        return (uint)layer < LayerMask.LayerCount && (s_rayMask & (1 << layer)) != 0;
+        return (uint)layer < LayerMask.LayerCount && (S.RayMask & (1 << layer)) != 0;
     }
 
     // A ray that starts inside a shape reports it with a zero normal: such shapes are not hit.

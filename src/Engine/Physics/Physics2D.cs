@@ -8,9 +8,15 @@ namespace Engine.Physics;
 /// </summary>
 public static class Physics2D
 {
-    public const int DefaultRaycastLayers = Physics.DefaultRaycastLayers;
+    /// <summary>This class's state in one world.</summary>
+    internal sealed class State
+    {
+        internal readonly List<BoxCollider2D> Colliders = new();
+    }
 
-    private static readonly List<BoxCollider2D> s_colliders = new();
+    private static State S => EngineWorld.Current.Physics2D;
+
+    public const int DefaultRaycastLayers = Physics.DefaultRaycastLayers;
 
     public static RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers)
@@ -29,9 +35,9 @@ public static class Physics2D
         Vector2 dir = direction / len;
         RaycastHit2D best = default;
         float bestT = float.PositiveInfinity;
-        for (int i = 0; i < s_colliders.Count; i++)
+        for (int i = 0; i < S.Colliders.Count; i++)
         {
-            BoxCollider2D box = s_colliders[i];
+            BoxCollider2D box = S.Colliders[i];
             if (!box.IsQueryable)
             {
                 continue;
@@ -57,11 +63,9 @@ public static class Physics2D
         return best;
     }
 
-    internal static void Register(BoxCollider2D box) => s_colliders.Add(box);
+    internal static void Register(BoxCollider2D box) => S.Colliders.Add(box);
 
-    internal static void Unregister(BoxCollider2D box) => s_colliders.Remove(box);
-
-    internal static void Reset() => s_colliders.Clear();
+    internal static void Unregister(BoxCollider2D box) => S.Colliders.Remove(box);
 
     private static bool Intersect(BoxCollider2D box, Vector2 origin, Vector2 dir, out float t, out Vector2 normal)
     {

@@ -7,7 +7,7 @@ namespace Engine.Physics;
 /// <summary>One Jitter2 body: a rigid body component's, or the static body of an object's colliders.</summary>
 internal sealed class PhysicsBody
 {
-    public PhysicsBody(int generation, SceneObject owner, RigidBody? rigid, JBody body)
+    public PhysicsBody(object generation, SceneObject owner, RigidBody? rigid, JBody body)
     {
         Generation = generation;
         Owner = owner;
@@ -20,7 +20,8 @@ internal sealed class PhysicsBody
         body.EndCollide += OnEnd;
     }
 
-    public int Generation { get; }
+    /// <summary>The physics state of the world that made this body: a body of a retired world is not current.</summary>
+    public object Generation { get; }
 
     public SceneObject Owner { get; }
 

@@ -7,8 +7,6 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class PhysicsComponent : Component
 {
-    private static int s_nextSerial;
-
     internal int m_serial;
     internal bool m_tornDown;
 
@@ -17,7 +15,7 @@ public abstract class PhysicsComponent : Component
 
     internal override void OnAttached()
     {
-        m_serial = ++s_nextSerial;
+        m_serial = ++EngineWorld.Current.NextPhysicsSerial;
         MarkDirty();
     }
 

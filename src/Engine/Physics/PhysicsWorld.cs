@@ -14,6 +14,25 @@ namespace Engine.Physics;
 /// </summary>
 internal static class PhysicsWorld
 {
+    /// <summary>This class's state in one world.</summary>
+    internal sealed class State
+    {
+        internal Vector3 Gravity = new(0f, -9.81f, 0f);
+        internal readonly World World = CreateWorld(new Vector3(0f, -9.81f, 0f));
+        internal readonly List<RigidBody> DirtyBodies = new();
+        internal readonly List<Collider> DirtyColliders = new();
+        internal bool Dirty;
+        internal bool InStep;
+        internal readonly List<PhysicsBody> Moving = new();
+        internal readonly List<PhysicsBody> Static = new();
+        internal readonly Dictionary<SceneObject, PhysicsBody> StaticGroups = new();
+        internal readonly Dictionary<ulong, ColliderShape> ShapesById = new();
+        internal readonly List<IDynamicTreeProxy> Query = new();
+        internal readonly PairTracker Pairs = new();
+    }
+
+    private static State S => EngineWorld.Current.PhysicsWorld;
+
     // A transform moved further than this in one step teleports a kinematic body instead of sweeping it.
     private const float k_maxKinematicSweep = 1f;
 
@@ -26,41 +45,22 @@ internal static class PhysicsWorld
 
     private static bool IsStatic(IDynamicTreeProxy proxy) => proxy is RigidBodyShape { RigidBody.MotionType: MotionType.Static };
 
-    // The filter and gravity first: the world below is made with them when the class initialises.
-    private static Vector3 s_gravity = new(0f, -9.81f, 0f);
-    private static World s_world = CreateWorld();
-    private static int s_generation = 1;
-
-    private static readonly List<RigidBody> s_dirtyBodies = new();
-    private static readonly List<Collider> s_dirtyColliders = new();
-    private static bool s_dirty;
-    private static bool s_inStep;
-
-    private static readonly List<PhysicsBody> s_moving = new();
-    private static readonly List<PhysicsBody> s_static = new();
-    private static readonly Dictionary<SceneObject, PhysicsBody> s_staticGroups = new();
-    private static readonly Dictionary<ulong, ColliderShape> s_shapesById = new();
-    private static readonly List<IDynamicTreeProxy> s_query = new();
     private static readonly Comparison<IDynamicTreeProxy> s_byShapeId = static (a, b)
         => (a is RigidBodyShape sa ? sa.ShapeId : 0UL).CompareTo(b is RigidBodyShape sb ? sb.ShapeId : 0UL);
 
-    private static readonly PairTracker s_pairs = new();
-
-    public static World World => s_world;
-
-    public static int Generation => s_generation;
+    public static World World => S.World;
 
     public static Vector3 Gravity
     {
-        get => s_gravity;
+        get => S.Gravity;
         set
         {
-            s_gravity = value;
-            s_world.Gravity = value;
+            S.Gravity = value;
+            S.World.Gravity = value;
         }
     }
 
-    public static bool IsCurrent(PhysicsBody body) => body.Generation == s_generation && !body.Removed;
+    public static bool IsCurrent(PhysicsBody body) => ReferenceEquals(body.Generation, S) && !body.Removed;
 
     public static bool TryGetShape(IDynamicTreeProxy proxy, out ColliderShape shape)
     {
@@ -73,14 +73,14 @@ internal static class PhysicsWorld
         return false;
     }
 
-    public static List<IDynamicTreeProxy> QueryBuffer => s_query;
+    public static List<IDynamicTreeProxy> QueryBuffer => S.Query;
 
-    private static World CreateWorld()
+    private static World CreateWorld(Vector3 gravity)
     {
         var world = new World
         {
             SolveMode = SolveMode.Deterministic,
-            Gravity = s_gravity,
+            Gravity = gravity,
             AllowDeactivation = true,
         };
         world.DynamicTree.Filter = s_pairsInTree;
@@ -90,23 +90,8 @@ internal static class PhysicsWorld
         return world;
     }
 
-    public static void Reset()
-    {
-        s_world.Dispose();
-        s_generation++;
-        s_gravity = new Vector3(0f, -9.81f, 0f);
-        s_world = CreateWorld();
-        s_dirtyBodies.Clear();
-        s_dirtyColliders.Clear();
-        s_dirty = false;
-        s_inStep = false;
-        s_moving.Clear();
-        s_static.Clear();
-        s_staticGroups.Clear();
-        s_shapesById.Clear();
-        s_query.Clear();
-        s_pairs.Reset();
-    }
+    /// <summary>Lets go of the Jitter2 world of a world being retired.</summary>
+    internal static void Retire(State physics) => physics.World.Dispose();
 
     // ----- structure -----
 
@@ -115,9 +100,9 @@ internal static class PhysicsWorld
         if (!body.m_dirtyQueued)
         {
             body.m_dirtyQueued = true;
-            s_dirtyBodies.Add(body);
+            S.DirtyBodies.Add(body);
         }
-        s_dirty = true;
+        S.Dirty = true;
     }
 
     public static void MarkDirty(Collider collider)
@@ -125,9 +110,9 @@ internal static class PhysicsWorld
         if (!collider.m_dirtyQueued)
         {
             collider.m_dirtyQueued = true;
-            s_dirtyColliders.Add(collider);
+            S.DirtyColliders.Add(collider);
         }
-        s_dirty = true;
+        S.Dirty = true;
     }
 
     public static void MaterialChanged(Collider collider)
@@ -141,38 +126,38 @@ internal static class PhysicsWorld
     /// <summary>Brings bodies and shapes up to date with the components (after adds, removals, activation changes).</summary>
     public static void EnsureStructure()
     {
-        if (!s_dirty || s_inStep)
+        if (!S.Dirty || S.InStep)
         {
             return;
         }
-        s_dirty = false;
-        if (s_dirtyBodies.Count > 0)
+        S.Dirty = false;
+        if (S.DirtyBodies.Count > 0)
         {
-            s_dirtyBodies.Sort(static (a, b) => a.m_serial.CompareTo(b.m_serial));
-            for (int i = 0; i < s_dirtyBodies.Count; i++)
+            S.DirtyBodies.Sort(static (a, b) => a.m_serial.CompareTo(b.m_serial));
+            for (int i = 0; i < S.DirtyBodies.Count; i++)
             {
-                RigidBody rb = s_dirtyBodies[i];
+                RigidBody rb = S.DirtyBodies[i];
                 rb.m_dirtyQueued = false;
                 SyncRigidBody(rb);
             }
-            s_dirtyBodies.Clear();
+            S.DirtyBodies.Clear();
         }
-        if (s_dirtyColliders.Count > 0)
+        if (S.DirtyColliders.Count > 0)
         {
-            s_dirtyColliders.Sort(static (a, b) => a.m_serial.CompareTo(b.m_serial));
-            for (int i = 0; i < s_dirtyColliders.Count; i++)
+            S.DirtyColliders.Sort(static (a, b) => a.m_serial.CompareTo(b.m_serial));
+            for (int i = 0; i < S.DirtyColliders.Count; i++)
             {
-                Collider c = s_dirtyColliders[i];
+                Collider c = S.DirtyColliders[i];
                 c.m_dirtyQueued = false;
                 SyncCollider(c);
             }
-            s_dirtyColliders.Clear();
+            S.DirtyColliders.Clear();
         }
-        s_dirty = s_dirtyBodies.Count > 0 || s_dirtyColliders.Count > 0;
+        S.Dirty = S.DirtyBodies.Count > 0 || S.DirtyColliders.Count > 0;
         // Colliders moved between bodies may have emptied static groups.
-        for (int i = s_static.Count - 1; i >= 0; i--)
+        for (int i = S.Static.Count - 1; i >= 0; i--)
         {
-            PhysicsBody pb = s_static[i];
+            PhysicsBody pb = S.Static[i];
             if (pb.Shapes.Count == 0)
             {
                 RemoveBody(pb);
@@ -186,16 +171,16 @@ internal static class PhysicsWorld
         bool want = rb.ShouldBeLive;
         if (want && !live)
         {
-            JBody body = s_world.CreateRigidBody();
+            JBody body = S.World.CreateRigidBody();
             EnsureFinitePose(rb.Transform, Vector3.Zero, Quaternion.Identity);
             body.Position = rb.Transform.Position;
             body.Orientation = rb.Transform.Rotation;
-            var pb = new PhysicsBody(s_generation, rb.SceneObject, rb, body);
+            var pb = new PhysicsBody(S, rb.SceneObject, rb, body);
             pb.Chain.Capture(rb.Transform, null);
             rb.m_body = pb;
             rb.Configure(body);
             rb.ApplyMass();
-            s_moving.Add(pb);
+            S.Moving.Add(pb);
             // Colliders below now belong to this body.
             foreach (Collider c in rb.SceneObject.GetComponentsInChildren<Collider>(true))
             {
@@ -241,19 +226,19 @@ internal static class PhysicsWorld
             }
         }
         SceneObject owner = c.SceneObject;
-        if (s_staticGroups.TryGetValue(owner, out PhysicsBody? group) && IsCurrent(group))
+        if (S.StaticGroups.TryGetValue(owner, out PhysicsBody? group) && IsCurrent(group))
         {
             return group;
         }
-        JBody body = s_world.CreateRigidBody();
+        JBody body = S.World.CreateRigidBody();
         EnsureFinitePose(owner.Transform, Vector3.Zero, Quaternion.Identity);
         body.Position = owner.Transform.Position;
         body.Orientation = owner.Transform.Rotation;
         body.MotionType = MotionType.Static;
-        group = new PhysicsBody(s_generation, owner, null, body);
+        group = new PhysicsBody(S, owner, null, body);
         group.Chain.Capture(owner.Transform, null);
-        s_staticGroups[owner] = group;
-        s_static.Add(group);
+        S.StaticGroups[owner] = group;
+        S.Static.Add(group);
         return group;
     }
 
@@ -276,7 +261,7 @@ internal static class PhysicsWorld
         c.m_shape = shape;
         c.m_bodyOwner = pb.Rigid?.SceneObject;
         pb.Shapes.Add(shape);
-        s_shapesById[shape.ShapeId] = shape;
+        S.ShapesById[shape.ShapeId] = shape;
         pb.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         if (pb.Rigid is { } rb)
         {
@@ -299,14 +284,14 @@ internal static class PhysicsWorld
         PhysicsBody pb = shape.Body;
         if (leaving)
         {
-            s_pairs.RemoveCollider(c);
+            S.Pairs.RemoveCollider(c);
         }
         if (IsCurrent(pb))
         {
             WakeTouching(pb.Body);
             pb.Shapes.Remove(shape);
             pb.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            s_shapesById.Remove(shape.ShapeId);
+            S.ShapesById.Remove(shape.ShapeId);
             if (pb.Rigid is { } rb)
             {
                 rb.ApplyMass();
@@ -323,25 +308,25 @@ internal static class PhysicsWorld
         }
         foreach (ColliderShape s in pb.Shapes)
         {
-            s_pairs.RemoveCollider(s.Collider);
-            s_shapesById.Remove(s.ShapeId);
+            S.Pairs.RemoveCollider(s.Collider);
+            S.ShapesById.Remove(s.ShapeId);
             s.Collider.m_shape = null;
         }
         pb.Shapes.Clear();
         WakeTouching(pb.Body);
         pb.Removed = true;
-        s_world.Remove(pb.Body);
+        S.World.Remove(pb.Body);
         if (pb.IsStatic)
         {
-            s_static.Remove(pb);
-            if (s_staticGroups.TryGetValue(pb.Owner, out PhysicsBody? g) && ReferenceEquals(g, pb))
+            S.Static.Remove(pb);
+            if (S.StaticGroups.TryGetValue(pb.Owner, out PhysicsBody? g) && ReferenceEquals(g, pb))
             {
-                s_staticGroups.Remove(pb.Owner);
+                S.StaticGroups.Remove(pb.Owner);
             }
         }
         else
         {
-            s_moving.Remove(pb);
+            S.Moving.Remove(pb);
         }
     }
 
@@ -414,13 +399,13 @@ internal static class PhysicsWorld
     public static void SyncTransforms(bool forStep)
     {
         EnsureStructure();
-        for (int i = 0; i < s_moving.Count; i++)
+        for (int i = 0; i < S.Moving.Count; i++)
         {
-            SyncBody(s_moving[i], forStep);
+            SyncBody(S.Moving[i], forStep);
         }
-        for (int i = 0; i < s_static.Count; i++)
+        for (int i = 0; i < S.Static.Count; i++)
         {
-            SyncBody(s_static[i], forStep);
+            SyncBody(S.Static[i], forStep);
         }
         EnsureStructure();
     }
@@ -513,27 +498,27 @@ internal static class PhysicsWorld
         }
         SyncTransforms(true);
 
-        for (int i = 0; i < s_moving.Count; i++)
+        for (int i = 0; i < S.Moving.Count; i++)
         {
-            PhysicsBody pb = s_moving[i];
+            PhysicsBody pb = S.Moving[i];
             pb.Rigid!.BeforeStep(pb.Body, dt);
             pb.PreVelocity = pb.Body.Velocity;
         }
 
-        s_inStep = true;
+        S.InStep = true;
         try
         {
-            s_world.Step(dt, false);
+            S.World.Step(dt, false);
         }
         finally
         {
-            s_inStep = false;
+            S.InStep = false;
         }
-        PairTable.Trim(s_world);
+        PairTable.Trim(S.World);
 
-        for (int i = 0; i < s_moving.Count; i++)
+        for (int i = 0; i < S.Moving.Count; i++)
         {
-            PhysicsBody pb = s_moving[i];
+            PhysicsBody pb = S.Moving[i];
             RigidBody rb = pb.Rigid!;
             rb.AfterStep(pb.Body, dt);
             if (pb.Body.IsActive)
@@ -555,7 +540,7 @@ internal static class PhysicsWorld
         }
 
         UpdateTriggers();
-        s_pairs.Dispatch();
+        S.Pairs.Dispatch();
         EnsureStructure();
     }
 
@@ -564,7 +549,7 @@ internal static class PhysicsWorld
     public static void OnContactBegin(Arbiter arbiter)
     {
         ref ContactData cd = ref arbiter.Handle.Data;
-        if (!s_shapesById.TryGetValue(cd.Key.Key1, out ColliderShape? s1) || !s_shapesById.TryGetValue(cd.Key.Key2, out ColliderShape? s2))
+        if (!S.ShapesById.TryGetValue(cd.Key.Key1, out ColliderShape? s1) || !S.ShapesById.TryGetValue(cd.Key.Key2, out ColliderShape? s2))
         {
             return;
         }
@@ -572,39 +557,39 @@ internal static class PhysicsWorld
         {
             (s1, s2) = (s2, s1);
         }
-        s_pairs.BeginContact(s1, s2, ref cd, arbiter.Body1, arbiter.Body2);
+        S.Pairs.BeginContact(s1, s2, ref cd, arbiter.Body1, arbiter.Body2);
     }
 
     public static void OnContactEnd(Arbiter arbiter)
     {
         ref ContactData cd = ref arbiter.Handle.Data;
-        if (!s_shapesById.TryGetValue(cd.Key.Key1, out ColliderShape? s1) || !s_shapesById.TryGetValue(cd.Key.Key2, out ColliderShape? s2))
+        if (!S.ShapesById.TryGetValue(cd.Key.Key1, out ColliderShape? s1) || !S.ShapesById.TryGetValue(cd.Key.Key2, out ColliderShape? s2))
         {
             return;
         }
-        s_pairs.EndContact(s1.Collider, s2.Collider);
+        S.Pairs.EndContact(s1.Collider, s2.Collider);
     }
 
     // ----- triggers -----
 
     private static void UpdateTriggers()
     {
-        s_pairs.BeginTriggerPass();
-        DynamicTree tree = s_world.DynamicTree;
-        for (int i = 0; i < s_moving.Count; i++)
+        S.Pairs.BeginTriggerPass();
+        DynamicTree tree = S.World.DynamicTree;
+        for (int i = 0; i < S.Moving.Count; i++)
         {
-            PhysicsBody pb = s_moving[i];
+            PhysicsBody pb = S.Moving[i];
             for (int j = 0; j < pb.Shapes.Count; j++)
             {
                 ColliderShape s = pb.Shapes[j];
                 JBoundingBox box = s.WorldBoundingBox;
-                s_query.Clear();
-                tree.Query(s_query, in box);
+                S.Query.Clear();
+                tree.Query(S.Query, in box);
                 // The tree's order depends on how it grew; trigger callbacks of one step come in shape order.
-                s_query.Sort(s_byShapeId);
-                for (int k = 0; k < s_query.Count; k++)
+                S.Query.Sort(s_byShapeId);
+                for (int k = 0; k < S.Query.Count; k++)
                 {
-                    if (s_query[k] is not ColliderShape o || ReferenceEquals(o.Body, pb) || (!s.IsTrigger && !o.IsTrigger))
+                    if (S.Query[k] is not ColliderShape o || ReferenceEquals(o.Body, pb) || (!s.IsTrigger && !o.IsTrigger))
                     {
                         continue;
                     }
@@ -615,13 +600,13 @@ internal static class PhysicsWorld
                     }
                     if (Overlap(s, o))
                     {
-                        s_pairs.TouchTrigger(s.Collider, o.Collider);
+                        S.Pairs.TouchTrigger(s.Collider, o.Collider);
                     }
                 }
             }
         }
-        s_query.Clear();
-        s_pairs.EndTriggerPass();
+        S.Query.Clear();
+        S.Pairs.EndTriggerPass();
     }
 
     /// <summary>

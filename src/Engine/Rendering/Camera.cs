@@ -9,8 +9,6 @@ namespace Engine.Rendering;
 /// </summary>
 public class Camera : Behaviour
 {
-    private static readonly List<Camera> s_all = new();
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -36,14 +34,14 @@ public class Camera : Behaviour
 
     public int CullingMask { get; set; } = ~0;
 
-    public static IReadOnlyList<Camera> AllCameras => s_all;
+    public static IReadOnlyList<Camera> AllCameras => EngineWorld.Current.Cameras;
 
     public static Camera? Main
     {
         get
         {
             Camera? best = null;
-            foreach (Camera c in s_all)
+            foreach (Camera c in EngineWorld.Current.Cameras)
             {
                 if (c.IsActiveAndEnabled && c.CompareTag("MainCamera") && (best is null || c.Depth < best.Depth))
                 {
@@ -58,13 +56,13 @@ public class Camera : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (!s_all.Contains(this))
+        if (!EngineWorld.Current.Cameras.Contains(this))
         {
-            s_all.Add(this);
+            EngineWorld.Current.Cameras.Add(this);
         }
     }
 
-    protected internal override void OnDisable() => s_all.Remove(this);
+    protected internal override void OnDisable() => EngineWorld.Current.Cameras.Remove(this);
 
     /// <summary>Camera-space point: x right, y up, z forward (distance in front of the camera).</summary>
     public Vector3 WorldToCameraPoint(Vector3 world) =>
@@ -140,13 +138,4 @@ public class Camera : Behaviour
 
     /// <summary>Whether this camera draws objects on <paramref name="layer"/>.</summary>
     public bool SeesLayer(int layer) => (uint)layer < 32u && (CullingMask & (1 << layer)) != 0;
-
-    /// <summary>Forgets every camera, light, renderer and particle system (a clean engine).</summary>
-    internal static void ResetAll()
-    {
-        s_all.Clear();
-        Light.ResetAll();
-        Renderer.ResetAll();
-        ParticleSystem.ResetAll();
-    }
 }

@@ -5,8 +5,6 @@ namespace Engine.Rendering;
 /// <summary>A directional light (sun) shining along the object's forward, with the scene's ambient light.</summary>
 public sealed class Light : Behaviour
 {
-    private static readonly List<Light> s_all = new();
-
     /// <summary>Warm white sun, strong enough that lit tops of light colours stay just below white.</summary>
     public static readonly Color DefaultColor = new(1f, 0.97f, 0.92f);
     public const float DefaultIntensity = 0.58f;
@@ -21,14 +19,14 @@ public sealed class Light : Behaviour
 
     public Vector3 Direction => Transform.Forward;
 
-    public static IReadOnlyList<Light> AllLights => s_all;
+    public static IReadOnlyList<Light> AllLights => EngineWorld.Current.Lights;
 
     /// <summary>The first active light, or null (the backend then uses a default sun).</summary>
     public static Light? Main
     {
         get
         {
-            foreach (Light l in s_all)
+            foreach (Light l in EngineWorld.Current.Lights)
             {
                 if (l.IsActiveAndEnabled)
                 {
@@ -41,13 +39,11 @@ public sealed class Light : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (!s_all.Contains(this))
+        if (!EngineWorld.Current.Lights.Contains(this))
         {
-            s_all.Add(this);
+            EngineWorld.Current.Lights.Add(this);
         }
     }
 
-    protected internal override void OnDisable() => s_all.Remove(this);
-
-    internal static void ResetAll() => s_all.Clear();
+    protected internal override void OnDisable() => EngineWorld.Current.Lights.Remove(this);
 }

@@ -12,7 +12,6 @@ namespace Engine.Rendering;
 public sealed class ParticleSystem : Behaviour
 {
     private const float k_gravity = 9.81f;
-    private static readonly List<ParticleSystem> s_all = new();
 
     private Particle[] m_particles = new Particle[100];
     private int m_count;
@@ -29,7 +28,7 @@ public sealed class ParticleSystem : Behaviour
         ReSeed(0);
     }
 
-    public static IReadOnlyList<ParticleSystem> AllSystems => s_all;
+    public static IReadOnlyList<ParticleSystem> AllSystems => EngineWorld.Current.ParticleSystems;
 
     /// <summary>Length of one emission cycle in seconds.</summary>
     public float Duration { get; set; } = 1f;
@@ -131,13 +130,13 @@ public sealed class ParticleSystem : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (!s_all.Contains(this))
+        if (!EngineWorld.Current.ParticleSystems.Contains(this))
         {
-            s_all.Add(this);
+            EngineWorld.Current.ParticleSystems.Add(this);
         }
     }
 
-    protected internal override void OnDisable() => s_all.Remove(this);
+    protected internal override void OnDisable() => EngineWorld.Current.ParticleSystems.Remove(this);
 
     protected internal override void Update() =>
         Simulate(UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime);
@@ -332,6 +331,4 @@ public sealed class ParticleSystem : Behaviour
     }
 
     private float Signed() => Next() * 2f - 1f;
-
-    internal static void ResetAll() => s_all.Clear();
 }

@@ -6,13 +6,11 @@ namespace Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Behaviour
 {
-    private static readonly List<Renderer> s_all = new();
-
     private Material? m_shared;
     private Material? m_instance;
     private bool m_merged;
 
-    public static IReadOnlyList<Renderer> AllRenderers => s_all;
+    public static IReadOnlyList<Renderer> AllRenderers => EngineWorld.Current.Renderers;
 
     /// <summary>The material as assigned; several renderers may share it.</summary>
     public Material? SharedMaterial
@@ -64,7 +62,7 @@ public abstract class Renderer : Behaviour
     internal override void OnAttached()
     {
         base.OnAttached();
-        s_all.Add(this);
+        EngineWorld.Current.Renderers.Add(this);
     }
 
     /// <summary>Taken into a merged renderer: no longer walked nor drawn on its own.</summary>
@@ -73,7 +71,7 @@ public abstract class Renderer : Behaviour
         if (!m_merged)
         {
             m_merged = true;
-            s_all.Remove(this);
+            EngineWorld.Current.Renderers.Remove(this);
         }
     }
 
@@ -81,10 +79,8 @@ public abstract class Renderer : Behaviour
     {
         if (!m_merged)
         {
-            s_all.Remove(this);
+            EngineWorld.Current.Renderers.Remove(this);
         }
         base.OnTearDown();
     }
-
-    internal static void ResetAll() => s_all.Clear();
 }

@@ -9,12 +9,23 @@ namespace Engine.Tweening;
 /// </summary>
 public static class Tweens
 {
-    private static readonly List<TweenInstance> s_active = new(256);
-    private static readonly Stack<TweenInstance> s_pool = new(256);
-    private static bool s_updating;
+    /// <summary>This class's state in one world.</summary>
+    internal sealed class State
+    {
+        internal readonly List<TweenInstance> Active = new(256);
+        internal readonly Stack<TweenInstance> Pool = new(256);
+        internal bool Updating;
+        internal Ease DefaultEase = Ease.OutQuad;
+    }
+
+    private static State S => EngineWorld.Current.Tweens;
 
     /// <summary>The ease of tweens that never had one set (and of <see cref="Ease.Unset"/>).</summary>
-    public static Ease DefaultEase { get; set; } = Ease.OutQuad;
+    public static Ease DefaultEase
+    {
+        get => S.DefaultEase;
+        set => S.DefaultEase = value;
+    }
 
     /// <summary>Tweens alive right now (running, waiting for their delay or paused).</summary>
     public static int ActiveCount
@@ -22,9 +33,9 @@ public static class Tweens
         get
         {
             int n = 0;
-            for (int i = 0; i < s_active.Count; i++)
+            for (int i = 0; i < S.Active.Count; i++)
             {
-                if (s_active[i].Active)
+                if (S.Active[i].Active)
                 {
                     n++;
                 }
@@ -33,7 +44,7 @@ public static class Tweens
         }
     }
 
-    internal static int PooledCount => s_pool.Count;
+    internal static int PooledCount => S.Pool.Count;
 
     // ---- transform tweens -------------------------------------------------------------------
 
@@ -159,9 +170,9 @@ public static class Tweens
             return Kill(n, complete);
         }
         int killed = 0;
-        for (int i = 0; i < s_active.Count; i++)
+        for (int i = 0; i < S.Active.Count; i++)
         {
-            TweenInstance t = s_active[i];
+            TweenInstance t = S.Active[i];
             if (t.Active && !t.HasIntId && t.MatchesId(id) && KillInstance(t, complete, quiet: false))
             {
                 killed++;
@@ -173,9 +184,9 @@ public static class Tweens
     public static int Kill(int id, bool complete = false)
     {
         int killed = 0;
-        for (int i = 0; i < s_active.Count; i++)
+        for (int i = 0; i < S.Active.Count; i++)
         {
-            TweenInstance t = s_active[i];
+            TweenInstance t = S.Active[i];
             if (t.Active && t.HasIntId && t.IntId == id && KillInstance(t, complete, quiet: false))
             {
                 killed++;
@@ -188,9 +199,9 @@ public static class Tweens
     public static int KillTarget(object target, bool complete = false)
     {
         int killed = 0;
-        for (int i = 0; i < s_active.Count; i++)
+        for (int i = 0; i < S.Active.Count; i++)
         {
-            TweenInstance t = s_active[i];
+            TweenInstance t = S.Active[i];
             if (t.Active && IsTarget(t, target) && KillInstance(t, complete, quiet: false))
             {
                 killed++;
@@ -204,10 +215,10 @@ public static class Tweens
     {
         int killed = 0;
         // Completion callbacks may start new tweens; those are left running.
-        int count = s_active.Count;
+        int count = S.Active.Count;
         for (int i = 0; i < count; i++)
         {
-            if (s_active[i].Active && KillInstance(s_active[i], complete, quiet: false))
+            if (S.Active[i].Active && KillInstance(S.Active[i], complete, quiet: false))
             {
                 killed++;
             }
@@ -225,9 +236,9 @@ public static class Tweens
 
     public static bool IsTweening(object id)
     {
-        for (int i = 0; i < s_active.Count; i++)
+        for (int i = 0; i < S.Active.Count; i++)
         {
-            TweenInstance t = s_active[i];
+            TweenInstance t = S.Active[i];
             if (t.Active && t.MatchesId(id))
             {
                 return true;
@@ -238,9 +249,9 @@ public static class Tweens
 
     public static bool IsTweening(int id)
     {
-        for (int i = 0; i < s_active.Count; i++)
+        for (int i = 0; i < S.Active.Count; i++)
         {
-            TweenInstance t = s_active[i];
+            TweenInstance t = S.Active[i];
             if (t.Active && t.HasIntId && t.IntId == id)
             {
                 return true;
@@ -253,16 +264,17 @@ public static class Tweens
 
     internal static void Update(float deltaTime, float unscaledDeltaTime)
     {
-        if (s_updating)
+        State s = S;
+        if (s.Updating)
         {
             return;
         }
-        s_updating = true;
+        s.Updating = true;
         // Tweens made by callbacks during this pass wait for the next frame.
-        int count = s_active.Count;
+        int count = s.Active.Count;
         for (int i = 0; i < count; i++)
         {
-            TweenInstance t = s_active[i];
+            TweenInstance t = s.Active[i];
             if (!t.Active)
             {
                 continue;
@@ -277,26 +289,8 @@ public static class Tweens
                 KillInstance(t, complete: false, quiet: true);
             }
         }
-        s_updating = false;
-        Compact();
-    }
-
-    internal static void Reset()
-    {
-        for (int i = 0; i < s_active.Count; i++)
-        {
-            TweenInstance t = s_active[i];
-            if (t.Active)
-            {
-                t.Active = false;
-                t.Version++;
-            }
-            t.Clear();
-            s_pool.Push(t);
-        }
-        s_active.Clear();
-        s_updating = false;
-        DefaultEase = Ease.OutQuad;
+        s.Updating = false;
+        Compact(s);
     }
 
     /// <summary>Ends one tween; false if it had already ended.</summary>
@@ -366,12 +360,12 @@ public static class Tweens
 
     private static TweenInstance Create(TweenProperty property, float duration)
     {
-        TweenInstance i = s_pool.Count > 0 ? s_pool.Pop() : new TweenInstance();
+        TweenInstance i = S.Pool.Count > 0 ? S.Pool.Pop() : new TweenInstance();
         i.Active = true;
         i.Property = property;
         i.Duration = duration > 0f && !float.IsNaN(duration) ? duration : 0f;
         i.Ease = DefaultEase;
-        s_active.Add(i);
+        S.Active.Add(i);
         return i;
     }
 
@@ -385,9 +379,9 @@ public static class Tweens
             return SetPaused(n, paused);
         }
         int changed = 0;
-        for (int i = 0; i < s_active.Count; i++)
+        for (int i = 0; i < S.Active.Count; i++)
         {
-            TweenInstance t = s_active[i];
+            TweenInstance t = S.Active[i];
             if (t.Active && !t.HasIntId && t.MatchesId(id))
             {
                 t.Paused = paused;
@@ -400,9 +394,9 @@ public static class Tweens
     private static int SetPaused(int id, bool paused)
     {
         int changed = 0;
-        for (int i = 0; i < s_active.Count; i++)
+        for (int i = 0; i < S.Active.Count; i++)
         {
-            TweenInstance t = s_active[i];
+            TweenInstance t = S.Active[i];
             if (t.Active && t.HasIntId && t.IntId == id)
             {
                 t.Paused = paused;
@@ -412,25 +406,25 @@ public static class Tweens
         return changed;
     }
 
-    private static void Compact()
+    private static void Compact(State s)
     {
         int write = 0;
-        for (int read = 0; read < s_active.Count; read++)
+        for (int read = 0; read < s.Active.Count; read++)
         {
-            TweenInstance t = s_active[read];
+            TweenInstance t = s.Active[read];
             if (t.Active)
             {
-                s_active[write++] = t;
+                s.Active[write++] = t;
             }
             else
             {
                 t.Clear();
-                s_pool.Push(t);
+                s.Pool.Push(t);
             }
         }
-        if (write < s_active.Count)
+        if (write < s.Active.Count)
         {
-            s_active.RemoveRange(write, s_active.Count - write);
+            s.Active.RemoveRange(write, s.Active.Count - write);
         }
     }
 }

@@ -11,14 +11,20 @@ namespace Engine.UI;
 [ExecutionOrder(-32000)]
 public sealed class EventSystem : Behaviour
 {
-    private static EventSystem? s_current;
     private readonly PointerEventData m_pointer = new();
     private bool m_pressed;
     private double m_lastClickTime = double.NegativeInfinity;
     private int m_laidOutWidth = -1;
     private int m_laidOutHeight = -1;
 
-    public static EventSystem? Current => s_current is not null && !s_current.IsDestroyed ? s_current : null;
+    public static EventSystem? Current
+    {
+        get
+        {
+            EventSystem? current = EngineWorld.Current.EventSystem;
+            return current is not null && !current.IsDestroyed ? current : null;
+        }
+    }
 
     /// <summary>Pixels the pointer must move from the press before a drag begins.</summary>
     public int PixelDragThreshold { get; set; } = 10;
@@ -26,13 +32,13 @@ public sealed class EventSystem : Behaviour
     /// <summary>The press in progress (position, target, drag state).</summary>
     public PointerEventData Pointer => m_pointer;
 
-    protected internal override void OnEnable() => s_current = this;
+    protected internal override void OnEnable() => EngineWorld.Current.EventSystem = this;
 
     protected internal override void OnDisable()
     {
-        if (ReferenceEquals(s_current, this))
+        if (ReferenceEquals(EngineWorld.Current.EventSystem, this))
         {
-            s_current = null;
+            EngineWorld.Current.EventSystem = null;
         }
     }
 

@@ -3,26 +3,34 @@ namespace Engine.UI;
 /// <summary>Breaks text into lines: at newlines, and at spaces (or inside a too-long word) to fit a width.</summary>
 public static class TextLayout
 {
-    private static IFontMetrics s_metrics = new ApproximateFontMetrics();
+    /// <summary>The measuring of one world.</summary>
+    internal sealed class State
+    {
+        internal IFontMetrics Metrics = new ApproximateFontMetrics();
+        internal int Version;
+    }
+
+    private static State S => EngineWorld.Current.TextLayout;
 
     /// <summary>The measuring seam; the desktop backend installs the real font's metrics.</summary>
     public static IFontMetrics Metrics
     {
-        get => s_metrics;
+        get => S.Metrics;
         set
         {
-            s_metrics = value ?? new ApproximateFontMetrics();
-            Version++;
+            State s = S;
+            s.Metrics = value ?? new ApproximateFontMetrics();
+            s.Version++;
         }
     }
 
     /// <summary>Bumped when the metrics change, so cached layouts are redone.</summary>
-    public static int Version { get; private set; }
+    public static int Version => S.Version;
 
     public static void BreakLines(string text, float fontSize, float maxWidth, bool wrap, List<TextLine> lines)
     {
         lines.Clear();
-        IFontMetrics m = s_metrics;
+        IFontMetrics m = S.Metrics;
         int lineStart = 0;
         for (int i = 0; i <= text.Length; i++)
         {

@@ -9,15 +9,29 @@ namespace VelmorSDK.Core;
 public abstract class Singleton<T> : Behaviour
     where T : Behaviour
 {
-    private static T? _instance;
+    // The found instance and the quitting flag are kept per world, so two games in one process
+    // each find their own; the lock stays per T.
+    private sealed class Slot
+    {
+        public T? Instance;
+        public bool ApplicationIsQuitting;
+    }
+
+    private static readonly WorldLocal<Slot> s_slot = new(static () => new Slot());
     private static readonly object _lock = new();
-    private static bool applicationIsQuitting;
+
+    private static bool applicationIsQuitting
+    {
+        get => s_slot.Value.ApplicationIsQuitting;
+        set => s_slot.Value.ApplicationIsQuitting = value;
+    }
 
     public static T? Instance
     {
         get
         {
-            if (applicationIsQuitting)
+            Slot slot = s_slot.Value;
+            if (slot.ApplicationIsQuitting)
             {
                 Log.Warning("[Singleton] Instance '" + typeof(T).FullName
                     + "' already destroyed on application quit. Won't create again - returning null.");
@@ -25,14 +39,14 @@ public abstract class Singleton<T> : Behaviour
             }
             // Asked many times a frame: a live instance is read without taking the lock. The field
             // is only ever set under the lock, and a destroyed one reads as null and is searched again.
-            T? found0 = Volatile.Read(ref _instance);
+            T? found0 = Volatile.Read(ref slot.Instance);
             if (found0 is not null && !found0.IsDestroyed)
             {
                 return found0;
             }
             lock (_lock)
             {
-                if (_instance == null)
+                if (slot.Instance == null)
                 {
                     T? chosen = null;
                     T[] found = SceneObject.FindObjectsOfType<T>(true);
@@ -50,9 +64,9 @@ public abstract class Singleton<T> : Behaviour
                             }
                         }
                     }
-                    Volatile.Write(ref _instance, chosen);
+                    Volatile.Write(ref slot.Instance, chosen);
                 }
-                return _instance;
+                return slot.Instance;
             }
         }
     }

@@ -14,18 +14,26 @@ namespace VelmorSDK.Input;
 [ExecutionOrder(-31000)]
 internal sealed class ColliderPointerEvents : Behaviour
 {
-    private static ColliderPointerEvents? s_Instance;
+    // One per world: the persistent object that routes pointer presses to colliders.
+    private sealed class Slot
+    {
+        public ColliderPointerEvents? Instance;
+    }
+
+    private static readonly WorldLocal<Slot> s_slot = new(static () => new Slot());
+
     private SceneObject? m_Pressed;
 
     internal static void EnsureRunning()
     {
-        if (s_Instance is not null && !s_Instance.IsDestroyed)
+        Slot slot = s_slot.Value;
+        if (slot.Instance is not null && !slot.Instance.IsDestroyed)
         {
             return;
         }
         var obj = new SceneObject(nameof(ColliderPointerEvents));
         SceneObject.DontDestroyOnLoad(obj);
-        s_Instance = obj.AddComponent<ColliderPointerEvents>();
+        slot.Instance = obj.AddComponent<ColliderPointerEvents>();
     }
 
     /// <summary>The object of the nearest collider that the main camera sees under a screen point.</summary>
@@ -68,9 +76,10 @@ internal sealed class ColliderPointerEvents : Behaviour
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_Instance, this))
+        Slot slot = s_slot.Value;
+        if (ReferenceEquals(slot.Instance, this))
         {
-            s_Instance = null;
+            slot.Instance = null;
         }
     }
 

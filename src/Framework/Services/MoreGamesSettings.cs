@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 using VelmorSDK.Settings;
 
 namespace VelmorSDK.Services;
@@ -10,13 +11,13 @@ namespace VelmorSDK.Services;
 [Serializable]
 public class MoreGamesSettings
 {
-    private static MoreGamesSettings? s_Defaults;
+    private static readonly WorldLocal<MoreGamesSettings> s_Defaults = new(static () => new MoreGamesSettings());
 
     public string PromoPageBaseUrl = "https://games.velmor.example";
     public string TrackingId = string.Empty;
     public int AppId = 12;
 
-    public static MoreGamesSettings Instance => ConfigAssets.Load<MoreGamesSettings>() ?? (s_Defaults ??= new MoreGamesSettings());
+    public static MoreGamesSettings Instance => ConfigAssets.Load<MoreGamesSettings>() ?? s_Defaults.Value;
 
     /// <summary>The promotional-video page; "{os}" and "{udid}" are filled in by whoever opens it.</summary>
     public string PromoVideoUrl

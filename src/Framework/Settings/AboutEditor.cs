@@ -1,17 +1,18 @@
+using Engine;
 using VelmorSDK.Utilities;
 
 namespace VelmorSDK.Settings;
 
 public class AboutEditor
 {
-    private static StoreData? s_EmptyStoreData;
+    private static readonly WorldLocal<StoreData> s_EmptyStoreData = new(static () => new StoreData());
 
     public string WebsiteLink = string.Empty;
     public string GooglePlayId = string.Empty;
     public string AppStoreId = string.Empty;
     public string WebsiteSprite = string.Empty;
 
-    public StoreData StoreData => ConfigAssets.Load<StoreData>("StoreData") ?? (s_EmptyStoreData ??= new StoreData());
+    public StoreData StoreData => ConfigAssets.Load<StoreData>("StoreData") ?? s_EmptyStoreData.Value;
 
     public List<VelmorInfo> VelmorList => StoreData.VelmorList;
 

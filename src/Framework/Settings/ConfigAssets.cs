@@ -11,38 +11,46 @@ namespace VelmorSDK.Settings;
 /// </summary>
 public static class ConfigAssets
 {
-    private static readonly Dictionary<string, object?> s_Cache = new();
+    // What was loaded, and from where, per world: a test pointing its world elsewhere leaves the others alone.
+    private sealed class Loaded
+    {
+        public readonly Dictionary<string, object?> Cache = new();
+        public string ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
+    }
+
+    private static readonly WorldLocal<Loaded> s_Loaded = new(static () => new Loaded());
     private static readonly object s_Lock = new();
-    private static string s_ContentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
 
     /// <summary>Folder holding Settings/; tests point it elsewhere. Changing it forgets what was loaded.</summary>
     public static string ContentRoot
     {
-        get => s_ContentRoot;
+        get => s_Loaded.Value.ContentRoot;
         set
         {
+            Loaded loaded = s_Loaded.Value;
             lock (s_Lock)
             {
-                s_ContentRoot = value;
-                s_Cache.Clear();
+                loaded.ContentRoot = value;
+                loaded.Cache.Clear();
             }
         }
     }
 
-    public static string PathOf(string i_Name) => Path.Combine(s_ContentRoot, "Settings", i_Name + ".json");
+    public static string PathOf(string i_Name) => Path.Combine(s_Loaded.Value.ContentRoot, "Settings", i_Name + ".json");
 
     /// <summary>The asset, or null (with the reason logged) when its file is missing or unreadable.</summary>
     public static T? Load<T>(string? i_Name = null)
         where T : class
     {
         string name = i_Name ?? typeof(T).Name;
+        Dictionary<string, object?> cache = s_Loaded.Value.Cache;
         lock (s_Lock)
         {
             string cacheKey = typeof(T).FullName + "|" + name;
-            if (!s_Cache.TryGetValue(cacheKey, out object? cached))
+            if (!cache.TryGetValue(cacheKey, out object? cached))
             {
                 cached = Read<T>(name);
-                s_Cache[cacheKey] = cached;
+                cache[cacheKey] = cached;
             }
             return cached as T;
         }
@@ -50,9 +58,10 @@ public static class ConfigAssets
 
     public static void ClearCache()
     {
+        Dictionary<string, object?> cache = s_Loaded.Value.Cache;
         lock (s_Lock)
         {
-            s_Cache.Clear();
+            cache.Clear();
         }
     }
 

@@ -1,9 +1,11 @@
+using Engine;
+
 namespace VelmorSDK.Settings;
 
 /// <summary>The project settings asset, in pages; loaded once from the game's settings content.</summary>
 public class GameSettings
 {
-    private static GameSettings? s_Defaults;
+    private static readonly WorldLocal<GameSettings> s_Defaults = new(static () => new GameSettings());
 
     public SceneSelectionEditor SceneSelection = new();
     public GeneralEditor General = new();
@@ -14,5 +16,5 @@ public class GameSettings
     public AboutEditor About = new();
 
     /// <summary>The shipped settings, or the constructor defaults when they cannot be read (logged).</summary>
-    public static GameSettings Instance => ConfigAssets.Load<GameSettings>() ?? (s_Defaults ??= new GameSettings());
+    public static GameSettings Instance => ConfigAssets.Load<GameSettings>() ?? s_Defaults.Value;
 }

@@ -18,15 +18,31 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
     public const string k_SaveFailedText = "Progress could not be saved.";
     public const string k_CannotReadText = "Saved progress could not be read. Not saving until restart.";
 
-    private static SaveFile? s_file;
+    // The open save file and the save outcome belong to the running game (its world), not the process.
+    private sealed class Saving
+    {
+        public SaveFile? File;
+        public float AutosaveSeconds;
+        public bool LastSaveFailed;
+    }
+
+    private static readonly WorldLocal<Saving> s_Saving = new(static () => new Saving());
 
     /// <summary>Seconds of real time between extra saves (the <c>--autosave</c> option); 0 = only the usual save moments.</summary>
-    public static float AutosaveSeconds { get; set; }
+    public static float AutosaveSeconds
+    {
+        get => s_Saving.Value.AutosaveSeconds;
+        set => s_Saving.Value.AutosaveSeconds = value;
+    }
 
     private double m_NextAutosave;
 
     /// <summary>The last save of this process failed to reach the disk (the host ends with a non-zero code).</summary>
-    public static bool LastSaveFailed { get; private set; }
+    public static bool LastSaveFailed
+    {
+        get => s_Saving.Value.LastSaveFailed;
+        private set => s_Saving.Value.LastSaveFailed = value;
+    }
 
     private int m_OnDataValueChangedCalls;
     private int m_DataValueChangedWaitFrames = 2;
@@ -128,7 +144,7 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
     public void ClearData()
     {
         SaveFile.Delete(s_FileName);
-        s_file = null;
+        s_Saving.Value.File = null;
     }
 
     /// <summary>Developer tool: names the data folder (the engine opens only web links, never local paths).</summary>
@@ -137,19 +153,20 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
     /// <summary>Forgets the open save file, as a new process would (tests stand in for a relaunch).</summary>
     internal static void ForgetSaveFile()
     {
-        s_file = null;
+        s_Saving.Value.File = null;
         LastSaveFailed = false;
     }
 
-    // The handle lives for the process, but follows the data folder if a host points it elsewhere.
+    // The handle lives for the run, but follows the data folder if a host points it elsewhere.
     private static SaveFile OpenFile()
     {
+        Saving saving = s_Saving.Value;
         string expected = Path.Combine(Application.PersistentDataPath, s_FileName);
-        if (s_file is null || !string.Equals(s_file.FilePath, Path.GetFullPath(expected), StringComparison.Ordinal))
+        if (saving.File is null || !string.Equals(saving.File.FilePath, Path.GetFullPath(expected), StringComparison.Ordinal))
         {
-            s_file = SaveFile.Open(s_FileName);
+            saving.File = SaveFile.Open(s_FileName);
         }
-        return s_file;
+        return saving.File;
     }
 
     private void OnDataValueChangedCallback()

@@ -29,7 +29,7 @@ public class AtomicFileTests : EngineTestBase
 
     public override void Dispose()
     {
-        AtomicFile.s_TempStreamFilter = null;
+        AtomicFile.TempStreamFilter = null;
         base.Dispose();
     }
 
@@ -101,7 +101,7 @@ public class AtomicFileTests : EngineTestBase
             case "full disk":
                 target = path;
                 File.WriteAllText(path, "old");
-                AtomicFile.s_TempStreamFilter = s => new FullDisk(s);
+                AtomicFile.TempStreamFilter = s => new FullDisk(s);
                 fails = true;
                 break;
         }

@@ -7,20 +7,33 @@ namespace MiniGolf.Game.Fields.Loading;
 /// <summary>
 /// The parsed field files, built into scene objects only when the fields manager first needs a
 /// field: start-up builds the field played and the next one, not the whole course. The parsed
-/// files are kept for the process, so a restart (which builds the play scene again) reads no
-/// file unless one changed.
+/// files are kept for the process (they are the same for every game it runs, and never changed
+/// once read), so a restart or another game reads no file unless one changed; the merged meshes
+/// of built fields are kept per world.
 /// </summary>
 public sealed class FieldSource
 {
-    private static FieldLibrary? s_Library;
-    private static string s_Folder = string.Empty;
-    private static long s_Stamp;
-    private static Lazy<(FieldLibrary Library, List<(LogType, string)> Report, long Stamp)>? s_Reading;
-    private static string s_ReadingFolder = string.Empty;
-    private static readonly Dictionary<FieldData, StaticBatch.Merged> s_Merged = new(ReferenceEqualityComparer.Instance);
+    // The last library read, shared by every world of the process under its lock.
+    private sealed class Read
+    {
+        public readonly Lock Lock = new();
+        public FieldLibrary? Library;
+        public string Folder = string.Empty;
+        public long Stamp;
+        public Lazy<(FieldLibrary Library, List<(LogType, string)> Report, long Stamp)>? Reading;
+        public string ReadingFolder = string.Empty;
+    }
 
-    /// <summary>The fields whose merged meshes are kept, the most recently built last.</summary>
-    private static readonly List<FieldData> s_MergedOrder = new();
+    // The merged meshes of one world's builds, and the fields whose meshes are kept, the most recently built last.
+    private sealed class Kept
+    {
+        public readonly Dictionary<FieldData, StaticBatch.Merged> Merged = new(ReferenceEqualityComparer.Instance);
+        public readonly List<FieldData> Order = new();
+        public FieldLibrary? Library;
+    }
+
+    private static readonly Read s_Read = new();
+    private static readonly WorldLocal<Kept> s_Kept = new(static () => new Kept());
 
     /// <summary>
     /// Merged meshes kept for rebuilds: more than the fields a play scene holds built at once (the
@@ -74,47 +87,66 @@ public sealed class FieldSource
     /// </summary>
     public static void ReadAhead(string i_Folder)
     {
-        if (s_Reading is not null)
+        Lazy<(FieldLibrary Library, List<(LogType, string)> Report, long Stamp)> reading;
+        lock (s_Read.Lock)
         {
-            return;
+            if (s_Read.Reading is not null)
+            {
+                return;
+            }
+            s_Read.ReadingFolder = i_Folder;
+            // Taken on the main thread, it is the worker's result, or waited for while the worker reads, or read there.
+            reading = s_Read.Reading = new(() =>
+            {
+                long stamp = FolderStamp(i_Folder);
+                FieldLibrary library = FieldLibrary.Read(i_Folder, out List<(LogType, string)> report);
+                return (library, report, stamp);
+            }, LazyThreadSafetyMode.ExecutionAndPublication);
         }
-        s_ReadingFolder = i_Folder;
-        // Taken on the main thread, it is the worker's result, or waited for while the worker reads, or read there.
-        s_Reading = new(() =>
-        {
-            long stamp = FolderStamp(i_Folder);
-            FieldLibrary library = FieldLibrary.Read(i_Folder, out List<(LogType, string)> report);
-            return (library, report, stamp);
-        }, LazyThreadSafetyMode.ExecutionAndPublication);
-        ThreadPool.QueueUserWorkItem(static reading => _ = reading.Value, s_Reading, preferLocal: false);
+        ThreadPool.QueueUserWorkItem(static reading => _ = reading.Value, reading, preferLocal: false);
     }
 
     /// <summary>The field files of a folder, read again only when a file was added, removed or changed since the last read.</summary>
     public static FieldLibrary LoadLibrary(string i_Folder)
     {
-        if (s_Reading is not null && s_ReadingFolder == i_Folder)
+        FieldLibrary library = ReadLibrary(i_Folder);
+        Kept kept = s_Kept.Value;
+        if (!ReferenceEquals(kept.Library, library))
         {
-            (FieldLibrary read, List<(LogType, string)> report, long readStamp) = s_Reading.Value;
-            s_Reading = null;
-            Keep(read.Reported(report), i_Folder, readStamp);
-            return read;
+            // Meshes merged from another read of the files are not this library's.
+            kept.Library = library;
+            kept.Merged.Clear();
+            kept.Order.Clear();
         }
-        long stamp = FolderStamp(i_Folder);
-        if (s_Library is not null && s_Folder == i_Folder && stamp == s_Stamp && stamp != 0)
+        return library;
+    }
+
+    private static FieldLibrary ReadLibrary(string i_Folder)
+    {
+        lock (s_Read.Lock)
         {
-            return s_Library;
+            if (s_Read.Reading is not null && s_Read.ReadingFolder == i_Folder)
+            {
+                (FieldLibrary read, List<(LogType, string)> report, long readStamp) = s_Read.Reading.Value;
+                s_Read.Reading = null;
+                Keep(read.Reported(report), i_Folder, readStamp);
+                return read;
+            }
+            long stamp = FolderStamp(i_Folder);
+            if (s_Read.Library is not null && s_Read.Folder == i_Folder && stamp == s_Read.Stamp && stamp != 0)
+            {
+                return s_Read.Library;
+            }
+            Keep(FieldLibrary.Load(i_Folder), i_Folder, stamp);
+            return s_Read.Library!;
         }
-        Keep(FieldLibrary.Load(i_Folder), i_Folder, stamp);
-        return s_Library!;
     }
 
     private static void Keep(FieldLibrary i_Library, string i_Folder, long i_Stamp)
     {
-        s_Library = i_Library;
-        s_Merged.Clear();
-        s_MergedOrder.Clear();
-        s_Folder = i_Folder;
-        s_Stamp = i_Stamp;
+        s_Read.Library = i_Library;
+        s_Read.Folder = i_Folder;
+        s_Read.Stamp = i_Stamp;
     }
 
     private FieldRefs? Build(FieldData i_Data, Transform? i_Parent)
@@ -127,16 +159,17 @@ public sealed class FieldSource
         BuiltCount++;
         // What never moves is drawn as a few merged meshes, one per material; a field built again
         // (a restart) takes the meshes of its last build.
-        s_Merged.TryGetValue(i_Data, out StaticBatch.Merged? previous);
+        Kept kept = s_Kept.Value;
+        kept.Merged.TryGetValue(i_Data, out StaticBatch.Merged? previous);
         if (StaticBatch.Combine(root, previous) is { } merged)
         {
-            s_Merged[i_Data] = merged;
-            s_MergedOrder.Remove(i_Data);
-            s_MergedOrder.Add(i_Data);
-            if (s_MergedOrder.Count > k_MergedKept)
+            kept.Merged[i_Data] = merged;
+            kept.Order.Remove(i_Data);
+            kept.Order.Add(i_Data);
+            if (kept.Order.Count > k_MergedKept)
             {
-                s_Merged.Remove(s_MergedOrder[0]);
-                s_MergedOrder.RemoveAt(0);
+                kept.Merged.Remove(kept.Order[0]);
+                kept.Order.RemoveAt(0);
             }
         }
         return root.GetComponent<FieldRefs>();
@@ -150,14 +183,15 @@ public sealed class FieldSource
     {
         SceneObject.Destroy(i_Field.SceneObject);
         FieldData data = m_Normal[i_Index];
-        if (s_Merged.Remove(data))
+        Kept kept = s_Kept.Value;
+        if (kept.Merged.Remove(data))
         {
-            s_MergedOrder.Remove(data);
+            kept.Order.Remove(data);
         }
     }
 
     /// <summary>Fields whose merged meshes are kept for a rebuild (for tests).</summary>
-    public static int MergedCount => s_Merged.Count;
+    public static int MergedCount => s_Kept.Value.Merged.Count;
 
     /// <summary>Names, sizes and write times of the folder's field files folded into one number; 0 when the folder cannot be read.</summary>
     private static long FolderStamp(string i_Folder)
