@@ -9,12 +9,12 @@ namespace Engine.Rendering;
 /// </summary>
 public static class PrimitiveMeshes
 {
-    private static readonly Dictionary<PrimitiveType, Mesh> s_shared = new();
+    private static readonly WorldLocal<Dictionary<PrimitiveType, Mesh>> s_shared = new(static () => new Dictionary<PrimitiveType, Mesh>());
 
     /// <summary>One shared unit mesh per kind; treat it as read-only (clone it to edit).</summary>
     public static Mesh Get(PrimitiveType type)
     {
-        if (!s_shared.TryGetValue(type, out Mesh? mesh))
+        if (!s_shared.Value.TryGetValue(type, out Mesh? mesh))
         {
             mesh = type switch
             {
@@ -28,7 +28,7 @@ public static class PrimitiveMeshes
                 PrimitiveType.Disc => Ring(0f, 0.5f),
                 _ => Box(Vector3.One),
             };
-            s_shared[type] = mesh;
+            s_shared.Value[type] = mesh;
         }
         return mesh;
     }

@@ -11,8 +11,9 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    private static readonly List<Canvas> s_all = new();
-    private static readonly List<Canvas> s_sorted = new();
+    // The canvases of each world: a game never draws or hits another's.
+    private static readonly WorldLocal<List<Canvas>> s_all = new(static () => new List<Canvas>());
+    private static readonly WorldLocal<List<Canvas>> s_sorted = new(static () => new List<Canvas>());
     private readonly List<Graphic> m_graphics = new();
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
@@ -40,34 +41,36 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            s_sorted.Clear();
-            for (int i = s_all.Count - 1; i >= 0; i--)
+            List<Canvas> all = s_all.Value;
+            List<Canvas> sorted = s_sorted.Value;
+            sorted.Clear();
+            for (int i = all.Count - 1; i >= 0; i--)
             {
-                if (s_all[i].IsDestroyed)
+                if (all[i].IsDestroyed)
                 {
-                    s_all.RemoveAt(i);
+                    all.RemoveAt(i);
                 }
             }
-            for (int i = 0; i < s_all.Count; i++)
+            for (int i = 0; i < all.Count; i++)
             {
-                Canvas c = s_all[i];
+                Canvas c = all[i];
                 if (c.IsActiveAndEnabled && c.Transform.Parent is null)
                 {
-                    InsertSorted(c);
+                    InsertSorted(sorted, c);
                 }
             }
-            return s_sorted;
+            return sorted;
         }
     }
 
-    private static void InsertSorted(Canvas c)
+    private static void InsertSorted(List<Canvas> sorted, Canvas c)
     {
-        int i = s_sorted.Count;
-        while (i > 0 && Compare(s_sorted[i - 1], c) > 0)
+        int i = sorted.Count;
+        while (i > 0 && Compare(sorted[i - 1], c) > 0)
         {
             i--;
         }
-        s_sorted.Insert(i, c);
+        sorted.Insert(i, c);
     }
 
     private static int Compare(Canvas a, Canvas b)
@@ -97,13 +100,13 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnEnable()
     {
-        if (!s_all.Contains(this))
+        if (!s_all.Value.Contains(this))
         {
-            s_all.Add(this);
+            s_all.Value.Add(this);
         }
     }
 
-    protected internal override void OnDisable() => s_all.Remove(this);
+    protected internal override void OnDisable() => s_all.Value.Remove(this);
 
     /// <summary>Sizes and places the root, lays out the tree and gathers its graphics.</summary>
     public void UpdateLayout()

@@ -16,7 +16,7 @@ namespace VelmorSDK.Core;
 public abstract class LifeCycleAttacher : Behaviour
 {
     // Attachers enabled while no bus is ready, in enabling order; the bus adopts them on wake-up.
-    private static readonly List<LifeCycleAttacher> s_WaitingForBus = new();
+    private static readonly WorldLocal<List<LifeCycleAttacher>> s_WaitingForBus = new(static () => new List<LifeCycleAttacher>());
 
     public GameSceneManager? GameSceneManager => Managers.Instance?.Global.Scene;
 
@@ -53,9 +53,9 @@ public abstract class LifeCycleAttacher : Behaviour
         LifeCycleManager? bus = LifeCycleManager.Instance;
         if (bus == null || !bus.IsValidated)
         {
-            if (!s_WaitingForBus.Contains(this))
+            if (!s_WaitingForBus.Value.Contains(this))
             {
-                s_WaitingForBus.Add(this);
+                s_WaitingForBus.Value.Add(this);
             }
             Log.Warning($"{Name}-OnEnable: no LifeCycleManager is awake yet; registering when it wakes up");
             return;
@@ -65,7 +65,7 @@ public abstract class LifeCycleAttacher : Behaviour
 
     protected override void OnDisable()
     {
-        s_WaitingForBus.Remove(this);
+        s_WaitingForBus.Value.Remove(this);
         LifeCycleManager? bus = LifeCycleManager.Instance;
         if (bus == null || !bus.IsValidated)
         {
@@ -129,12 +129,12 @@ public abstract class LifeCycleAttacher : Behaviour
     /// <summary>Registers, in enabling order, the attachers that were enabled before the bus woke.</summary>
     internal static void AdoptWaiting(LifeCycleManager i_Bus)
     {
-        if (s_WaitingForBus.Count == 0)
+        if (s_WaitingForBus.Value.Count == 0)
         {
             return;
         }
-        LifeCycleAttacher[] waiting = s_WaitingForBus.ToArray();
-        s_WaitingForBus.Clear();
+        LifeCycleAttacher[] waiting = s_WaitingForBus.Value.ToArray();
+        s_WaitingForBus.Value.Clear();
         foreach (LifeCycleAttacher attacher in waiting)
         {
             if (attacher != null && attacher.IsActiveAndEnabled)

@@ -9,11 +9,13 @@ namespace VelmorSDK.Utilities;
 /// </summary>
 public class DoOnMainThread : Singleton<DoOnMainThread>
 {
-    private static readonly Queue<Action> tasks = new();
+    // One queue per world: work a service thread started for one game runs in that game's frames.
+    private static readonly WorldLocal<Queue<Action>> s_tasks = new(static () => new Queue<Action>());
 
     /// <summary>Drops queued work, for a fresh boot in the same process: it belongs to the objects of the earlier one.</summary>
     public static void ClearQueue()
     {
+        Queue<Action> tasks = s_tasks.Value;
         lock (tasks)
         {
             tasks.Clear();
@@ -26,6 +28,7 @@ public class DoOnMainThread : Singleton<DoOnMainThread>
         {
             return;
         }
+        Queue<Action> tasks = s_tasks.Value;
         lock (tasks)
         {
             tasks.Enqueue(i_Task);
@@ -34,6 +37,7 @@ public class DoOnMainThread : Singleton<DoOnMainThread>
 
     protected override void Update()
     {
+        Queue<Action> tasks = s_tasks.Value;
         while (true)
         {
             Action task;

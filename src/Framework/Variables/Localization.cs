@@ -37,7 +37,7 @@ public sealed class CurrentLanguage
 /// <summary>One text in every language of the game.</summary>
 public sealed class LocalizedString
 {
-    private static readonly HashSet<string> s_Warned = new(StringComparer.Ordinal);
+    private static readonly WorldLocal<HashSet<string>> s_Warned = new(static () => new HashSet<string>(StringComparer.Ordinal));
 
     public string English = string.Empty;
 
@@ -65,9 +65,9 @@ public sealed class LocalizedString
             {
                 return text;
             }
-            lock (s_Warned)
+            lock (s_Warned.Value)
             {
-                if (s_Warned.Add(language + "|" + Name))
+                if (s_Warned.Value.Add(language + "|" + Name))
                 {
                     Log.Warning($"LocalizedString-Value: '{Name}' has no {language} text; showing the English one");
                 }

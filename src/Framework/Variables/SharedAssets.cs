@@ -13,7 +13,7 @@ public static class SharedAssets
 {
     public const string k_CurrentLanguageName = "CurrentLanguage";
 
-    private static readonly Dictionary<string, object> s_Loaded = new(StringComparer.Ordinal);
+    private static readonly WorldLocal<Dictionary<string, object>> s_Loaded = new(static () => new Dictionary<string, object>(StringComparer.Ordinal));
     private static readonly object s_Lock = new();
 
     public static string FolderOf(Type i_Type) => i_Type == typeof(LocalizedString) ? "Texts" : "Variables";
@@ -27,7 +27,7 @@ public static class SharedAssets
         string key = ConfigAssets.ContentRoot + "|" + typeof(T).Name + "|" + i_Name;
         lock (s_Lock)
         {
-            if (s_Loaded.TryGetValue(key, out object? cached))
+            if (s_Loaded.Value.TryGetValue(key, out object? cached))
             {
                 return cached as T;
             }
@@ -39,11 +39,11 @@ public static class SharedAssets
         }
         lock (s_Lock)
         {
-            if (s_Loaded.TryGetValue(key, out object? raced))
+            if (s_Loaded.Value.TryGetValue(key, out object? raced))
             {
                 return raced as T;
             }
-            s_Loaded[key] = asset;
+            s_Loaded.Value[key] = asset;
         }
         Enable(asset);
         return asset;
@@ -62,10 +62,10 @@ public static class SharedAssets
             lock (s_Lock)
             {
                 string key = ConfigAssets.ContentRoot + "|" + nameof(VelmorSDK.Variables.CurrentLanguage) + "|" + k_CurrentLanguageName;
-                if (!s_Loaded.TryGetValue(key, out object? fallback))
+                if (!s_Loaded.Value.TryGetValue(key, out object? fallback))
                 {
                     fallback = new CurrentLanguage();
-                    s_Loaded[key] = fallback;
+                    s_Loaded.Value[key] = fallback;
                 }
                 return (CurrentLanguage)fallback;
             }
@@ -91,8 +91,8 @@ public static class SharedAssets
         List<object> loaded;
         lock (s_Lock)
         {
-            loaded = s_Loaded.Values.ToList();
-            s_Loaded.Clear();
+            loaded = s_Loaded.Value.Values.ToList();
+            s_Loaded.Value.Clear();
         }
         foreach (object asset in loaded)
         {
