@@ -48,7 +48,8 @@ public class AntiAliasingWindowTests
         try
         {
             int steps = 0;
-            for (int y = image.Height * 2 / 5; y < image.Height * 5 / 8; y += 2)
+            // The course's band below the title card: the card and its buttons are the canvas's, which no edge filter touches.
+            for (int y = image.Height / 2; y < image.Height * 3 / 4; y += 2)
             {
                 float previous = -1f;
                 for (int x = 0; x < image.Width; x++)
