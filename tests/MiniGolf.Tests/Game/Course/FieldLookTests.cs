@@ -197,4 +197,68 @@ public class FieldLookTests : CourseTestBase
         Assert.Contains(mesh.Colors!, c => c.A > 0.2f);
         Assert.Contains(mesh.Colors!, c => c.A == 0f);
     }
+
+    private static float Brightness(Color i_Color) => (i_Color.R + i_Color.G + i_Color.B) / 3f;
+
+    [Theory]
+    [MemberData(nameof(FieldNames))]
+    public void Every_step_down_has_a_dark_riser_and_a_light_lip_every_ramp_its_slope_marks_and_higher_green_reads_lighter(string i_File)
+    {
+        (FieldData field, SceneObject root, _) = Build(i_File);
+        MeshRenderer[] pictures = root.GetComponentsInChildren<MeshRenderer>(true);
+        float baseTone = Brightness(pictures.First(r => r.SceneObject.Name == "Base").SharedMaterial!.Color);
+
+        // Every step down from a flat tile to a lower green tile beside it.
+        int steps = 0;
+        foreach (TileData tile in field.Tiles.Where(t => t.IsGreen && t.Kind != eTileKind.Ramp))
+        {
+            foreach (Vector3 dir in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+            {
+                Vector3 beyond = tile.Position with { Y = 0f } + (dir * ((tile.Size * 0.5f) + 0.01f));
+                TileData? next = field.TileAt(beyond.X, beyond.Z);
+                if (next is null || !next.IsGreen || tile.LowY - next.SurfaceAt(beyond.X, beyond.Z) < 0.015f)
+                {
+                    continue;
+                }
+                steps++;
+                Vector3 face = tile.Position with { Y = (tile.LowY + next.SurfaceAt(beyond.X, beyond.Z)) * 0.5f } + (dir * (tile.Size * 0.5f));
+                Assert.Contains(pictures, r => r.SceneObject.Name == "Riser" && Near(r, face, tile.Size * 0.25f) && Brightness(r.SharedMaterial!.Color) < baseTone * 0.8f);
+                Vector3 lip = tile.Position with { Y = tile.LowY } + (dir * (tile.Size * 0.5f));
+                Assert.Contains(pictures, r => r.SceneObject.Name == "Lip" && Near(r, lip, tile.Size * 0.25f));
+            }
+        }
+        int ramps = field.Tiles.Count(t => t.Kind == eTileKind.Ramp);
+        Assert.Equal(ramps * 4, pictures.Count(r => r.SceneObject.Name == "Slope Mark"));
+
+        // Of two flat tiles at different heights, the higher one's green is the lighter (same tone of the checker).
+        TileData[] flat = field.Tiles.Where(t => t.IsGreen && t.Kind != eTileKind.Ramp).ToArray();
+        float low = flat.Min(t => t.LowY), high = flat.Max(t => t.LowY);
+        if (high - low > 0.05f)
+        {
+            int compared = 0;
+            for (int parity = 0; parity < 2; parity++)
+            {
+                TileData? top = flat.FirstOrDefault(t => t.LowY == high && ((t.Row + t.Column) & 1) == parity);
+                TileData? bottom = flat.FirstOrDefault(t => t.LowY == low && ((t.Row + t.Column) & 1) == parity);
+                if (top is null || bottom is null)
+                {
+                    continue;
+                }
+                compared++;
+                Assert.True(GreenOf(root, top) > GreenOf(root, bottom) * 1.02f, $"{i_File}: the green at {high} does not read lighter than at {low}");
+            }
+            Assert.True(compared > 0, $"{i_File}: no two tiles of one tone to compare");
+        }
+    }
+
+    private static bool Near(MeshRenderer i_Picture, Vector3 i_At, float i_Within)
+        => Vector3.Distance(i_Picture.Transform.Position + (i_Picture.Mesh?.Bounds.Center ?? Vector3.Zero), i_At) <= i_Within
+            || Vector3.Distance(i_Picture.Transform.Position, i_At) <= i_Within;
+
+    private static float GreenOf(SceneObject i_Root, TileData i_Tile)
+    {
+        SceneObject tile = i_Root.GetComponentsInChildren<Transform>(true).Single(t => t.SceneObject.Name == $"Tile {i_Tile.Row},{i_Tile.Column}").SceneObject;
+        MeshRenderer green = tile.GetComponentsInChildren<MeshRenderer>(true).First(r => r.SceneObject.Name == "Green");
+        return Brightness(green.SharedMaterial!.Color);
+    }
 }

@@ -160,6 +160,7 @@ public sealed class FieldBuilder
             Tile tile = BuildTile(build, tiles, data, opened ? hole : null, home);
             tileComponents.Add((data, tile));
         }
+        BuildStepEdges(tiles, field);
         BuildPits(i_Root, field);
         BuildIsland(i_Root, field);
         foreach (PieceKind kind in PieceKinds.All)
@@ -282,6 +283,67 @@ public sealed class FieldBuilder
         return true;
     }
 
+    // ----- height cues -----
+
+    // Brightness of the green per metre above the tee: higher terraces read lighter, lower ones darker.
+    private const float k_ShadePerMetre = 0.55f;
+
+    // Darkness of a riser (the face of a step down) against the base it is cut from.
+    private const float k_RiserShade = 0.62f;
+
+    /// <summary>The green's brightness for a tile top at height <paramref name="i_Y"/>, in steps the palette can share.</summary>
+    private float HeightShade(float i_Y)
+    {
+        float tee = m_Field.TileAt(0f, 0f)?.LowY ?? (-BallConstants.k_Radius);
+        float shade = Math.Clamp(1f + ((i_Y - tee) * k_ShadePerMetre), 0.8f, 1.25f);
+        return MathF.Round(shade * 50f) / 50f;
+    }
+
+    /// <summary>
+    /// Where a flat tile's top meets lower ground (a step down, a ramp's low end, the course's
+    /// edge): a dark riser on the face below the lip and a light line along the lip, so every
+    /// step and drop shows from the tee and from above.
+    /// </summary>
+    private void BuildStepEdges(SceneObject i_Tiles, FieldData i_Field)
+    {
+        Material riser = Palette.Get("Riser", FieldPalette.Shade(Palette.Base.Color, k_RiserShade));
+        Material lip = Palette.Get("Lip", Color.Lerp(Palette.GreenLight.Color, Color.White, 0.55f));
+        SceneObject edges = Child(i_Tiles, "Step Edges");
+        Span<Vector3> dirs = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (TileData tile in i_Field.Tiles)
+        {
+            if (!tile.IsGreen || tile.Kind == eTileKind.Ramp)
+            {
+                continue;
+            }
+            float s = tile.Size;
+            float top = tile.LowY;
+            foreach (Vector3 dir in dirs)
+            {
+                Vector3 edge = tile.Position with { Y = 0f } + (dir * (s * 0.5f));
+                Vector3 beyond = edge + (dir * 0.01f);
+                TileData? next = i_Field.TileAt(beyond.X, beyond.Z);
+                float below = next is null ? float.NegativeInfinity : next.IsGreen ? next.SurfaceAt(beyond.X, beyond.Z) : next.LowY - 0.05f;
+                if (top - below < 0.015f)
+                {
+                    continue;
+                }
+                Vector3 across = new(MathF.Abs(dir.Z) * s, 0f, MathF.Abs(dir.X) * s);
+                // A light line on the green along the lip.
+                Vector3 lipSize = across + (new Vector3(MathF.Abs(dir.X), 0f, MathF.Abs(dir.Z)) * 0.028f) + new Vector3(0f, 0.004f, 0f);
+                Visual(edges, "Lip", PrimitiveType.Box, edge - (dir * 0.014f) + new Vector3(0f, top + 0.001f, 0f), lipSize, lip);
+                if (next is null)
+                {
+                    continue;
+                }
+                // The riser: the face between the two tops, just proud of the base.
+                float height = top - below;
+                Vector3 riserSize = across + (new Vector3(MathF.Abs(dir.X), 0f, MathF.Abs(dir.Z)) * 0.006f) + new Vector3(0f, height, 0f);
+                Visual(edges, "Riser", PrimitiveType.Box, edge + (dir * 0.003f) + new Vector3(0f, below + (height * 0.5f) - 0.011f, 0f), riserSize, riser);
+            }
+        }
+    }
+
     // ----- tiles -----
 
     private Tile BuildTile(PieceBuild i_Build, SceneObject i_Parent, TileData i_Data, HoleData? i_Hole, bool i_HoleHome)
@@ -299,7 +361,7 @@ public sealed class FieldBuilder
         tile.SelectedBase = bases;
         holeObj.SetActive(false);
         float s = i_Data.Size;
-        Material green = ((i_Data.Row + i_Data.Column) & 1) == 0 ? Palette.GreenLight : Palette.GreenDark;
+        Material green = Palette.GreenAt(((i_Data.Row + i_Data.Column) & 1) == 0, HeightShade((i_Data.LowY + i_Data.HighY) * 0.5f));
 
         if (i_Data.Kind == eTileKind.Water)
         {
@@ -397,6 +459,37 @@ public sealed class FieldBuilder
         wedge[6] = Corner(h, h, i_Data.HighY - 0.019f);
         wedge[7] = Corner(h, -h, i_Data.HighY - 0.019f);
         MeshVisual(i_Tops, "Side", FieldMeshes.Hexahedron(wedge, "Ramp Side"), Palette.Base);
+
+        // Chevrons pointing up the slope: its direction reads where the light alone does not.
+        Material mark = Palette.Get("Slope Mark", Color.Lerp(i_Green.Color, Color.White, 0.5f));
+        float Surface(float i_Along) => i_Data.LowY + (slope * (i_Along + h)) + 0.004f;
+        Span<Vector3> arm = stackalloc Vector3[8];
+        float width = h * 0.12f;
+        for (int c = 0; c < 2; c++)
+        {
+            float tip = (-0.15f + (0.6f * c)) * h;
+            for (int sideSign = -1; sideSign <= 1; sideSign += 2)
+            {
+                // One arm of the chevron: from its outer end, down the slope, to the tip.
+                float outerAlong = tip - (h * 0.35f);
+                float outerSide = sideSign * h * 0.5f;
+                arm[0] = Corner(outerAlong, outerSide, Surface(outerAlong) - 0.004f);
+                arm[1] = Corner(outerAlong + width, outerSide, Surface(outerAlong + width) - 0.004f);
+                arm[2] = Corner(tip + width, 0f, Surface(tip + width) - 0.004f);
+                arm[3] = Corner(tip, 0f, Surface(tip) - 0.004f);
+                for (int i = 0; i < 4; i++)
+                {
+                    arm[i + 4] = arm[i] + new Vector3(0f, 0.004f, 0f);
+                }
+                if (sideSign > 0)
+                {
+                    // Keep the corners in the same turning order on both arms.
+                    (arm[0], arm[1], arm[2], arm[3]) = (arm[1], arm[0], arm[3], arm[2]);
+                    (arm[4], arm[5], arm[6], arm[7]) = (arm[5], arm[4], arm[7], arm[6]);
+                }
+                MeshVisual(i_Tops, "Slope Mark", FieldMeshes.Hexahedron(arm, "Slope Mark"), mark);
+            }
+        }
     }
 
     private void BuildWater(SceneObject i_Tops, TileData i_Data)

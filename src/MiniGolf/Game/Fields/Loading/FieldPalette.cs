@@ -63,6 +63,27 @@ public sealed class FieldPalette
         _ => new FieldPalette(),
     };
 
+    /// <summary>A colour brightened or darkened by a factor, its alpha kept.</summary>
+    public static Color Shade(Color i_Color, float i_Factor) =>
+        new(Math.Clamp(i_Color.R * i_Factor, 0f, 1f), Math.Clamp(i_Color.G * i_Factor, 0f, 1f), Math.Clamp(i_Color.B * i_Factor, 0f, 1f), i_Color.A);
+
+    /// <summary>One of the green's two tones brightened (or darkened) by <paramref name="i_Shade"/>, for the height it lies at.</summary>
+    public Material GreenAt(bool i_Light, float i_Shade)
+    {
+        Material tone = i_Light ? GreenLight : GreenDark;
+        if (MathF.Abs(i_Shade - 1f) < 0.001f)
+        {
+            return tone;
+        }
+        string name = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{tone.Name} {i_Shade:0.00}");
+        if (!m_Pieces.TryGetValue(name, out Material? material))
+        {
+            material = new Material(Shade(tone.Color, i_Shade), name) { MainTexture = tone.MainTexture };
+            m_Pieces[name] = material;
+        }
+        return material;
+    }
+
     /// <summary>The material of a piece kind's colour, by name; the first asker's colour makes it.</summary>
     public Material Get(string i_Name, Color i_Color, bool i_Transparent = false)
     {

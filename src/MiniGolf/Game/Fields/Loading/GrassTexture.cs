@@ -5,12 +5,14 @@ namespace MiniGolf.Game.Fields.Loading;
 
 /// <summary>
 /// The green's fine texture, drawn in code: soft mottling at two scales, short blade strokes and a
-/// slight falloff towards the tile's edges, all near white so the material's colour keeps the tone.
+/// slight falloff towards the tile's edges and mown stripes along the course, all near white so the material's colour keeps the tone.
 /// It wraps, so neighbouring tiles meet without a seam in the pattern.
 /// </summary>
 public static class GrassTexture
 {
     private const int k_Size = 64;
+    private const int k_MownStripes = 4;
+    private const float k_MownContrast = 0.025f;
 
     /// <summary>One texture shared by every green of every field.</summary>
     public static Texture2D Shared => s_Shared ??= Make(k_Size, 20261224);
@@ -61,7 +63,9 @@ public static class GrassTexture
                 float ey = MathF.Abs((y + 0.5f) / i_Size * 2f - 1f);
                 float edge = MathF.Max(ex, ey);
                 float falloff = 1f - (0.035f * edge * edge * edge);
-                float s = Math.Clamp(shade[(y * i_Size) + x] * falloff, 0f, 1f);
+                // Mown stripes along the course: four bands a tile, the mower's way and back.
+                float mown = ((x * k_MownStripes / i_Size) & 1) == 0 ? 1f + k_MownContrast : 1f - k_MownContrast;
+                float s = Math.Clamp(shade[(y * i_Size) + x] * falloff * mown, 0f, 1f);
                 texture.SetPixel(x, y, new Color(s, s, s, 1f));
             }
         }

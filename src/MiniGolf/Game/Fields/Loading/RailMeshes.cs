@@ -32,6 +32,9 @@ internal static class RailMeshes
     /// origin in x and z: in plan a rectangle with half-round ends, its top rounded across with
     /// the bar's half thickness (less on a low bar). Meshes are shared by size.
     /// </summary>
+    // The rail's colour at its foot, as a share of the colour at its top.
+    private const float k_FootShade = 0.68f;
+
     internal static Mesh RoundedBar(float i_Thickness, float i_Bottom, float i_Top, float i_Length)
     {
         static int Mm10(float i_V) => (int)MathF.Round(i_V * 1e4f);
@@ -87,7 +90,15 @@ internal static class RailMeshes
                 AddFront(vertices, triangles, b, c, d, normals[b] + normals[c] + normals[d]);
             }
         }
-        var mesh = new Mesh("Rounded Rail") { Vertices = vertices, Normals = normals, Triangles = triangles.ToArray() };
+        // A stone-like wall: the foot darker, rising to the full colour where the rounded top catches the light.
+        var colors = new Color[vertices.Length];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            float up = height > 1e-5f ? Math.Clamp((vertices[i].Y - i_Bottom) / height, 0f, 1f) : 1f;
+            float shade = k_FootShade + ((1f - k_FootShade) * up * up);
+            colors[i] = new Color(shade, shade, shade, 1f);
+        }
+        var mesh = new Mesh("Rounded Rail") { Vertices = vertices, Normals = normals, Colors = colors, Triangles = triangles.ToArray() };
         mesh.RecalculateBounds();
         return mesh;
     }
