@@ -129,10 +129,20 @@ public static class ServicesPrefab
         {
             if (!string.IsNullOrWhiteSpace(game.Name))
             {
-                list.Add(new HousePromotion(game.Name, string.Format(CultureInfo.InvariantCulture, otherGame, i_Settings.General.GameName)));
+                list.Add(new HousePromotion(game.Name, string.Format(CultureInfo.InvariantCulture, otherGame, i_Settings.General.GameName), ArtOf(game)));
             }
         }
         return list;
+    }
+
+    /// <summary>The card's picture for a promoted game, by the name of its store picture (the golf picture for an unknown one).</summary>
+    internal static HouseAdArt ArtOf(VelmorInfo i_Game)
+    {
+        string sprite = i_Game.Sprite ?? string.Empty;
+        return sprite.Contains("Bowling", StringComparison.OrdinalIgnoreCase) ? HouseAdArt.Bowling
+            : sprite.Contains("Dart", StringComparison.OrdinalIgnoreCase) ? HouseAdArt.Darts
+            : sprite.Contains("Stack", StringComparison.OrdinalIgnoreCase) ? HouseAdArt.Stack
+            : HouseAdArt.Golf;
     }
 
     private static StoreData StoreDataOf() => ConfigAssets.Load<StoreData>() ?? new StoreData();

@@ -119,14 +119,21 @@ public sealed class HouseAdOverlay : Behaviour
         RectTransform stage = Rect("Stage", card, new Vector2(0.5f, 1f), new Vector2(800f, 640f), new Vector2(0f, -150f));
         Fill(stage, s_Stage, Sprite.RoundedRectangle(40f), true);
         stage.SceneObject.AddComponent<Button>().OnClick.AddListener(() => Clicked?.Invoke());
-        RectTransform hole = Rect("Hole", stage, new Vector2(0.5f, 0f), new Vector2(150f, 60f), new Vector2(190f, 90f));
-        Fill(hole, new Color(0.05f, 0.15f, 0.08f, 1f), Sprite.Circle);
-        RectTransform flag = Rect("Flag", stage, new Vector2(0.5f, 0f), new Vector2(12f, 230f), new Vector2(220f, 115f));
-        Fill(flag, new Color(0.95f, 0.95f, 0.95f, 1f));
-        RectTransform pennant = Rect("Pennant", stage, new Vector2(0.5f, 0f), new Vector2(110f, 70f), new Vector2(281f, 275f));
-        Fill(pennant, new Color(0.93f, 0.26f, 0.22f, 1f));
-        m_Ball = Rect("Ball", stage, new Vector2(0.5f, 0f), new Vector2(90f, 90f), new Vector2(-250f, 130f));
-        Fill(m_Ball, Color.White, Sprite.Circle);
+        switch (i_Promotion.Art)
+        {
+            case HouseAdArt.Bowling:
+                BowlingArt(stage);
+                break;
+            case HouseAdArt.Darts:
+                DartsArt(stage);
+                break;
+            case HouseAdArt.Stack:
+                StackArt(stage);
+                break;
+            default:
+                GolfArt(stage);
+                break;
+        }
         Text title = Label(Rect("Title", stage, new Vector2(0.5f, 1f), new Vector2(740f, 150f), new Vector2(0f, -60f)), i_Promotion.Title, 80f, Color.White);
         title.OutlineWidth = 3f;
         title.OutlineColor = new Color(0f, 0f, 0f, 0.35f);
@@ -153,6 +160,79 @@ public sealed class HouseAdOverlay : Behaviour
         m_CloseButton = close.SceneObject;
         // An interstitial can be closed only once its countdown is over; a rewarded video at any time, forfeiting the reward.
         m_CloseButton.SetActive(m_Format == AdFormat.RewardedVideo || m_Duration <= 0f);
+    }
+
+    private static void StageColour(RectTransform i_Stage, Color i_Colour)
+    {
+        if (i_Stage.SceneObject.GetComponent<Image>() is { } image)
+        {
+            image.Color = i_Colour;
+        }
+    }
+
+    // A ball rolling into a hole by a flag.
+    private void GolfArt(RectTransform i_Stage)
+    {
+        RectTransform hole = Rect("Hole", i_Stage, new Vector2(0.5f, 0f), new Vector2(150f, 60f), new Vector2(190f, 90f));
+        Fill(hole, new Color(0.05f, 0.15f, 0.08f, 1f), Sprite.Circle);
+        RectTransform flag = Rect("Flag", i_Stage, new Vector2(0.5f, 0f), new Vector2(12f, 230f), new Vector2(220f, 115f));
+        Fill(flag, new Color(0.95f, 0.95f, 0.95f, 1f));
+        RectTransform pennant = Rect("Pennant", i_Stage, new Vector2(0.5f, 0f), new Vector2(110f, 70f), new Vector2(281f, 275f));
+        Fill(pennant, new Color(0.93f, 0.26f, 0.22f, 1f));
+        m_Ball = Rect("Ball", i_Stage, new Vector2(0.5f, 0f), new Vector2(90f, 90f), new Vector2(-250f, 130f));
+        Fill(m_Ball, Color.White, Sprite.Circle);
+    }
+
+    // A bowling ball rolling at a triangle of pins.
+    private void BowlingArt(RectTransform i_Stage)
+    {
+        StageColour(i_Stage, new Color(0.72f, 0.5f, 0.3f, 1f));
+        RectTransform pins = Rect("Pins", i_Stage, new Vector2(0.5f, 0f), new Vector2(260f, 240f), new Vector2(230f, 150f));
+        int pin = 0;
+        for (int row = 0; row < 3; row++)
+        {
+            for (int k = 0; k <= row; k++)
+            {
+                var at = new Vector2((row * 60f) - 60f, ((k - (row * 0.5f)) * 64f) + 20f);
+                RectTransform body = Rect("Pin " + pin.ToString(CultureInfo.InvariantCulture), pins, new Vector2(0.5f, 0.5f), new Vector2(40f, 96f), at);
+                Fill(body, Color.White, Sprite.RoundedRectangle(20f));
+                Fill(Rect("Stripe", body, new Vector2(0.5f, 0.5f), new Vector2(40f, 12f), new Vector2(0f, 22f)), new Color(0.86f, 0.16f, 0.2f, 1f));
+                pin++;
+            }
+        }
+        m_Ball = Rect("Ball", i_Stage, new Vector2(0.5f, 0f), new Vector2(110f, 110f), new Vector2(-250f, 130f));
+        Fill(m_Ball, new Color(0.16f, 0.22f, 0.55f, 1f), Sprite.Circle);
+    }
+
+    // A paper dart flying at a board of rings.
+    private void DartsArt(RectTransform i_Stage)
+    {
+        StageColour(i_Stage, new Color(0.2f, 0.3f, 0.5f, 1f));
+        RectTransform board = Rect("Board", i_Stage, new Vector2(0.5f, 0f), new Vector2(300f, 300f), new Vector2(190f, 250f));
+        Color[] rings = { new(0.1f, 0.1f, 0.12f, 1f), new(0.95f, 0.92f, 0.84f, 1f), new(0.86f, 0.16f, 0.2f, 1f), new(0.95f, 0.92f, 0.84f, 1f), new(0.1f, 0.6f, 0.3f, 1f) };
+        for (int i = 0; i < rings.Length; i++)
+        {
+            float size = 300f - (i * 58f);
+            Fill(Rect("Ring " + i.ToString(CultureInfo.InvariantCulture), board, new Vector2(0.5f, 0.5f), new Vector2(size, size), Vector2.Zero), rings[i], Sprite.Circle);
+        }
+        m_Ball = Rect("Dart", i_Stage, new Vector2(0.5f, 0f), new Vector2(120f, 36f), new Vector2(-250f, 130f));
+        Fill(m_Ball, Color.White, Sprite.RoundedRectangle(18f));
+        Fill(Rect("Fold", m_Ball, new Vector2(0.5f, 0.5f), new Vector2(120f, 8f), Vector2.Zero), new Color(0.7f, 0.75f, 0.85f, 1f));
+    }
+
+    // A tower of blocks and one more sliding in on top.
+    private void StackArt(RectTransform i_Stage)
+    {
+        StageColour(i_Stage, new Color(0.45f, 0.3f, 0.62f, 1f));
+        RectTransform tower = Rect("Tower", i_Stage, new Vector2(0.5f, 0f), new Vector2(240f, 320f), new Vector2(190f, 170f));
+        Color[] blocks = { new(1f, 0.76f, 0.18f, 1f), new(0.98f, 0.45f, 0.35f, 1f), new(0.35f, 0.8f, 0.7f, 1f), new(0.5f, 0.65f, 1f, 1f) };
+        for (int i = 0; i < blocks.Length; i++)
+        {
+            RectTransform block = Rect("Block " + i.ToString(CultureInfo.InvariantCulture), tower, new Vector2(0.5f, 0f), new Vector2(220f - (i * 14f), 62f), new Vector2(i * 6f, 31f + (i * 66f)));
+            Fill(block, blocks[i], Sprite.RoundedRectangle(12f));
+        }
+        m_Ball = Rect("Block", i_Stage, new Vector2(0.5f, 0f), new Vector2(160f, 62f), new Vector2(-250f, 130f));
+        Fill(m_Ball, new Color(0.98f, 0.97f, 0.93f, 1f), Sprite.RoundedRectangle(12f));
     }
 
     private void BuildBanner(Transform i_Root, HousePromotion i_Promotion)

@@ -120,4 +120,15 @@ public sealed class RewardedVideoScenarioTests : ServicesScenarioBase
         Assert.Contains("\"Source\":\"Ads\"", outbox);
         Assert.DoesNotContain("\"Choice\":\"No\"", outbox);
     }
+
+    [Fact]
+    public void Every_promoted_game_has_its_own_picture_and_only_this_game_shows_golf()
+    {
+        IReadOnlyList<HousePromotion> promotions = AdNetwork.Promotions;
+        HousePromotion[] others = promotions.Where(p => p.Title is "Tiny Bowling" or "Paper Darts" or "Stack Tower").ToArray();
+        Assert.Equal(3, others.Length);
+        Assert.Equal(others.Length, others.Select(p => p.Art).Distinct().Count());
+        Assert.DoesNotContain(others, p => p.Art == HouseAdArt.Golf);
+        Assert.Contains(promotions, p => p.Art == HouseAdArt.Golf);
+    }
 }
