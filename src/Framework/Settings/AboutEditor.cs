@@ -16,5 +16,6 @@ public class AboutEditor
 
     public List<VelmorInfo> VelmorList => StoreData.VelmorList;
 
-    public void OpenAppStoreURL() => Utils.OpenUrlStore(GooglePlayId, AppStoreId);
+    /// <summary>Opens this game's store page; false when nothing could open it.</summary>
+    public bool OpenAppStoreURL() => Utils.OpenUrlStore(GooglePlayId, AppStoreId);
 }

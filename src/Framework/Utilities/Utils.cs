@@ -18,16 +18,17 @@ public static class Utils
 
     public static string GetThisFuncName(string i_FuncName) => i_FuncName;
 
-    public static void OpenUrlStore(string? i_GooglePlayId, string? i_AppStoreId)
+    /// <summary>Opens the store page; false when there is no page or nothing could open it (no browser).</summary>
+    public static bool OpenUrlStore(string? i_GooglePlayId, string? i_AppStoreId)
     {
         if (string.IsNullOrEmpty(i_GooglePlayId))
         {
             Log.Error("Utils-OpenUrlStore GooglePlayId is Empty");
-            return;
+            return false;
         }
         string url = string.Format(k_MarketUrlFormat, i_GooglePlayId);
         Log.Error("OpenStore: " + url);
-        Application.OpenURL(string.Format(k_StoreWebUrlFormat, Uri.EscapeDataString(i_GooglePlayId)));
+        return Application.OpenURL(string.Format(k_StoreWebUrlFormat, Uri.EscapeDataString(i_GooglePlayId)));
     }
 
     public static string GetUrlStore(string? i_GooglePlayId, string? i_AppStoreId)

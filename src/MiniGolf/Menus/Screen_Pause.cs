@@ -109,7 +109,7 @@ public class Screen_Pause : MenuScreenBase, IStorageEvents
         i_Button.OnClick.AddListener(() =>
         {
             AboutEditor about = GameSettings.Instance.About;
-            Utils.OpenUrlStore(about.GooglePlayId, about.AppStoreId);
+            StoreButtons.SayIfNotOpened(Utils.OpenUrlStore(about.GooglePlayId, about.AppStoreId));
             StoreButtons.LogImpression(GameSettings.Instance.General.GameName);
         });
     }

@@ -82,8 +82,9 @@ public class Screen_RateUs : SlideInScreen
 
     public void Sure()
     {
-        GameSettings.Instance.About.OpenAppStoreURL();
+        bool opened = GameSettings.Instance.About.OpenAppStoreURL();
         Close();
+        StoreButtons.SayIfNotOpened(opened);
         StorageData? data = StorageManager?.StorageData;
         if (data is not null)
         {

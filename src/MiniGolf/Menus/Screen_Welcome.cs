@@ -105,7 +105,7 @@ public class Screen_Welcome : MenuScreenBase, IRemoteSettingsEvents
 
     public void OpenSettings() => MenuManager?.OpenMenuScreen(nameof(Screen_Settings));
 
-    public void StarButton() => GameSettings.Instance.About.OpenAppStoreURL();
+    public void StarButton() => StoreButtons.SayIfNotOpened(GameSettings.Instance.About.OpenAppStoreURL());
 
     public void OnMoreGamesClick()
     {

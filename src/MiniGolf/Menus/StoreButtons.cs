@@ -37,6 +37,18 @@ public static class StoreButtons
     /// Shows a game on its button and makes the button open that game's store page, replacing
     /// whatever the button did before; the pause screen also logs the impression.
     /// </summary>
+    /// <summary>
+    /// A store link that opened nothing (no browser on this machine) says so in the game, instead
+    /// of the button seeming to do nothing.
+    /// </summary>
+    public static void SayIfNotOpened(bool i_Opened)
+    {
+        if (!i_Opened)
+        {
+            GameRegistry.Game?.ShowNotice(Texts.GameTexts.Get("NoBrowser", "No web browser could be opened for the store page."));
+        }
+    }
+
     public static void Bind(Image? i_Image, ExtendedButton? i_Button, VelmorInfo i_Game, bool i_LogImpression)
     {
         Show(i_Image, i_Game);
@@ -47,7 +59,7 @@ public static class StoreButtons
         i_Button.OnClick.RemoveAllListeners();
         i_Button.OnClick.AddListener(() =>
         {
-            Utils.OpenUrlStore(i_Game.AndroidStoreId, i_Game.iOSStoreId);
+            SayIfNotOpened(Utils.OpenUrlStore(i_Game.AndroidStoreId, i_Game.iOSStoreId));
             if (i_LogImpression)
             {
                 LogImpression(i_Game.Name);

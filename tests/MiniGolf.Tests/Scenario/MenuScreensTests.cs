@@ -173,6 +173,35 @@ public class MenuScreensTests : GameScenarioBase
         Assert.True(gem.XMin - caption.XMax >= k_ClearGap, $"caption {caption}, diamond {gem}");
     }
 
+    [Fact]
+    public void Rate_with_no_browser_to_open_the_store_says_so_in_the_game()
+    {
+        Action<string>? opener = Application.UrlOpener;
+        Application.UrlOpener = _ => throw new InvalidOperationException("xdg-open: not found");
+        try
+        {
+            Open(nameof(Screen_Welcome));
+            ExtendedButton rate = Screen<Screen_Welcome>().Transform.FindDeepChild<ExtendedButton>("Star Button")!;
+            Click(rate);
+            Host.Run(40);
+            MessageBox box = Managers.Instance!.MessageBox!;
+            Assert.True(box.SceneObject.ActiveInHierarchy, "no message after a store page that did not open");
+            Assert.Contains(box.Transform.GetComponentsInChildren<Text>(true), t => t.Content.Contains("browser", StringComparison.Ordinal));
+
+            // With a browser the store opens and nothing is said.
+            box.Close();
+            Host.Run(40);
+            Application.UrlOpener = _ => { };
+            Click(rate);
+            Host.Run(40);
+            Assert.False(box.SceneObject.ActiveInHierarchy && box.Transform.GetComponentsInChildren<Text>(true).Any(t => t.Content.Contains("browser", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Application.UrlOpener = opener;
+        }
+    }
+
     [Theory]
     [InlineData(true, "https://x/{os}/{udid}?os={os}", "https://x/android/dev-1?os=android")]
     [InlineData(false, "https://x/{os}/{udid}", "https://x/ios/dev-1")]
