@@ -22,10 +22,7 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     private const float k_PowerPadMaxDistance = 5f;
     private const float k_SameVelocityEpsilon = 1e-10f;
     private const float k_ResetDrag = 10f;
-    private const float k_CushionParticlesLift = 0.05f;
-    private const float k_WaterSplashLift = 0.386f;
     private const float k_FlatHoleSink = 0.05f;
-    private const float k_GreenDotLift = -0.0336f;
 
     public float MaxVelocity = 2.5f;
     internal bool m_ApplyCurve = true;
@@ -69,7 +66,7 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     internal Vector3 m_LastVelocity;
     internal Vector3 m_LastPos;
     internal bool m_InsideHole;
-    private Vector3 m_DummyVector3;
+    internal Vector3 m_DummyVector3;
     internal LaunchedShot m_Shot;
 
     // Cached so that launching and stopping allocate no delegates.
@@ -77,7 +74,9 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     private Action? m_LevelCompleteAction;
     private Action? m_CelebrateAction;
     private bool m_Celebrating;
-    private Action? m_HideBaseRing;
+    private readonly BallRing m_Ring;
+
+    public BallBehaviour() => m_Ring = new BallRing(this);
 
     // ----- launch -----
 
@@ -247,10 +246,9 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         }
         SceneObject other = collision.SceneObject;
         bool hasContact = collision.ContactCount > 0;
-        if (ShotContext.HasTag(other, eTags.Cushion) && !InWater && CushionParticles != null && hasContact)
+        if (ShotContext.HasTag(other, eTags.Cushion) && !InWater && hasContact)
         {
-            CushionParticles.Transform.Position = collision.GetContact(0).Point + new Vector3(0f, k_CushionParticlesLift, 0f);
-            CushionParticles.Play();
+            BallEffects.Cushion(CushionParticles, collision.GetContact(0).Point);
         }
         if (ShotContext.HasTag(other, eTags.Ground))
         {
@@ -297,7 +295,7 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         switch (tag)
         {
             case eTags.GameCompleteTrigger:
-                PlayBallPot();
+                BallEffects.BallPot();
                 CelebrateThenComplete();
                 break;
             case eTags.Hole when !m_InsideHole:
@@ -320,13 +318,7 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
                 }
                 break;
             case eTags.Water:
-                ParticleSystem? splash = GameRegistry.Refs?.WaterSplash;
-                if (splash != null)
-                {
-                    Vector3 ball = Transform.Position;
-                    splash.Transform.Position = new Vector3(ball.X, zone.Transform.Position.Y + k_WaterSplashLift, ball.Z);
-                    splash.Play();
-                }
+                BallEffects.Splash(Transform.Position, zone.Transform.Position.Y);
                 BehindBall?.SetActive(false);
                 InWater = true;
                 break;
@@ -350,7 +342,7 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         m_LevelCompleteAction ??= LevelComplete;
         m_CelebrateAction ??= CelebrateThenComplete;
         Tweens.Scale(Transform, 0f, TimeToGetInHole).OnComplete(m_CelebrateAction);
-        PlayBallPot();
+        BallEffects.BallPot();
     }
 
     protected override void OnTriggerStay(Collider other)
@@ -384,12 +376,6 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
         {
             HasBoost = false;
         }
-    }
-
-    private void PlayBallPot()
-    {
-        SoundManager? sound = GameRegistry.Sound;
-        sound?.PlaySFX(sound.BallPot, 1f);
     }
 
     // ----- outcomes -----
@@ -492,55 +478,9 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
 
     // ----- aids -----
 
-    public void SetGreenDotPos(Vector3 i_Offset)
-    {
-        if (GreenDot == null)
-        {
-            return;
-        }
-        GreenDot.SceneObject.SetActive(true);
-        CameraManager? camera = GameRegistry.Camera;
-        bool topView = camera != null && camera.IsTopView;
-        float yaw = camera?.Camera != null ? camera.Camera.Transform.EulerAngles.Y : 0f;
+    public void SetGreenDotPos(Vector3 i_Offset) => BallGreenDot.Place(this, i_Offset);
 
-        Transform dot = GreenDot.Transform;
-        dot.LocalScale = topView ? new Vector3(GreenDotOriginalSize.X) : GreenDotOriginalSize;
-        dot.Rotation = Mathx.Euler(-90f, yaw, 0f);
-        m_DummyVector3 = Vector3.Transform(i_Offset, Mathx.Euler(0f, yaw, 0f));
-        dot.Position = Transform.Position + m_DummyVector3 + new Vector3(0f, k_GreenDotLift, 0f);
-    }
-
-    public void BallBaseVFXAnim()
-    {
-        if (BallBaseVFX == null)
-        {
-            return;
-        }
-        SpriteRenderer ring = BallBaseVFX;
-        ring.SceneObject.SetActive(true);
-        ring.Transform.LocalScale = Vector3.Zero;
-        SetRingAlpha(1f);
-        ring.Transform.Rotation = Mathx.Euler(90f, 0f, 0f);
-        Tweens.Scale(ring.Transform, m_BallBaseVFXOriginalScale, BallBaseVFXAnimDuration).SetEase(BallBaseVFXEase);
-        m_HideBaseRing ??= HideBaseRing;
-        Tweens.To(GetRingAlpha, SetRingAlpha, 0f, BallBaseVFXAnimDuration)
-            .SetDelay(BallBaseVFXAlphaDelay)
-            .SetEase(BallBaseVFXEase)
-            .SetTarget(ring)
-            .OnComplete(m_HideBaseRing);
-    }
-
-    private float GetRingAlpha() => BallBaseVFX != null ? BallBaseVFX.Color.A : 0f;
-
-    private void SetRingAlpha(float i_Alpha)
-    {
-        if (BallBaseVFX != null)
-        {
-            BallBaseVFX.Color = BallBaseVFX.Color.WithAlpha(i_Alpha);
-        }
-    }
-
-    private void HideBaseRing() => BallBaseVFX?.SceneObject.SetActive(false);
+    public void BallBaseVFXAnim() => m_Ring.Play();
 
     // ----- bus -----
 
@@ -563,16 +503,8 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     public void OnCoreLoop_Awake()
     {
         CheckWiring();
-        if (GreenDot != null)
-        {
-            GreenDot.SceneObject.SetActive(false);
-            GreenDotOriginalSize = GreenDot.Transform.LocalScale;
-        }
-        if (BallBaseVFX != null)
-        {
-            BallBaseVFX.SceneObject.SetActive(false);
-            m_BallBaseVFXOriginalScale = BallBaseVFX.Transform.LocalScale;
-        }
+        BallGreenDot.Remember(this);
+        m_Ring.Remember();
     }
 
     /// <summary>
@@ -583,6 +515,6 @@ public class BallBehaviour : LifeCycleAttacher, ICoreLoopEvents, IFixedUpdateEve
     {
         OnReset(true);
         GreenDot?.SceneObject.SetActive(false);
-        HideBaseRing();
+        m_Ring.Hide();
     }
 }
