@@ -38,6 +38,12 @@ internal sealed class AutoplayHelpers : IShotHelpers, IDisposable
             {
                 psi.ArgumentList.Add(a);
             }
+            if (MiniGolf.Editor.PlayCourse.Folder != MiniGolf.Game.Fields.Format.FieldLibrary.DefaultFolder)
+            {
+                // The helpers try the candidates on the same fields.
+                psi.ArgumentList.Add("--fields");
+                psi.ArgumentList.Add(MiniGolf.Editor.PlayCourse.Folder);
+            }
             Process p = Process.Start(psi) ?? throw new InvalidOperationException("an autoplay helper did not start");
             helpers.m_Processes.Add(p);
             int index = i;

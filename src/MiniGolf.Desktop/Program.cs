@@ -159,7 +159,9 @@ public static class Program
         }
         if (MiniGolf.Editor.EditorCommandLine.Prove)
         {
-            int code = MiniGolf.Editor.FieldProof.Run(host, Console.Out);
+            // With --jobs the proof tries its candidates in helper copies side by side, as the autoplay does.
+            using AutoplayHelpers? proofHelpers = options.Jobs is int proofJobs ? AutoplayHelpers.Start(proofJobs, Application.DataFolderPath) : null;
+            int code = MiniGolf.Editor.FieldProof.Run(host, Console.Out, proofHelpers);
             Application.NotifyQuitting();
             return code;
         }

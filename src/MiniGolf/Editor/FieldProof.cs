@@ -31,6 +31,9 @@ public sealed class FieldProof : IDisposable
     private readonly Stopwatch m_Clock = new();
     private Process? m_Search;
 
+    /// <summary>Helper copies the search tries its candidates in (0: the search's copy alone).</summary>
+    public static int Helpers { get; set; }
+
     /// <summary>Share of the search's budget spent, 0 to 1.</summary>
     public float Progress { get; private set; }
 
@@ -55,7 +58,12 @@ public sealed class FieldProof : IDisposable
             Result = new ProofResult(false, 0, Array.Empty<Vector2>(), $"the proof could not start: {ex.Message}", 0);
             return false;
         }
-        ProcessStartInfo start = GameCopy.StartInfo("--headless", "--prove", "--fields", fields, "--data-dir", Path.Combine(m_Folder, "data"), "--log-level", "error");
+        var args = new List<string> { "--headless", "--prove", "--fields", fields, "--data-dir", Path.Combine(m_Folder, "data"), "--log-level", "error" };
+        if (Helpers > 0)
+        {
+            args.AddRange(new[] { "--autoplay", "--jobs", Helpers.ToString(CultureInfo.InvariantCulture) });
+        }
+        ProcessStartInfo start = GameCopy.StartInfo(args.ToArray());
         m_Clock.Restart();
         try
         {
@@ -160,7 +168,7 @@ public sealed class FieldProof : IDisposable
     /// The headless side (<c>--headless --prove --fields FOLDER</c>): searches the folder's first
     /// field and prints the share of the budget spent as it goes and then the result line.
     /// </summary>
-    public static int Run(HeadlessHost i_Host, TextWriter i_Out)
+    public static int Run(HeadlessHost i_Host, TextWriter i_Out, IShotHelpers? i_Helpers = null)
     {
         EngineRandom.SetSeed(k_Seed);
         if (!i_Host.RunUntil(() => GameRegistry.Game is { Refs.Ball: not null, GameState: eGameState.Idle }, 60 * 5))
@@ -168,7 +176,7 @@ public sealed class FieldProof : IDisposable
             i_Out.WriteLine(k_ResultPrefix + "missed\t-\t");
             return 1;
         }
-        var player = new AutoPlayer(i_Host);
+        var player = new AutoPlayer(i_Host) { Helpers = i_Helpers };
         int budget = player.BudgetPerField;
         using var progress = new Timer(_ =>
         {
