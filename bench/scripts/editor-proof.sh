@@ -4,8 +4,12 @@
 # wall time of each proof (start of the copy to its result line), its answer, and the median and
 # the slowest over the fields. ROUNDS=N proofs per field (default 1), medians per field.
 #   FIELDS="05 25 45"  only the fields whose file names start so.
+#   HELPERS=H          the proof tries its candidates in H helper copies (--autoplay --jobs H).
 source "$(dirname "$0")/lib.sh"
 ROUNDS="${ROUNDS:-1}"
+HELPERS="${HELPERS:-0}"
+extra=()
+if [ "$HELPERS" -gt 0 ]; then extra=(--autoplay --jobs "$HELPERS"); fi
 app="$(builds | head -n 1)"; app="${app#*=}"
 out="$BENCH_OUT/editor-proof.tsv"
 : > "$out"
@@ -15,9 +19,9 @@ for file in "$REPO"/src/MiniGolf/Content/Fields/*.field; do
     times=()
     for round in $(seq 1 "$ROUNDS"); do
         dir="$BENCH_OUT/proof-$name"
-        rm -rf "$dir"; mkdir -p "$dir/fields"; cp "$file" "$dir/fields/"
+        rm -rf "$dir"; mkdir -p "$dir/fields"; grep -v "^bonus *$" "$file" > "$dir/fields/$name.field"  # a bonus field is proved as a normal one, as the editor does
         start=$(date +%s.%N)
-        answer="$("$app/MiniGolf.Desktop" --headless --prove --fields "$dir/fields" --data-dir "$dir/data" --log-level error | grep '^proof: ' | cut -f1,2)"
+        answer="$("$app/MiniGolf.Desktop" --headless --prove --fields "$dir/fields" --data-dir "$dir/data" --log-level error "${extra[@]}" | grep '^proof: ' | cut -f1,2)"
         end=$(date +%s.%N)
         times+=("$(echo "$end - $start" | bc)")
     done

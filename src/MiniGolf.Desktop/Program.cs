@@ -233,6 +233,7 @@ public static class Program
             Loop.InputSource = new RaylibInputSource().Poll;
             MiniGolf.Editor.EditorClipboard.Get = static () => Raylib_cs.Raylib.GetClipboardText_();
             MiniGolf.Editor.EditorClipboard.Set = static i_Text => Raylib_cs.Raylib.SetClipboardText(i_Text);
+            MiniGolf.Editor.EditorSession.StepEvenly = i_Even => host.FixedFrameTime = i_Even ? Time.FixedDeltaTime : null;
             if (script is not null)
             {
                 new InputScriptPlayer(script).Install();

@@ -62,7 +62,8 @@ public static class EditorScreenPrefab
         Step(panel, editor, "Cams Button", "Cams", new Vector2(-81f, 785f), second, static e => e.SuggestCameras());
         Step(panel, editor, "Row Button", "+Row", new Vector2(47f, 785f), second, static e => e.AddRow());
         Step(panel, editor, "Column Button", "+Col", new Vector2(175f, 785f), second, static e => e.AddColumn());
-        Step(panel, editor, "My Fields Button", "My fields", new Vector2(380f, 785f), new Vector2(260f, 72f), static e => e.PlayMyFields(), UiStyle.Green);
+        Step(panel, editor, "Watch Button", "Watch", new Vector2(303f, 785f), second, static e => e.WatchProof(), UiStyle.Green);
+        Step(panel, editor, "My Fields Button", "My fields", new Vector2(455f, 785f), new Vector2(166f, 72f), static e => e.PlayMyFields(), UiStyle.Green);
 
         editor.StatusText = UiParts.Label("Status Text", panel, new Vector2(-130f, 712f), new Vector2(800f, 56f), string.Empty, 34f, UiStyle.White, TextAnchor.MiddleLeft);
         UiParts.Box("Proof Bar Back", panel, new Vector2(400f, 712f), new Vector2(240f, 30f), new Color(1f, 1f, 1f, 0.15f), 0f).RaycastTarget = false;
@@ -100,6 +101,7 @@ public static class EditorScreenPrefab
 
         SceneObject opener = UiParts.Rect("Editor Opener", i_Holder);
         opener.AddComponent<EditorOpener>().Editor = editor;
+        opener.AddComponent<ProofReplay>().Editor = editor;
         return s.Build();
     }
 
@@ -154,5 +156,83 @@ public sealed class EditorOpener : Behaviour
         }
         EditorSession.OpenOnStart = false;
         menu.OpenMenuScreen(nameof(Screen_Editor));
+    }
+}
+
+/// <summary>
+/// Plays the proof's shots back on the bench field: once the test play is ready, the autoplay's
+/// player drags them through the pointer one frame at a time, the window stepping its frames like
+/// the search so that they play out the same. The two prompts the autoplay switches off for its
+/// drags are the player's own settings and are put back afterwards.
+/// </summary>
+public sealed class ProofReplay : Behaviour
+{
+    public Screen_Editor? Editor;
+
+    private IEnumerator<bool>? m_Steps;
+    private (bool NeverDiamond, bool RateUsShown) m_Saved;
+
+    // The scene being left still runs a frame or two after the switch: only the one built for the test play replays.
+    private readonly int m_Generation = PlayCourse.Generation;
+
+    protected override void LateUpdate()
+    {
+        if (m_Steps is null)
+        {
+            Begin();
+            return;
+        }
+        bool more;
+        try
+        {
+            more = m_Steps.MoveNext();
+        }
+        catch (InvalidOperationException ex)
+        {
+            Log.Warning($"ProofReplay-LateUpdate: {ex.Message}");
+            more = false;
+        }
+        if (!more)
+        {
+            End();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_Steps is not null)
+        {
+            End();
+        }
+    }
+
+    private void Begin()
+    {
+        if (EditorSession.PendingReplay is not { } drags || PlayCourse.Kind != ePlayCourse.TestPlay || m_Generation != PlayCourse.Generation
+            || GameRegistry.Game is not { Refs.Ball: not null, GameState: eGameState.Idle } || GameRegistry.Storage?.StorageData is not { } data
+            || GameRegistry.Menu is not { } menu || menu.GetMenuScreen<Screen_Editor>() != Editor || menu.OpenedScreens.Count > 0)
+        {
+            // Not before this scene's screens are the menu's and none is open: the autoplay would answer an open one with Escape.
+            return;
+        }
+        EditorSession.PendingReplay = null;
+        m_Saved = (data.NeverShowDiamondScreen, data.ShowedRateUsScreen);
+        EditorSession.StepEvenly(true);
+        EditorSession.IsReplaying = true;
+        var plan = new Game.Autoplay.FieldPlan(string.Empty, 0, drags, true, drags.Count, 0f, 0);
+        m_Steps = new Game.Autoplay.AutoPlayer(null).PlaySteps(plan).GetEnumerator();
+    }
+
+    private void End()
+    {
+        m_Steps?.Dispose();
+        m_Steps = null;
+        EditorSession.StepEvenly(false);
+        EditorSession.IsReplaying = false;
+        if (GameRegistry.Storage?.StorageData is { } data)
+        {
+            data.NeverShowDiamondScreen = m_Saved.NeverDiamond;
+            data.ShowedRateUsScreen = m_Saved.RateUsShown;
+        }
     }
 }

@@ -111,6 +111,22 @@ public static class EditorSession
     /// <summary>Watches the file on the bench for a change made by another program.</summary>
     public static FieldFileWatch Watcher { get; } = new();
 
+    /// <summary>
+    /// True while the proof's shots play back: the autoplay answers what it takes for an open screen
+    /// with the back key, which must not end the test play under it.
+    /// </summary>
+    public static bool IsReplaying { get; set; }
+
+    /// <summary>The proof's shots to play back in the next test play, as the autoplay found them.</summary>
+    public static IReadOnlyList<System.Numerics.Vector2>? PendingReplay { get; set; }
+
+    /// <summary>
+    /// Makes the window step one fixed step a frame (true) or follow the clock again (false): the
+    /// proof's shots play back as they were found only when the frames are stepped like the search's.
+    /// The window host puts its own in; elsewhere frames are already even.
+    /// </summary>
+    public static Action<bool> StepEvenly { get; set; } = static _ => { };
+
     /// <summary>The proof under way, kept with the bench so that it runs on while the play scene is rebuilt.</summary>
     public static FieldProof? RunningProof { get; set; }
 
@@ -129,6 +145,8 @@ public static class EditorSession
         ProvenText = null;
         OpenOnStart = false;
         StartFile = null;
+        PendingReplay = null;
+        IsReplaying = false;
         Notice = string.Empty;
         Watcher.Watch(null, null);
         StopProof();

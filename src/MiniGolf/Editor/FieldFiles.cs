@@ -107,6 +107,24 @@ public static class FieldFiles
         }
     }
 
+    /// <summary>
+    /// The text with its "bonus" word taken out: on the bench (a test play, a proof) the field is
+    /// the one course field, which a bonus field alone could not be.
+    /// </summary>
+    public static string AsNormalField(string i_Text)
+    {
+        string[] lines = i_Text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            int hash = lines[i].IndexOf('#', StringComparison.Ordinal);
+            if ((hash >= 0 ? lines[i][..hash] : lines[i]).Trim() == "bonus")
+            {
+                lines[i] = "# " + lines[i].Trim();
+            }
+        }
+        return string.Join('\n', lines);
+    }
+
     /// <summary>True when the text carries the unproven mark.</summary>
     public static bool IsMarkedUnproven(string i_Text) => i_Text.Contains(k_UnprovenMark, StringComparison.Ordinal);
 

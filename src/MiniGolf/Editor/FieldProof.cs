@@ -51,7 +51,7 @@ public sealed class FieldProof : IDisposable
         try
         {
             Directory.CreateDirectory(fields);
-            File.WriteAllText(Path.Combine(fields, "bench.field"), i_Text);
+            File.WriteAllText(Path.Combine(fields, "bench.field"), FieldFiles.AsNormalField(i_Text));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

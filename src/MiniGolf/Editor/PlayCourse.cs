@@ -33,6 +33,9 @@ public static class PlayCourse
 
     public static bool IsCustom => Kind != ePlayCourse.Shipped;
 
+    /// <summary>Counts the switches: a play scene built after the last one has this number.</summary>
+    public static int Generation { get; private set; }
+
     /// <summary>Folder the editor's bench field is written to for a test play or a proof.</summary>
     public static string BenchFolder => Path.Combine(Application.PersistentDataPath, "editor-bench");
 
@@ -50,6 +53,7 @@ public static class PlayCourse
         }
         Kind = i_Kind;
         s_Folder = i_Folder;
+        Generation++;
         game.CurrFieldNum = 0;
         game.StartWithMenu = false;
         Log.Info($"PlayCourse-Enter: {i_Kind} from {Printable.Of(i_Folder)}");
@@ -71,6 +75,7 @@ public static class PlayCourse
         }
         Kind = ePlayCourse.Shipped;
         s_Folder = null;
+        Generation++;
         s_Saved?.Restore(game);
         s_Saved = null;
         game.StartWithMenu = true;

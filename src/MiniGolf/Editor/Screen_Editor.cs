@@ -323,7 +323,7 @@ public class Screen_Editor : MenuScreenBase
                 Directory.Delete(folder, true);
             }
             Directory.CreateDirectory(folder);
-            AtomicFile.WriteAllText(Path.Combine(folder, "bench" + FieldLibrary.k_Extension), Document.Text);
+            AtomicFile.WriteAllText(Path.Combine(folder, "bench" + FieldLibrary.k_Extension), FieldFiles.AsNormalField(Document.Text));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -333,10 +333,39 @@ public class Screen_Editor : MenuScreenBase
         }
         StopProof();
         EditorSession.Notice = string.Empty;
+        CloseAtOnce();
         PlayCourse.Enter(ePlayCourse.TestPlay, folder);
     }
 
-    public void PlayMyFields() => PlayCourse.Enter(ePlayCourse.MyFields, FieldFiles.Folder);
+    /// <summary>Plays the proof's shots back in the game (a test play that the autoplay drives).</summary>
+    public void WatchProof()
+    {
+        if (EditorSession.Proof is not { Holed: true } proof || !EditorSession.IsProven)
+        {
+            EditorSession.Notice = "prove the field first";
+            Refresh();
+            return;
+        }
+        EditorSession.PendingReplay = proof.Drags;
+        TestPlay();
+        if (!PlayCourse.IsCustom)
+        {
+            EditorSession.PendingReplay = null;
+        }
+    }
+
+    public void PlayMyFields()
+    {
+        CloseAtOnce();
+        PlayCourse.Enter(ePlayCourse.MyFields, FieldFiles.Folder);
+    }
+
+    /// <summary>Closed without its animation: the play scene is rebuilt at once and the menu must not list it as open.</summary>
+    private void CloseAtOnce()
+    {
+        OnScreenCloseStart();
+        OnScreenCloseEnd();
+    }
 
     /// <summary>Starts the autoplay's search on the field, off the frame.</summary>
     public void Prove()

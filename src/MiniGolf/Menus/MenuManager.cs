@@ -60,7 +60,9 @@ public class MenuManager : MenuManagerBase
     public override void EscapeButtonPressed()
     {
         // On the editor's field or the player's own, the back key with nothing open goes back.
-        if (Editor.PlayCourse.IsCustom && !AnyScreenOpen() && Editor.PlayCourse.Leave())
+        // While the proof's shots play back, the autoplay's own back key presses (its answer to the
+        // title it takes for an open screen) neither leave nor ask to quit.
+        if (Editor.PlayCourse.IsCustom && !AnyScreenOpen() && (Editor.EditorSession.IsReplaying || Editor.PlayCourse.Leave()))
         {
             return;
         }

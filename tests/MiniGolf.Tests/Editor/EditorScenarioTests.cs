@@ -242,6 +242,15 @@ public class EditorScenarioTests : ScreenScenarioBase
         Assert.Contains(proof.Summary, Editor.StatusText!.Content, StringComparison.Ordinal);
         Assert.True(maxProgress > 0f);
 
+        // The proof's shots played back in the game hole the field; the prompts the autoplay turns off come back.
+        bool diamondScreenOff = Data.NeverShowDiamondScreen;
+        Press("Watch Button");
+        Assert.True(Host.RunUntil(() => PlayCourse.Kind == ePlayCourse.TestPlay && Game?.GameState == eGameState.Finished, 60 * 30), "the proof's shots did not hole the field");
+        Host.Run(30);
+        Assert.Equal(diamondScreenOff, Data.NeverShowDiamondScreen);
+        Key(KeyCode.Escape);
+        Assert.True(Host.RunUntil(() => Menu.IsScreenOpened(nameof(Screen_Editor)) && Editor.CanvasGroup!.Interactable, 60 * 5), "Escape did not bring the editor back");
+
         Press("Save Button");
         string saved = Path.Combine(DataDir, FieldFiles.k_FolderName, "my-field.field");
         Assert.True(File.Exists(saved), "the field was not saved to the data folder");

@@ -187,4 +187,19 @@ public class FieldDocumentTests
         Assert.Empty(problems);
         Assert.Equal(k_Text, FieldFiles.WithUnprovenMark(marked, false));
     }
+
+    [Fact]
+    public void The_bonus_field_on_the_bench_reads_as_a_normal_field_and_nothing_else_changes()
+    {
+        string text = File.ReadAllText(Path.Combine(FieldLibrary.DefaultFolder, "bonus-diamond-rush.field"));
+        var problems = new List<FieldProblem>();
+        FieldData? bonus = FieldLibrary.Read("b.field", text, problems);
+        FieldData? bench = FieldLibrary.Read("b.field", FieldFiles.AsNormalField(text), problems);
+        Assert.Empty(problems);
+        Assert.True(bonus!.IsBonus);
+        Assert.False(bench!.IsBonus);
+        Assert.Equal(bonus.Tiles.Count, bench.Tiles.Count);
+        Assert.Equal(bonus.Pieces.Count, bench.Pieces.Count);
+        Assert.Equal(text.Split('\n').Length, FieldFiles.AsNormalField(text).Split('\n').Length);
+    }
 }
