@@ -160,7 +160,7 @@ public static class Program
         if (MiniGolf.Editor.EditorCommandLine.Prove)
         {
             // With --jobs the proof tries its candidates in helper copies side by side, as the autoplay does.
-            using AutoplayHelpers? proofHelpers = options.Jobs is int proofJobs ? AutoplayHelpers.Start(proofJobs, Application.DataFolderPath) : null;
+            using AutoplayHelpers? proofHelpers = game.Jobs is int proofJobs ? AutoplayHelpers.Start(proofJobs, Application.DataFolderPath) : null;
             int code = MiniGolf.Editor.FieldProof.Run(host, Console.Out, proofHelpers);
             Application.NotifyQuitting();
             return code;
