@@ -9,7 +9,8 @@ namespace MiniGolf.Editor;
 public static class EditorCommandLine
 {
     public const string k_Usage = "  --editor [FILE]        open the course editor at start (on the field file FILE)\n"
-        + "  --fields FOLDER        play the field files of FOLDER instead of the shipped course";
+        + "  --fields FOLDER        play the field files of FOLDER instead of the shipped course\n"
+        + "  --prove                with --headless --fields FOLDER: prove the folder's first field as the editor does";
 
     /// <summary><c>--prove</c> (with <c>--headless --fields FOLDER</c>): search the folder's first field and print the proof.</summary>
     public static bool Prove { get; private set; }
