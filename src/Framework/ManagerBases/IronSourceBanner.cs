@@ -20,10 +20,8 @@ public class IronSourceBanner
 
     public void Init()
     {
-        IAdNetwork? network = Network;
-        if (network is null)
+        if (IronSourceMediation.Wired(Network, "IronSourceBanner") is not { } network)
         {
-            Log.Error("IronSourceBanner-Init: no ad network is wired; its notifications go unheard");
             return;
         }
         network.BannerAdLoadedEvent += BannerAdLoadedEvent;

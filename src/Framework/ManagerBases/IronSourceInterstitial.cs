@@ -22,10 +22,8 @@ public class IronSourceInterstitial
 
     public void Init()
     {
-        IAdNetwork? network = Network;
-        if (network is null)
+        if (IronSourceMediation.Wired(Network, "IronSourceInterstitial") is not { } network)
         {
-            Log.Error("IronSourceInterstitial-Init: no ad network is wired; its notifications go unheard");
             return;
         }
         network.InterstitialAdReadyEvent += InterstitialAdReadyEvent;

@@ -53,6 +53,16 @@ public class IronSourceMediation
         network.Init(AndroidAppId);
     }
 
+    /// <summary>The adapter's network, or null with an error naming the adapter: its notifications would go unheard.</summary>
+    internal static IAdNetwork? Wired(IAdNetwork? i_Network, string i_Adapter)
+    {
+        if (i_Network is null)
+        {
+            Log.Error(i_Adapter + "-Init: no ad network is wired; its notifications go unheard");
+        }
+        return i_Network;
+    }
+
     private static string Masked(string? i_Key) => string.IsNullOrEmpty(i_Key) || i_Key == "None" ? "None" : "(set, " + i_Key.Length + " characters)";
 
     public void ShowRewardVideo(Action<string>? i_RewardVideoSuccess, string i_PlacementId, Action? i_RewardVideoStart, Action? i_RewardVideoEnd)

@@ -29,10 +29,8 @@ public class IronSourceRewardVideo
 
     public void Init()
     {
-        IAdNetwork? network = Network;
-        if (network is null)
+        if (IronSourceMediation.Wired(Network, "IronSourceRewardVideo") is not { } network)
         {
-            Log.Error("IronSourceRewardVideo-Init: no ad network is wired; its notifications go unheard");
             return;
         }
         network.RewardedVideoAdOpenedEvent += RewardedVideoAdOpenedEvent;
