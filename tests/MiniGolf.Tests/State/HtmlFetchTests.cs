@@ -89,7 +89,7 @@ public class HtmlFetchTests : EngineTestBase
         Assert.NotNull(request);
         Assert.Null(text);
         Assert.True(fake.Respond(fake.Requests.Single(), WebResult.Ok(k_Page)));
-        Assert.True(Host.RunUntil(() => text is not null, 600));
+        Assert.True(StepUntil(() => text is not null));
         Assert.Equal(k_Page[..80], text);
         Assert.DoesNotContain(Logged.Lines, e => e.Type == LogType.Error);
     }
@@ -102,9 +102,25 @@ public class HtmlFetchTests : EngineTestBase
 
         m_Game.CheckHTMLResponse(b => online = b);
 
-        Assert.True(Host.RunUntil(() => online is not null, 600));
+        Assert.True(StepUntil(() => online is not null));
         Assert.True(online);
         Assert.Equal(k_Page[..80], m_Game.HtmlText);
+    }
+
+    /// <summary>
+    /// Steps frames until <paramref name="i_Done"/>, for up to ten seconds of real time: the answer
+    /// comes from a worker thread, which a busy machine can keep waiting for longer than any
+    /// number of headless frames takes.
+    /// </summary>
+    private bool StepUntil(Func<bool> i_Done)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!i_Done() && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return i_Done();
     }
 
     /// <summary>Starts the fetch and steps frames until its answer arrives (on the main thread).</summary>
@@ -118,12 +134,7 @@ public class HtmlFetchTests : EngineTestBase
             text = t;
             answeredOn = Environment.CurrentManagedThreadId;
         });
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (text is null && watch.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Host.Step();
-            Thread.Sleep(1);
-        }
+        StepUntil(() => text is not null);
         Assert.NotNull(text);
         Assert.Equal(mainThread, answeredOn);
         return text;
