@@ -1,5 +1,6 @@
 using Platform.Ads;
 using Platform.Analytics;
+using Platform.Net;
 using Platform.Notifications;
 using Platform.RemoteConfig;
 using Platform.RemoteSettings;
@@ -21,6 +22,7 @@ public sealed class ServiceClients : IDisposable
         RemoteSettings = new EngineRemoteSettings();
         Analytics = new AnalyticsServices(socialAppIds, ServiceOptions.AnalyticsUrl);
         Notifications = new LocalNotifications();
+        WebView = new BrowserWebView();
     }
 
     public AdNetwork Ads { get; }
@@ -32,6 +34,8 @@ public sealed class ServiceClients : IDisposable
     public AnalyticsServices Analytics { get; }
 
     public LocalNotifications Notifications { get; }
+
+    public BrowserWebView WebView { get; }
 
     /// <summary>Takes the ads off the screen, stops looking for due reminders and stops the uploader (what is unsent stays on disk).</summary>
     public void Dispose()

@@ -1,6 +1,7 @@
 using Engine;
 using VelmorSDK.Core;
 using VelmorSDK.Events;
+using VelmorSDK.Services;
 
 namespace VelmorSDK.ManagerBases;
 
@@ -10,6 +11,9 @@ namespace VelmorSDK.ManagerBases;
 /// </summary>
 public abstract class MenuManagerBase : LifeCycleAttacher, IMenuEvents, ICoreLoopEvents, IUpdateEvents, IFixedUpdateEvents
 {
+    /// <summary>The in-app web view the screens open pages in, wired in by the scene set-up; without one no page opens.</summary>
+    public IWebView? WebView { get; set; }
+
     /// <summary>The holder of the screens; it hands itself over when it initialises.</summary>
     public MenuScreensRefs? MenuScreensRefs;
 

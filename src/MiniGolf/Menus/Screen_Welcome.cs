@@ -24,12 +24,6 @@ public class Screen_Welcome : MenuScreenBase, IRemoteSettingsEvents
     public Text? HighScoreText;
     public ExtendedButton? MoreGamesButton;
 
-    /// <summary>Opens the in-app web view; the desktop has none and opens the link in the browser.</summary>
-    internal static Action<string> s_OpenWebView = static i_Link => Application.OpenURL(i_Link);
-
-    /// <summary>Closes the in-app web view (nothing to close on the desktop).</summary>
-    internal static Action s_CloseWebView = static () => { };
-
     public override bool OpensItselfWhenEnabled => OpenOnStart;
 
     public override void SetRefs()
@@ -119,7 +113,12 @@ public class Screen_Welcome : MenuScreenBase, IRemoteSettingsEvents
     {
         string link = ExpandLink(i_Link, OperatingSystem.IsAndroid(), Application.DeviceUniqueIdentifier);
         Log.Error($"{Name}-OpenWebView: {link}");
-        s_OpenWebView(link);
+        if (MenuManager?.WebView is not { } view)
+        {
+            Log.Warning($"{Name}-OpenWebView: no web view is wired; the page is not shown");
+            return;
+        }
+        view.Open(link);
     }
 
     /// <summary>"{os}" becomes "android" or "ios", "{udid}" the device identifier.</summary>
@@ -131,7 +130,7 @@ public class Screen_Welcome : MenuScreenBase, IRemoteSettingsEvents
     {
         if (i_Callback == k_ExitCallback)
         {
-            s_CloseWebView();
+            MenuManager?.WebView?.Close();
         }
     }
 

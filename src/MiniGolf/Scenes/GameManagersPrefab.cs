@@ -13,7 +13,7 @@ public static class GameManagersPrefab
     /// <summary>A full drag of the shot input, in HUD canvas units.</summary>
     public const float k_MaxDragDistance = 300f;
 
-    public static void Build(Transform i_Parent, Managers i_Managers)
+    public static void Build(Transform i_Parent, Managers i_Managers, Platform.ServiceClients i_Clients)
     {
         GameManager game = new SceneObject("GameManager", i_Parent).AddComponent<GameManager>();
         game.MaxTrys = 3;
@@ -40,7 +40,9 @@ public static class GameManagersPrefab
         // The cloud strip slides a few canvas units down per metre the camera moves along the field.
         hud.BottomCloudsDistanceFromCameraMultiplier = 14f;
         i_Managers.Global.HUD = hud;
-        i_Managers.Global.Menu = new SceneObject("MenuManager", i_Parent).AddComponent<MenuManager>();
+        MenuManager menu = new SceneObject("MenuManager", i_Parent).AddComponent<MenuManager>();
+        menu.WebView = i_Clients.WebView;
+        i_Managers.Global.Menu = menu;
         i_Managers.Global.Social = new SceneObject("SocialManager", i_Parent).AddComponent<SocialManager>();
     }
 }

@@ -22,7 +22,7 @@ public static class StartUpScene
         var sceneManagerObject = new SceneObject("GameSceneManager", managersObject.Transform);
         managers.Global.Scene = sceneManagerObject.AddComponent<GameSceneManager>();
         StateManagersPrefab.Build(managersObject.Transform, managers, clients);
-        GameManagersPrefab.Build(managersObject.Transform, managers);
+        GameManagersPrefab.Build(managersObject.Transform, managers, clients);
         ServicesPrefab.Build(managersObject.Transform, managers, clients);
 
         new SceneObject("SceneDeactivator", i_Scene).AddComponent<SceneDeactivator>();
