@@ -14,6 +14,7 @@ namespace MiniGolf.Desktop;
 internal sealed class AutoplayHelpers : IShotHelpers, IDisposable
 {
     private readonly List<Process> m_Processes = new();
+    private readonly List<Thread> m_Readers = new();
     private readonly BlockingCollection<(int Helper, string? Line)> m_Answers = new();
 
     private AutoplayHelpers()
@@ -49,6 +50,7 @@ internal sealed class AutoplayHelpers : IShotHelpers, IDisposable
             int index = i;
             var reader = new Thread(() => helpers.Read(index, p.StandardOutput)) { IsBackground = true, Name = "autoplay helper " + index };
             reader.Start();
+            helpers.m_Readers.Add(reader);
         }
         return helpers;
     }
@@ -130,6 +132,11 @@ internal sealed class AutoplayHelpers : IShotHelpers, IDisposable
                 p.Kill();
             }
             p.Dispose();
+        }
+        // A reader still handing over its helper's last words must not find the queue gone.
+        foreach (Thread reader in m_Readers)
+        {
+            reader.Join();
         }
         m_Answers.Dispose();
     }

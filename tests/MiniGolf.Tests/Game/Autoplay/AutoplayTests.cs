@@ -167,6 +167,8 @@ public class AutoplayTests : GameScenarioBase
                 }
                 string said = await output;
                 Assert.True(File.Exists(report), said);
+                // Ended on its own as a run that holed every field, its helpers with it.
+                Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {said}");
                 foreach (string line in File.ReadAllLines(report))
                 {
                     if (line.StartsWith('#'))
