@@ -8,9 +8,8 @@ public struct LayerMask : IEquatable<LayerMask>
 {
     public const int LayerCount = 32;
 
-    private static readonly string[] s_names = new string[LayerCount];
-
-    static LayerMask() => ResetNames();
+    // Each world names its own layers.
+    private static readonly WorldLocal<string[]> s_names = new(static () => DefaultNames());
 
     public LayerMask(int value) => Value = value;
 
@@ -34,7 +33,7 @@ public struct LayerMask : IEquatable<LayerMask>
     }
 
     /// <summary>The name of a layer, or an empty string for an unnamed or invalid layer.</summary>
-    public static string LayerToName(int layer) => (uint)layer < LayerCount ? s_names[layer] : string.Empty;
+    public static string LayerToName(int layer) => (uint)layer < LayerCount ? s_names.Value[layer] : string.Empty;
 
     /// <summary>The mask of the named layers; unknown names are logged and left out.</summary>
     public static int GetMask(params string[] layerNames)
@@ -61,18 +60,22 @@ public struct LayerMask : IEquatable<LayerMask>
             Log.Error($"LayerMask-SetLayerName: layer {layer} is outside 0..{LayerCount - 1}");
             return;
         }
-        s_names[layer] = name ?? string.Empty;
+        s_names.Value[layer] = name ?? string.Empty;
     }
 
     /// <summary>Back to the built-in names (engine reset).</summary>
-    public static void ResetNames()
+    public static void ResetNames() => s_names.Value = DefaultNames();
+
+    private static string[] DefaultNames()
     {
-        Array.Fill(s_names, string.Empty);
-        s_names[0] = "Default";
-        s_names[1] = "TransparentFX";
-        s_names[2] = "Ignore Raycast";
-        s_names[4] = "Water";
-        s_names[5] = "UI";
+        var names = new string[LayerCount];
+        Array.Fill(names, string.Empty);
+        names[0] = "Default";
+        names[1] = "TransparentFX";
+        names[2] = "Ignore Raycast";
+        names[4] = "Water";
+        names[5] = "UI";
+        return names;
     }
 
     private static int Find(string? name)
@@ -83,7 +86,7 @@ public struct LayerMask : IEquatable<LayerMask>
         }
         for (int i = 0; i < LayerCount; i++)
         {
-            if (s_names[i] == name)
+            if (s_names.Value[i] == name)
             {
                 return i;
             }

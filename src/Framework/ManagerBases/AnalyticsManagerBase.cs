@@ -36,10 +36,24 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
     private bool m_AppLaunched;
     private bool m_ReadyBeforeLaunch;
 
-    static AnalyticsManagerBase() => ResetStatics();
+    // The readiness listeners of each world, starting with the do-nothing one so the list is never empty.
+    private sealed class Readiness
+    {
+        public Action Listeners = delegate { };
+    }
+
+    private static readonly WorldLocal<Readiness> s_Readiness = new(static () => new Readiness());
 
     /// <summary>Raised on the main thread when the app-analytics library is ready; never empty.</summary>
-    public static event Action OnFirebaseInitializedEvent = delegate { };
+    public static event Action OnFirebaseInitializedEvent
+    {
+        add => s_Readiness.Value.Listeners += value;
+        remove
+        {
+            Readiness readiness = s_Readiness.Value;
+            readiness.Listeners = (readiness.Listeners - value) ?? (static () => { });
+        }
+    }
 
     /// <summary>The analytics services, wired in by the scene set-up before the manager wakes; without them events are only logged.</summary>
     public IAnalyticsServices? Services { get; set; }
@@ -60,7 +74,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
     protected virtual bool IsEditor => false;
 
     /// <summary>Forgets the readiness listeners of an earlier boot, keeping the do-nothing one.</summary>
-    public static void ResetStatics() => OnFirebaseInitializedEvent = delegate { };
+    public static void ResetStatics() => s_Readiness.Value.Listeners = delegate { };
 
     public override int GetExecutionOrder() => Constants.ExecutionOrder_AnalyticsManager;
 
@@ -155,7 +169,7 @@ public abstract class AnalyticsManagerBase : LifeCycleAttacher, IInitializationE
             return;
         }
         Log.Debug("Firebase-OnFirebaseInitialized()");
-        OnFirebaseInitializedEvent.Invoke();
+        s_Readiness.Value.Listeners.Invoke();
     }
 
     protected void FacebookInit()

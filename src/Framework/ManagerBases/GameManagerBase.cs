@@ -25,7 +25,14 @@ public abstract class GameManagerBase : LifeCycleAttacher, IInitializationEvents
     private const int k_HtmlHeadLength = 80;
 
     /// <summary>How long the page fetch may take before it counts as failed.</summary>
-    internal static TimeSpan s_HtmlTimeout = TimeSpan.FromSeconds(10);
+    // Per world, so a test that shortens it shortens no other game's.
+    private static readonly WorldLocal<TimeSpan> s_HtmlTimeoutOf = new(TimeSpan.FromSeconds(10));
+
+    internal static TimeSpan s_HtmlTimeout
+    {
+        get => s_HtmlTimeoutOf.Value;
+        set => s_HtmlTimeoutOf.Value = value;
+    }
 
     public bool FullReload = true;
     public eGameMode GameMode = eGameMode.Survival;

@@ -1,3 +1,4 @@
+using Engine;
 using VelmorSDK.Services;
 
 namespace VelmorSDK.ManagerBases;
@@ -32,8 +33,20 @@ public class GameRemoteSettingsBase
         set => m_Source = value;
     }
 
-    /// <summary>The engine's service last completed with values from its server; shared by every record.</summary>
-    public static bool s_WasLastUpdatedFromServer { get; set; }
+    // Per world: a game's remote answers are not another's.
+    private sealed class Served
+    {
+        public bool FromServer;
+    }
+
+    private static readonly WorldLocal<Served> s_Served = new(static () => new Served());
+
+    /// <summary>The engine's service last completed with values from its server; shared by every record of the game.</summary>
+    public static bool s_WasLastUpdatedFromServer
+    {
+        get => s_Served.Value.FromServer;
+        set => s_Served.Value.FromServer = value;
+    }
 
     public bool IsDebugEnabled => GetRemoteBoolValue("IsDebugEnabled", m_IsDebugEnabledDefault);
 

@@ -8,7 +8,14 @@ namespace VelmorSDK.Services;
 /// </summary>
 public static class AnalyticsBridge
 {
-    public static ICriticalEventLogger? Logger { get; set; }
+    // Per world: each game's analytics manager plugs itself into its own game.
+    private static readonly WorldLocal<ICriticalEventLogger?> s_Logger = new(static () => null);
+
+    public static ICriticalEventLogger? Logger
+    {
+        get => s_Logger.Value;
+        set => s_Logger.Value = value;
+    }
 
     public static void LogEventCritical(string i_EventAction, string i_EventLabel, long i_Value)
     {

@@ -6,14 +6,15 @@ namespace MiniGolf.Scenes;
 /// <summary>Small textures the scene builders draw in code: soft discs and rings.</summary>
 public static class GameTextures
 {
-    private static Texture2D? s_Disc;
-    private static Texture2D? s_Ring;
+    // Made once per world, on first use.
+    private static readonly WorldLocal<Texture2D> s_Disc = new(static () => Radial("Disc", static r => Mathx.Clamp01((1f - r) * 12f)));
+    private static readonly WorldLocal<Texture2D> s_Ring = new(static () => Radial("Ring", static r => Mathx.Clamp01(1f - MathF.Abs(r - 0.85f) * 9f)));
 
     /// <summary>A white disc with a soft edge.</summary>
-    public static Texture2D Disc => s_Disc ??= Radial("Disc", static r => Mathx.Clamp01((1f - r) * 12f));
+    public static Texture2D Disc => s_Disc.Value;
 
     /// <summary>A white ring, brightest at 85 % of the radius.</summary>
-    public static Texture2D Ring => s_Ring ??= Radial("Ring", static r => Mathx.Clamp01(1f - MathF.Abs(r - 0.85f) * 9f));
+    public static Texture2D Ring => s_Ring.Value;
 
     private static Texture2D Radial(string i_Name, Func<float, float> i_Alpha)
     {

@@ -17,21 +17,34 @@ namespace MiniGolf.Scenes;
 /// </summary>
 public static class ServicesPrefab
 {
-    // The clients of the last boot in this process: a new boot closes them (tests boot many times).
-    private static ServiceClients? s_LastClients;
+    // Per world: the clients of its last boot (a new boot closes them; tests boot many times),
+    // how its boots adjust them, and the language listener of the last boot.
+    private sealed class Boots
+    {
+        public ServiceClients? LastClients;
+        public Action<ServiceClients>? Configure;
+        public Action<VelmorSDK.Variables.Language>? LanguageListener;
+    }
+
+    private static readonly WorldLocal<Boots> s_Boots = new(static () => new Boots());
 
     /// <summary>
     /// Adjusts each boot's clients before any manager is handed one: a host points them at its
-    /// services, a test hands in its recorders. Kept across boots until set again.
+    /// services, a test hands in its recorders. Kept across boots (of the same world) until set again.
     /// </summary>
-    public static Action<ServiceClients>? Configure { get; set; }
+    public static Action<ServiceClients>? Configure
+    {
+        get => s_Boots.Value.Configure;
+        set => s_Boots.Value.Configure = value;
+    }
 
     /// <summary>Closes the clients of an earlier boot in this process and forgets the framework's per-boot state.</summary>
     public static void ResetServices()
     {
         Application.Quitting -= OnQuitting;
-        s_LastClients?.Dispose();
-        s_LastClients = null;
+        Boots boots = s_Boots.Value;
+        boots.LastClients?.Dispose();
+        boots.LastClients = null;
         AnalyticsManagerBase.ResetStatics();
         GameRemoteSettingsBase.s_WasLastUpdatedFromServer = false;
         DoOnMainThread.ClearQueue();
@@ -45,7 +58,7 @@ public static class ServicesPrefab
         var clients = new ServiceClients(settings.General.FacebookAppId
             .Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         Configure?.Invoke(clients);
-        s_LastClients = clients;
+        s_Boots.Value.LastClients = clients;
         Application.Quitting += OnQuitting;
         return clients;
     }
@@ -56,9 +69,10 @@ public static class ServicesPrefab
         AdNetwork network = i_Clients.Ads;
         void ShowAdsIn(VelmorSDK.Variables.Language i_Language) => ShowAdsInLanguage(network, i_Language);
         ShowAdsIn(Texts.GameTexts.Language.Current);
-        Texts.GameTexts.Language.Changed -= s_LanguageListener;
-        s_LanguageListener = ShowAdsIn;
-        Texts.GameTexts.Language.Changed += s_LanguageListener;
+        Boots boots = s_Boots.Value;
+        Texts.GameTexts.Language.Changed -= boots.LanguageListener;
+        boots.LanguageListener = ShowAdsIn;
+        Texts.GameTexts.Language.Changed += boots.LanguageListener;
 
         AdsMediationManager ads = new SceneObject("AdsMediationManager", i_Parent).AddComponent<AdsMediationManager>();
         ads.IronSourceMediation.Network = network;
@@ -95,12 +109,10 @@ public static class ServicesPrefab
         return remote;
     }
 
-    private static Action<VelmorSDK.Variables.Language>? s_LanguageListener;
-
     private static void OnQuitting()
     {
         Application.Quitting -= OnQuitting;
-        s_LastClients?.Dispose();
+        s_Boots.Value.LastClients?.Dispose();
     }
 
     /// <summary>House ads are made when they show, so they take the words of the language chosen last.</summary>

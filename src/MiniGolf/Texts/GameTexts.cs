@@ -14,10 +14,15 @@ public static class GameTexts
 {
     public const string k_LanguagePreference = "Language";
 
-    private static readonly object s_Lock = new();
-    private static Dictionary<string, LocalizedString>? s_ByEnglish;
-    private static string? s_IndexRoot;
-    private static CurrentLanguage? s_IndexLanguage;
+    // The texts by their English wording, per world (the texts are each world's shared assets).
+    private sealed class Index
+    {
+        public Dictionary<string, LocalizedString>? ByEnglish;
+        public string? Root;
+        public CurrentLanguage? Language;
+    }
+
+    private static readonly WorldLocal<Index> s_Index = new(static () => new Index());
 
     public static CurrentLanguage Language => SharedAssets.CurrentLanguage;
 
@@ -44,16 +49,17 @@ public static class GameTexts
         {
             return null;
         }
-        lock (s_Lock)
+        Index index = s_Index.Value;
+        lock (index)
         {
             // Built again when the content folder changes or the shared assets were unloaded.
-            if (s_ByEnglish is null || s_IndexRoot != ConfigAssets.ContentRoot || !ReferenceEquals(s_IndexLanguage, Language))
+            if (index.ByEnglish is null || index.Root != ConfigAssets.ContentRoot || !ReferenceEquals(index.Language, Language))
             {
-                s_ByEnglish = BuildIndex();
-                s_IndexRoot = ConfigAssets.ContentRoot;
-                s_IndexLanguage = Language;
+                index.ByEnglish = BuildIndex();
+                index.Root = ConfigAssets.ContentRoot;
+                index.Language = Language;
             }
-            return s_ByEnglish.GetValueOrDefault(i_English);
+            return index.ByEnglish.GetValueOrDefault(i_English);
         }
     }
 

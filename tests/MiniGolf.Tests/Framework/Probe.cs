@@ -12,7 +12,10 @@ namespace MiniGolf.Tests.Framework;
 public class Probe : LifeCycleAttacher, IInitializationEvents, ISceneEvents, ICoreLoopEvents, IUpdateEvents,
     IFixedUpdateEvents, IGameLoopEvents
 {
-    public static readonly List<string> Journal = new();
+    // One journal per world: test classes running side by side each read their own game's.
+    private static readonly WorldLocal<List<string>> s_Journal = new(static () => new List<string>());
+
+    public static List<string> Journal => s_Journal.Value;
 
     public int Order = Constants.ExecutionOrder_NotImportant;
     public Dictionary<string, Action> OnEvent = new();

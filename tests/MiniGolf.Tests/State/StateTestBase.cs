@@ -30,7 +30,10 @@ public abstract class StateTestBase : EngineTestBase
     /// <summary>Extra objects for the start-up scene, built with it.</summary>
     protected Action<Scene, Managers>? ExtraStartUp { get; set; }
 
-    protected static List<string> Journal { get; } = new();
+    // One journal per world: test classes running side by side each read their own game's.
+    private static readonly WorldLocal<List<string>> s_Journal = new(static () => new List<string>());
+
+    protected static List<string> Journal => s_Journal.Value;
 
     protected string SavePath => Path.Combine(DataDir, StorageManagerBase.s_FileName);
 

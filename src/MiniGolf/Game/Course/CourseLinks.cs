@@ -12,14 +12,15 @@ namespace MiniGolf.Game;
 /// </summary>
 public static class CourseLinks
 {
-    private static ICourseLinks s_Current = new RegistryCourseLinks();
+    // Per world: a test's links are not another game's.
+    private static readonly WorldLocal<ICourseLinks> s_Current = new(static () => new RegistryCourseLinks());
 
     public static ICourseLinks Current
     {
-        get => s_Current;
-        set => s_Current = value ?? new RegistryCourseLinks();
+        get => s_Current.Value;
+        set => s_Current.Value = value ?? new RegistryCourseLinks();
     }
 
     /// <summary>Back to the registry's links.</summary>
-    public static void Reset() => s_Current = new RegistryCourseLinks();
+    public static void Reset() => s_Current.Value = new RegistryCourseLinks();
 }

@@ -20,7 +20,14 @@ public class TileManager : Behaviour
     public const float k_ProbeLength = 0.1f;
 
     /// <summary>Corner radius shared by every tile, a fraction of the tile.</summary>
-    public static float Radius { get; set; } = 0.25f;
+    public static float Radius
+    {
+        get => s_Radius.Value;
+        set => s_Radius.Value = value;
+    }
+
+    // Per world, so a test that changes it changes no other game.
+    private static readonly WorldLocal<float> s_Radius = new(0.25f);
 
     // Neighbour offsets in probe order: N, NE, E, SE, S, SW, W, NW.
     private static readonly Vector2[] s_Offsets =

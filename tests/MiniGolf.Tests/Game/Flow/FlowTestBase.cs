@@ -17,7 +17,10 @@ namespace MiniGolf.Tests.Flow;
 /// </summary>
 public abstract class FlowTestBase : EngineTestBase
 {
-    public static readonly List<string> Journal = new();
+    // One journal per world: test classes running side by side each read their own game's.
+    private static readonly WorldLocal<List<string>> s_Journal = new(static () => new List<string>());
+
+    public static List<string> Journal => s_Journal.Value;
 
     protected FlowTestBase()
     {

@@ -15,9 +15,10 @@ public static class EarthTexture
     private const int k_Across = 16;
 
     /// <summary>One texture shared by the bases of every field.</summary>
-    public static Texture2D Shared => s_Shared ??= Make();
+    public static Texture2D Shared => s_Shared.Value;
 
-    private static Texture2D? s_Shared;
+    // Made once per world, on first use.
+    private static readonly WorldLocal<Texture2D> s_Shared = new(static () => Make());
 
     public static Texture2D Make()
     {

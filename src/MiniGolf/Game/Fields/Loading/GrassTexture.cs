@@ -15,9 +15,10 @@ public static class GrassTexture
     private const float k_MownContrast = 0.025f;
 
     /// <summary>One texture shared by every green of every field.</summary>
-    public static Texture2D Shared => s_Shared ??= Make(k_Size, 20261224);
+    public static Texture2D Shared => s_Shared.Value;
 
-    private static Texture2D? s_Shared;
+    // Made once per world, on first use.
+    private static readonly WorldLocal<Texture2D> s_Shared = new(static () => Make(k_Size, 20261224));
 
     public static Texture2D Make(int i_Size, int i_Seed)
     {
