@@ -11,6 +11,7 @@ using Xunit.Abstractions;
 namespace Engine.Desktop.Tests;
 
 /// <summary>Runs the showcase course in the real window and looks at the last frame.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class ShowcaseWindowTests : EngineTestBase
 {
     private const int k_frames = 90;

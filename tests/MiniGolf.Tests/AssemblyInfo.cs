@@ -1,2 +1,5 @@
-// The engine keeps its world in static state, so tests in this assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Test classes run side by side, each test in a world of its own; the few that use something the
+// whole process has only one of are listed in one collection (TestSupport.ProcessWide). The long
+// whole-program classes start first (TestSupport.LongFirstOrderer).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, DisableTestParallelization = false)]
+[assembly: TestCollectionOrderer(TestSupport.LongFirstOrderer.TypeName, "MiniGolf.Tests")]

@@ -13,6 +13,7 @@ using RlColor = Raylib_cs.Color;
 namespace Engine.Desktop.Tests.Rendering;
 
 /// <summary>Opens a real window, draws a small lit scene through the scene pass and inspects the screenshot.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class SceneRenderWindowTests : EngineTestBase
 {
     private const int k_width = 540;

@@ -11,6 +11,7 @@ using Transform = Engine.Transform;
 namespace Engine.Desktop.Tests.UI;
 
 [Trait("Category", "Window")]
+[Collection(ProcessWide.Name)]
 public class CanvasWindowTests : EngineTestBase
 {
     /// <summary>Wraps the passes in a frame and grabs the last one before it is shown.</summary>

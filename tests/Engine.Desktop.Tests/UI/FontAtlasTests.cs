@@ -3,6 +3,7 @@ using Raylib_cs;
 
 namespace Engine.Desktop.Tests.UI;
 
+[Collection(ProcessWide.Name)]
 public sealed unsafe class FontAtlasTests
 {
     public static TheoryData<int[], int[], int, int> Boxes => new()

@@ -9,6 +9,7 @@ namespace MiniGolf.Tests.Window;
 
 /// <summary>The real game drawn in the window while the camera is watched on the fields where it used to lose the ball.</summary>
 [Trait("Category", "Window")]
+[Collection(ProcessWide.Name)]
 public sealed class CameraWindowTests : PlaythroughScenarioBase
 {
     /// <summary>Draws every engine frame inside the window's begin/end bracket.</summary>

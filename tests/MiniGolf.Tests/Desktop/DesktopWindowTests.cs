@@ -1,6 +1,7 @@
 namespace MiniGolf.Tests.Window;
 
 [Trait("Category", "Window")]
+[Collection(ProcessWide.Name)]
 public class DesktopWindowTests
 {
     [SkippableFact]

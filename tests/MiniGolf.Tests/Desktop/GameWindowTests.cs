@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace MiniGolf.Tests.Window;
 
 [Trait("Category", "Window")]
+[Collection(ProcessWide.Name)]
 public class GameWindowTests
 {
     // Window pixels from the top-left: on the tee the ball sits two thirds of the way down the 540 x 960 window.

@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace MiniGolf.Tests.Window;
 
 [Trait("Category", "Window")]
+[Collection(ProcessWide.Name)]
 public class HudWindowTests
 {
     [SkippableFact]

@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace MiniGolf.Tests.Window;
 
 [Trait("Category", "Window")]
+[Collection(ProcessWide.Name)]
 public class MenuWindowTests
 {
     private static Raylib_cs.Color Pixel(string i_Png, int i_X, int i_Y)

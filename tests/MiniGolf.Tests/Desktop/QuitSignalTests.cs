@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace MiniGolf.Tests.Desktop;
 
 /// <summary>SIGTERM, SIGHUP and SIGINT quit the orderly way: saves and preferences written, exit code 0.</summary>
+[Collection(ProcessWide.Name)]
 public class QuitSignalTests : RealProgram
 {
     [Theory]

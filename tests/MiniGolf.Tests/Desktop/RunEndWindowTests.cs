@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace MiniGolf.Tests.Window;
 
 [Trait("Category", "Window")]
+[Collection(ProcessWide.Name)]
 public class RunEndWindowTests
 {
     /// <summary>Three soft putts on the first field, each pulled from where the ball is; all stop short of the hole.</summary>

@@ -17,6 +17,7 @@ namespace MiniGolf.Tests.Editor;
 /// undo and redo, a test play and back, the proof by a second copy of the game, saving, opening
 /// again and playing the saved field in "My fields".
 /// </summary>
+[Collection(ProcessWide.Name)]
 public class EditorScenarioTests : ScreenScenarioBase
 {
     private const string k_Name = "My Field";

@@ -7,6 +7,7 @@ using VelmorSDK.Storage;
 namespace MiniGolf.Tests.Services;
 
 /// <summary>Rewarded videos through the ads manager and the desktop's house ads.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class AdsMediationManagerTests : ServicesScenarioBase
 {
     private readonly List<string> m_Calls = new();

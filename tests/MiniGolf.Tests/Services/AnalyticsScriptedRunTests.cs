@@ -10,6 +10,7 @@ namespace MiniGolf.Tests.Services;
 /// A scripted run with a collector: field one holed in one pull, a rewarded video watched, the
 /// daily cap reached, an exception in a component. The events land in the outboxes and at the collector.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class AnalyticsScriptedRunTests : ServicesScenarioBase
 {
     protected override bool WithCollector => true;

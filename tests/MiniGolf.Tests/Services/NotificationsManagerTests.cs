@@ -7,6 +7,7 @@ using VelmorSDK.Services;
 namespace MiniGolf.Tests.Services;
 
 /// <summary>The gift reminders through the notifications manager and the desktop plugin.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class NotificationsManagerTests : GameScenarioBase
 {
     private sealed class Recorder : IDesktopNotifier

@@ -6,6 +6,7 @@ using VelmorSDK.ManagerBases;
 namespace MiniGolf.Tests.Services;
 
 /// <summary>Remote configuration fetched over HTTP from the local server at start-up, applied and announced.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class RemoteSettingsManagerTests : ServicesScenarioBase
 {
     private static readonly int s_FieldCount = FieldLibrary.Load(FieldLibrary.DefaultFolder).NormalFields.Count;
@@ -152,6 +153,7 @@ public sealed class RemoteQuitSwitchTests : ServicesScenarioBase
 }
 
 /// <summary>Servers that are down: the game plays on its defaults.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class ServicesDownTests : ServicesScenarioBase
 {
     protected override void BeforeBoot()

@@ -11,6 +11,7 @@ using EngineInput = Engine.Input.Input;
 namespace MiniGolf.Tests.Services;
 
 /// <summary>The run-end offers with the house ads: a video watched to the end, one closed early, the daily cap.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class RewardedVideoScenarioTests : ServicesScenarioBase
 {
     private static MenuManager Menu => (MenuManager)Global.Menu!;

@@ -39,36 +39,50 @@ public sealed partial class FieldFuzzTests(ITestOutputHelper i_Out) : EngineTest
         uint seed = 15;
         int Next(int i_Max) => (int)((seed = (seed * 1664525u) + 1013904223u) >> 8) % i_Max;
 
-        int runs = 0, refused = 0;
-        double slowest = 0;
+        // The mutations are drawn in order from the one seeded stream, then loaded side by side on every core.
+        var cases = new List<(string Name, int Mutation, string Text)>();
         foreach (string path in files)
         {
             string name = Path.GetFileName(path);
             string original = File.ReadAllText(path);
             for (int m = 0; m < k_MutationsPerFile; m++)
             {
-                string text = Mutate(original, 1 + Next(4), Next);
-                var problems = new List<FieldProblem>();
-                var watch = Stopwatch.StartNew();
-                FieldData? field = FieldLibrary.Read(name, text, problems);
-                double seconds = watch.Elapsed.TotalSeconds;
-                slowest = Math.Max(slowest, seconds);
-                runs++;
-                Assert.True(seconds < 1.0, $"{name} mutation {m} took {seconds:F2} s");
-                if (field is null)
-                {
-                    refused++;
-                    Assert.NotEmpty(problems);
-                }
-                foreach (FieldProblem problem in problems)
-                {
-                    string line = problem.ToString();
-                    Assert.True(LineProblem().IsMatch(line) || FileProblem().IsMatch(line), $"{name} mutation {m}: '{line}'");
-                    Assert.DoesNotContain("cannot be read", line);
-                    Assert.DoesNotContain(line, c => char.IsControl(c) || c == '\u202E');
-                }
+                cases.Add((name, m, Mutate(original, 1 + Next(4), Next)));
             }
         }
+        int runs = 0, refused = 0;
+        long slowestTicks = 0;
+        Parallel.ForEach(cases, c =>
+        {
+            (string name, int m, string text) = c;
+            var problems = new List<FieldProblem>();
+            var watch = Stopwatch.StartNew();
+            FieldData? field = FieldLibrary.Read(name, text, problems);
+            double seconds = watch.Elapsed.TotalSeconds;
+            long ticks = watch.Elapsed.Ticks;
+            for (long seen = Interlocked.Read(ref slowestTicks); ticks > seen; seen = Interlocked.Read(ref slowestTicks))
+            {
+                if (Interlocked.CompareExchange(ref slowestTicks, ticks, seen) == seen)
+                {
+                    break;
+                }
+            }
+            Interlocked.Increment(ref runs);
+            Assert.True(seconds < 1.0, $"{name} mutation {m} took {seconds:F2} s");
+            if (field is null)
+            {
+                Interlocked.Increment(ref refused);
+                Assert.NotEmpty(problems);
+            }
+            foreach (FieldProblem problem in problems)
+            {
+                string line = problem.ToString();
+                Assert.True(LineProblem().IsMatch(line) || FileProblem().IsMatch(line), $"{name} mutation {m}: '{line}'");
+                Assert.DoesNotContain("cannot be read", line);
+                Assert.DoesNotContain(line, c => char.IsControl(c) || c == '\u202E');
+            }
+        });
+        double slowest = TimeSpan.FromTicks(slowestTicks).TotalSeconds;
         i_Out.WriteLine($"{runs} mutated loads, {refused} refused, {runs - refused} loaded; slowest {slowest * 1000:F1} ms");
         Assert.True(refused > runs / 4 && refused < runs, $"{refused} of {runs} refused: the mutations do not exercise both outcomes");
     }
