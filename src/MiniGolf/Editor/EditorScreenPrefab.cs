@@ -55,15 +55,15 @@ public static class EditorScreenPrefab
         ExtendedButton close = UiParts.Button("Close Button", panel, new Vector2(470f, 880f), new Vector2(100f, 88f), "X", UiStyle.Red, 44f);
         close.SceneObject.GetComponent<Image>()!.Sprite = Sprite.Circle;
 
-        var second = new Vector2(122f, 72f);
-        Step(panel, editor, "Copy Button", "Copy", new Vector2(-465f, 785f), second, static e => e.Copy());
-        Step(panel, editor, "Paste Button", "Paste", new Vector2(-337f, 785f), second, static e => e.Paste());
-        Step(panel, editor, "Look Button", "Look", new Vector2(-209f, 785f), second, static e => e.NextLook());
-        Step(panel, editor, "Cams Button", "Cams", new Vector2(-81f, 785f), second, static e => e.SuggestCameras());
-        Step(panel, editor, "Row Button", "+Row", new Vector2(47f, 785f), second, static e => e.AddRow());
-        Step(panel, editor, "Column Button", "+Col", new Vector2(175f, 785f), second, static e => e.AddColumn());
-        Step(panel, editor, "Watch Button", "Watch", new Vector2(303f, 785f), second, static e => e.WatchProof(), UiStyle.Green);
-        Step(panel, editor, "My Fields Button", "My fields", new Vector2(455f, 785f), new Vector2(166f, 72f), static e => e.PlayMyFields(), UiStyle.Green);
+        var second = new Vector2(116f, 72f);
+        Step(panel, editor, "Copy Button", "Copy", new Vector2(-474f, 785f), second, static e => e.Copy());
+        Step(panel, editor, "Paste Button", "Paste", new Vector2(-350f, 785f), second, static e => e.Paste());
+        Step(panel, editor, "Look Button", "Look", new Vector2(-226f, 785f), second, static e => e.NextLook());
+        Step(panel, editor, "Cams Button", "Cams", new Vector2(-102f, 785f), second, static e => e.SuggestCameras());
+        Step(panel, editor, "Row Button", "+Row", new Vector2(22f, 785f), second, static e => e.AddRow());
+        Step(panel, editor, "Column Button", "+Col", new Vector2(146f, 785f), second, static e => e.AddColumn());
+        Step(panel, editor, "Watch Button", "Watch", new Vector2(282f, 785f), new Vector2(140f, 72f), static e => e.WatchProof(), UiStyle.Green);
+        Step(panel, editor, "My Fields Button", "My fields", new Vector2(445f, 785f), new Vector2(170f, 72f), static e => e.PlayMyFields(), UiStyle.Green);
 
         editor.StatusText = UiParts.Label("Status Text", panel, new Vector2(-130f, 712f), new Vector2(800f, 56f), string.Empty, 34f, UiStyle.White, TextAnchor.MiddleLeft);
         UiParts.Box("Proof Bar Back", panel, new Vector2(400f, 712f), new Vector2(240f, 30f), new Color(1f, 1f, 1f, 0.15f), 0f).RaycastTarget = false;
@@ -120,7 +120,7 @@ public static class EditorScreenPrefab
                 "lvl+" => static e => e.Level(1),
                 _ => e => e.UseTool(tool),
             };
-            ExtendedButton button = UiParts.Button("Tool " + tool, i_Panel, at, new Vector2(width, 68f), label, UiStyle.Blue, 32f);
+            ExtendedButton button = SmallButton("Tool " + tool, i_Panel, at, new Vector2(width, 68f), label, UiStyle.Blue);
             button.OnClick.AddListener(() => click(i_Editor));
             if (tool is not ("lvl-" or "lvl+"))
             {
@@ -131,9 +131,17 @@ public static class EditorScreenPrefab
 
     private static Text? Step(RectTransform i_Panel, Screen_Editor i_Editor, string i_Name, string i_Label, Vector2 i_At, Vector2 i_Size, Action<Screen_Editor> i_Click, Color? i_Colour = null)
     {
-        ExtendedButton button = UiParts.Button(i_Name, i_Panel, i_At, i_Size, i_Label, i_Colour ?? UiStyle.Blue, 32f);
+        ExtendedButton button = SmallButton(i_Name, i_Panel, i_At, i_Size, i_Label, i_Colour ?? UiStyle.Blue);
         button.OnClick.AddListener(() => i_Click(i_Editor));
         return button.Transform.Find("Label")?.SceneObject.GetComponent<Text>();
+    }
+
+    /// <summary>A button with small corners whose label may reach near its ends: the editor's many buttons are narrow.</summary>
+    private static ExtendedButton SmallButton(string i_Name, Transform i_Parent, Vector2 i_At, Vector2 i_Size, string i_Label, Color i_Colour)
+    {
+        Image face = UiParts.Box(i_Name, i_Parent, i_At, i_Size, i_Colour, 16f);
+        UiParts.Label("Label", face.Transform, Vector2.Zero, new Vector2(i_Size.X - 12f, i_Size.Y), i_Label, 30f, UiStyle.White);
+        return UiParts.AddButton(face.SceneObject, face);
     }
 }
 

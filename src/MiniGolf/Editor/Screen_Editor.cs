@@ -112,7 +112,7 @@ public class Screen_Editor : MenuScreenBase
         string state = document.Problems.Count > 0
             ? $"{document.Problems.Count} problem{(document.Problems.Count == 1 ? string.Empty : "s")}"
             : EditorSession.RunningProof is { IsRunning: true } running ? string.Create(CultureInfo.InvariantCulture, $"proving, {running.Progress * 100f:0}% of the search")
-            : EditorSession.IsProven ? (EditorSession.Proof is { } proof ? proof.Summary : "proven") : EditorSession.Proof is { Holed: false } missed ? missed.Summary : "unproven";
+            : EditorSession.IsProven ? (EditorSession.Proof is { } proof ? proof.Summary : "sound") : EditorSession.Proof is { Holed: false } missed ? missed.Summary : "unproven";
         string notice = EditorSession.Notice.Length > 0 ? " - " + EditorSession.Notice : string.Empty;
         string look = document.Field?.Look ?? FieldData.Looks[0];
         StatusText.Content = $"{name} ({look}): {state}{notice}";
