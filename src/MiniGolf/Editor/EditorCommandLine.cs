@@ -19,8 +19,25 @@ public static class EditorCommandLine
     public static List<string>? Take(IReadOnlyList<string> i_Args, out string? o_Error)
     {
         o_Error = null;
+        Prove = false;
         var rest = new List<string>();
         bool editor = false;
+        var args = new List<string>();
+        foreach (string given in i_Args)
+        {
+            // "--name=value" is the same as "--name value", as for the engine's options.
+            int equals = given.IndexOf('=', StringComparison.Ordinal);
+            if (equals > 0 && given[..equals] is "--editor" or "--fields")
+            {
+                args.Add(given[..equals]);
+                args.Add(given[(equals + 1)..]);
+            }
+            else
+            {
+                args.Add(given);
+            }
+        }
+        i_Args = args;
         for (int i = 0; i < i_Args.Count; i++)
         {
             string arg = i_Args[i];
