@@ -114,7 +114,7 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
         {
             return; // the player has been told; the file it could not read stays as it is
         }
-        if (file.Save(k_GameDataKey, m_StorageData, StorageJson.Default.StorageData) && file.Sync())
+        if (file.Save(k_GameDataKey, RecordToWrite(m_StorageData), StorageJson.Default.StorageData) && file.Sync())
         {
             m_ToldSaveFailed = false;
             LastSaveFailed = false;
@@ -127,6 +127,30 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
             m_ToldSaveFailed = true;
             Notify(k_SaveFailedText);
         }
+    }
+
+    /// <summary>
+    /// The record a save writes: the live one, unless the game plays something whose progress must
+    /// not reach the disk (a derived manager then hands back a copy with that progress put back).
+    /// </summary>
+    protected virtual StorageData RecordToWrite(StorageData i_Live) => i_Live;
+
+    /// <summary>
+    /// A detached copy of <paramref name="i_Record"/> as the save file would hold it, with the whole
+    /// numbers under the given save keys replaced; the copy's setters are never called, so writing
+    /// it starts no save of its own.
+    /// </summary>
+    protected static StorageData CopyWith(StorageData i_Record, params (string Key, int Value)[] i_Numbers)
+    {
+        if (System.Text.Json.JsonSerializer.SerializeToNode(i_Record, StorageJson.Default.StorageData) is not System.Text.Json.Nodes.JsonObject json)
+        {
+            return i_Record;
+        }
+        foreach ((string key, int value) in i_Numbers)
+        {
+            json[key] = value;
+        }
+        return System.Text.Json.JsonSerializer.Deserialize(json, StorageJson.Default.StorageData) ?? i_Record;
     }
 
     private void Notify(string i_Text)

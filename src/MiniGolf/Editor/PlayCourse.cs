@@ -91,6 +91,14 @@ public static class PlayCourse
         Kind = ePlayCourse.Shipped;
     }
 
+    /// <summary>
+    /// While the player's own course plays, the shipped course's progress as it was when they left
+    /// it (null otherwise): what a save writes in place of the run's, so that a quit or a kill in
+    /// the middle of it leaves the player's progress as they left it.
+    /// </summary>
+    public static (int Score, int HighScore, int Level, int Diamonds)? ShippedProgress()
+        => IsCustom && s_Saved is not null ? (s_Saved.Score, s_Saved.HighScore, s_Saved.Level, s_Saved.Diamonds) : null;
+
     /// <summary>Forgets any switch (a new boot in the same process, tests).</summary>
     public static void Reset()
     {

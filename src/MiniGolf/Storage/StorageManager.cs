@@ -6,6 +6,14 @@ namespace MiniGolf.Storage;
 /// <summary>The game's storage manager: per-launch counters and the daily ad-counter resets.</summary>
 public class StorageManager : StorageManagerBase
 {
+    /// <summary>While the player's own fields play, the disk keeps the shipped course's progress.</summary>
+    protected override StorageData RecordToWrite(StorageData i_Live)
+    {
+        return Editor.PlayCourse.ShippedProgress() is (int score, int best, int level, int diamonds)
+            ? CopyWith(i_Live, ("CurrentScore", score), ("HighScore", best), ("CurrentLevel", level), ("Diamonds", diamonds))
+            : i_Live;
+    }
+
     public override void OnInit_Init()
     {
         StorageData data = StorageData;

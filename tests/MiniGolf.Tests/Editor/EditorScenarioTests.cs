@@ -327,4 +327,28 @@ public class EditorScenarioTests : ScreenScenarioBase
         ThumbDrag(new Vector2(0f, -80f));
         Assert.True(WaitForShotToEnd());
     }
+
+    [Fact]
+    public void A_save_while_My_fields_plays_keeps_the_shipped_course_s_progress_on_disk()
+    {
+        VelmorSDK.Storage.StorageData live = GameRegistry.Storage!.StorageData;
+        (live.CurrentScore, live.HighScore, live.CurrentLevel, live.Diamonds) = (3, 7, 4, 12);
+        string folder = Path.Combine(DataDir, FieldFiles.k_FolderName);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "a-good.field"), "name Good One\ngrid\n0\n0\n0\nS\nend\nhole 0 1.5\n");
+        Click("My Fields Button", Screen<Screen_Welcome>());
+        Assert.True(Host.RunUntil(() => PlayCourse.Kind == ePlayCourse.MyFields && Game?.Refs?.Ball != null && Game.GameState == eGameState.Idle, 60 * 5), "My fields did not start");
+
+        // What the player's own run does to the record, then a save as a quit or a new best makes it.
+        live = GameRegistry.Storage!.StorageData;
+        (live.CurrentScore, live.HighScore, live.CurrentLevel, live.Diamonds) = (99, 99, 1, 60);
+        GameRegistry.Storage.Save();
+
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(DataDir, "SavedGame.json")));
+        System.Text.Json.JsonElement record = saved.RootElement.GetProperty("GameData");
+        Assert.Equal((3, 7, 4, 12), (record.GetProperty("CurrentScore").GetInt32(), record.GetProperty("HighScore").GetInt32(),
+            record.GetProperty("CurrentLevel").GetInt32(), record.GetProperty("Diamonds").GetInt32()));
+        // The run itself goes on with its own numbers.
+        Assert.Equal((99, 60), (live.CurrentScore, live.Diamonds));
+    }
 }
