@@ -72,7 +72,11 @@ public abstract class InputManagerBase : LifeCycleAttacher, IMouseInputEvents, I
         if (EngineInput.GetKeyDown(KeyCode.Escape))
         {
             MenuManagerBase? menu = MenuManager;
-            if (menu == null)
+            if (AdsMediationManager?.IronSourceMediation.Network?.BackPressed() == true)
+            {
+                // A full-screen ad is up: the key is its close button, not the screen's behind it.
+            }
+            else if (menu == null)
             {
                 Log.Warning($"{Name}-OnUpdate_Update: no menu manager is registered; the back key is ignored");
             }

@@ -33,6 +33,12 @@ public interface IAdNetwork
 
     bool IsStarted { get; }
 
+    /// <summary>
+    /// The back key, asked first while a full-screen ad may be up: true when one is, which takes the
+    /// key as its close button where it shows one (nothing passes on to the screens behind it).
+    /// </summary>
+    bool BackPressed() => false;
+
     void SetConsent(bool i_Consent);
 
     void SetClientSideCallbacks(bool i_On);

@@ -86,6 +86,20 @@ public sealed class AdNetwork : IAdNetwork
     /// <summary>The overlay on screen, if any (tests press its close button).</summary>
     public HouseAdOverlay? Overlay => _overlay;
 
+    public bool BackPressed()
+    {
+        HouseAdOverlay? overlay = _overlay;
+        if (overlay is null)
+        {
+            return false;
+        }
+        if (overlay.CloseButton is { } close && close.SceneObject.ActiveSelf)
+        {
+            overlay.Close();
+        }
+        return true;
+    }
+
     public HouseAdOverlay? Banner => _banner;
 
     public void SetConsent(bool i_Consent) => Consent = i_Consent;

@@ -26,8 +26,17 @@ public sealed class RewardedVideoScenarioTests : ServicesScenarioBase
 
     private string AppOutbox => File.ReadAllText(OutboxPath);
 
-    private void CloseTheAd()
+    /// <summary>The ad's close button, or the back key, which a full-screen ad takes as its close button.</summary>
+    private void CloseTheAd(bool i_BackKey = false)
     {
+        if (i_BackKey)
+        {
+            EngineInput.QueueKeyDown(Engine.Input.KeyCode.Escape);
+            Host.Step();
+            EngineInput.QueueKeyUp(Engine.Input.KeyCode.Escape);
+            Host.Step();
+            return;
+        }
         Canvas.UpdateAllLayouts();
         Vector2 at = ((RectTransform)AdNetwork.Overlay!.CloseButton!.Transform).ScreenRect.Center;
         EngineInput.QueuePointerDown(at);
@@ -36,8 +45,10 @@ public sealed class RewardedVideoScenarioTests : ServicesScenarioBase
         Host.Step();
     }
 
-    [Fact]
-    public void A_video_watched_to_the_end_gives_three_more_balls_on_the_same_field()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_video_watched_to_the_end_gives_three_more_balls_on_the_same_field(bool i_ClosedWithBackKey)
     {
         WaitForFirstAnnouncement();
         RunOutOfBalls();
@@ -49,7 +60,7 @@ public sealed class RewardedVideoScenarioTests : ServicesScenarioBase
         Assert.Equal(fill, offer.ProgressBar.FillAmount); // the offer's countdown waits while the ad plays
         Assert.Equal(eGameState.GamePreOver, Game!.GameState);
 
-        CloseTheAd();
+        CloseTheAd(i_ClosedWithBackKey);
         Assert.True(Host.RunUntil(() => Game.GameState == eGameState.Idle, 120), $"no continue; {Game.GameState}");
         Host.Run(30);
         Assert.Equal(SplashZone, Game.CurrFieldNum);
@@ -71,6 +82,7 @@ public sealed class RewardedVideoScenarioTests : ServicesScenarioBase
 
     [Theory]
     [InlineData("closed early")]
+    [InlineData("back key early")]
     [InlineData("daily cap")]
     public void Without_a_reward_the_offer_waits_with_its_countdown_paused_and_its_close_button_ends_the_run(string i_Case)
     {
@@ -82,10 +94,11 @@ public sealed class RewardedVideoScenarioTests : ServicesScenarioBase
         RunOutOfBalls();
         Screen_Continue3 offer = Screen<Screen_Continue3>();
         ScreenScenarioBase.Tap(Host, "Ads Video Button", offer);
-        if (i_Case == "closed early")
+        if (i_Case is "closed early" or "back key early")
         {
             Host.RunSeconds(1f);
-            CloseTheAd();
+            // The back key closes the ad, not the offer behind it.
+            CloseTheAd(i_BackKey: i_Case == "back key early");
         }
         Assert.Null(AdNetwork.Overlay);
         float fill = offer.ProgressBar!.FillAmount;
