@@ -10,18 +10,25 @@ namespace Engine.Desktop.Audio;
 /// </summary>
 internal static unsafe class AlsaMessages
 {
-    private static bool s_installed;
+    // The handler is the process's (one ALSA library): pointed here once, on first use.
+    private static class Handler
+    {
+        public static readonly bool Installed = Install();
+    }
 
     [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
     private static extern int SetHandler(delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void> i_Handler);
 
     public static void RouteToLog()
     {
-        if (s_installed || !OperatingSystem.IsLinux())
+        if (OperatingSystem.IsLinux())
         {
-            return;
+            _ = Handler.Installed;
         }
-        s_installed = true;
+    }
+
+    private static bool Install()
+    {
         try
         {
             if (SetHandler(&OnMessage) != 0)
@@ -33,6 +40,7 @@ internal static unsafe class AlsaMessages
         {
             // No ALSA on this machine: nothing of it to quieten.
         }
+        return true;
     }
 
     // ALSA's handler is variadic; only the fixed arguments are read, the format is logged unformatted.

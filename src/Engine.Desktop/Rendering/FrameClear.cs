@@ -15,8 +15,12 @@ public static unsafe class FrameClear
     private const uint k_DepthBit = 0x0100;
     private const uint k_StencilBit = 0x0400;
 
-    private static delegate* unmanaged<uint, void> s_clear;
-    private static bool s_resolved;
+    // glClear from the system's GL library, which outlives every window: looked up once per
+    // process, at the first clear (a window and its context exist by then); null when not found.
+    private static class Gl
+    {
+        public static readonly delegate* unmanaged<uint, void> Clear = (delegate* unmanaged<uint, void>)AntiAliasingChoice.GlExport("glClear");
+    }
 
     /// <summary>Colour, depth and stencil to <paramref name="i_Color"/>, the far plane and zero.</summary>
     public static void All(Raylib_cs.Color i_Color)
@@ -31,14 +35,9 @@ public static unsafe class FrameClear
     private static void Clear(uint i_Mask)
     {
         Rlgl.DrawRenderBatchActive(); // batched draws land before the clear
-        if (!s_resolved)
+        if (Gl.Clear != null)
         {
-            s_resolved = true;
-            s_clear = (delegate* unmanaged<uint, void>)AntiAliasingChoice.GlExport("glClear");
-        }
-        if (s_clear != null)
-        {
-            s_clear(i_Mask);
+            Gl.Clear(i_Mask);
             return;
         }
         // No entry point found: the library's own clear (colour and depth).

@@ -31,19 +31,6 @@ internal sealed unsafe partial class WindowFramebuffer : IDisposable
     public const int k_ColorBit = 0x4000;
     public const int k_DepthStencilBits = 0x0100 | 0x0400;
 
-    private static delegate* unmanaged<int, uint*, void> s_genTextures;
-    private static delegate* unmanaged<int, uint*, void> s_deleteTextures;
-    private static delegate* unmanaged<uint, uint, void> s_bindTexture;
-    private static delegate* unmanaged<uint, uint, int, void> s_texParameteri;
-    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> s_texImage2D;
-    private static delegate* unmanaged<int, uint*, void> s_genRenderbuffers;
-    private static delegate* unmanaged<int, uint*, void> s_deleteRenderbuffers;
-    private static delegate* unmanaged<uint, uint, void> s_bindRenderbuffer;
-    private static delegate* unmanaged<uint, uint, int, int, void> s_renderbufferStorage;
-    private static delegate* unmanaged<uint, uint, uint, uint, void> s_framebufferRenderbuffer;
-    private static delegate* unmanaged<uint> s_getError;
-    private static delegate* unmanaged<uint, int*, void> s_getIntegerv;
-    private static bool s_resolved;
 
     private uint m_texture;
     private uint m_depth;
@@ -71,25 +58,25 @@ internal sealed unsafe partial class WindowFramebuffer : IDisposable
         uint bound = Rlgl.GetActiveFramebuffer();
         Rlgl.DrawRenderBatchActive();
         uint texture;
-        s_genTextures(1, &texture);
+        Gl.GenTextures(1, &texture);
         m_texture = texture;
-        s_bindTexture(k_Texture2D, texture);
-        s_texParameteri(k_Texture2D, k_MinFilter, k_Nearest);
-        s_texParameteri(k_Texture2D, k_MagFilter, k_Nearest);
-        s_texImage2D(k_Texture2D, 0, k_Rgba, i_Width, i_Height, 0, k_Bgra, k_UnsignedByte, i_Texels);
-        s_bindTexture(k_Texture2D, 0);
+        Gl.BindTexture(k_Texture2D, texture);
+        Gl.TexParameteri(k_Texture2D, k_MinFilter, k_Nearest);
+        Gl.TexParameteri(k_Texture2D, k_MagFilter, k_Nearest);
+        Gl.TexImage2D(k_Texture2D, 0, k_Rgba, i_Width, i_Height, 0, k_Bgra, k_UnsignedByte, i_Texels);
+        Gl.BindTexture(k_Texture2D, 0);
         Framebuffer = Rlgl.LoadFramebuffer();
         Rlgl.FramebufferAttach(Framebuffer, m_texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         if (i_DepthStencil)
         {
             uint depth;
-            s_genRenderbuffers(1, &depth);
+            Gl.GenRenderbuffers(1, &depth);
             m_depth = depth;
-            s_bindRenderbuffer(k_Renderbuffer, depth);
-            s_renderbufferStorage(k_Renderbuffer, k_Depth24Stencil8, i_Width, i_Height);
-            s_bindRenderbuffer(k_Renderbuffer, 0);
+            Gl.BindRenderbuffer(k_Renderbuffer, depth);
+            Gl.RenderbufferStorage(k_Renderbuffer, k_Depth24Stencil8, i_Width, i_Height);
+            Gl.BindRenderbuffer(k_Renderbuffer, 0);
             Rlgl.BindFramebuffer(k_Framebuffer, Framebuffer);
-            s_framebufferRenderbuffer(k_Framebuffer, k_DepthStencilAttachment, k_Renderbuffer, depth);
+            Gl.FramebufferRenderbuffer(k_Framebuffer, k_DepthStencilAttachment, k_Renderbuffer, depth);
         }
         bool complete = Rlgl.FramebufferComplete(Framebuffer);
         Rlgl.BindFramebuffer(k_Framebuffer, bound);
@@ -111,7 +98,7 @@ internal sealed unsafe partial class WindowFramebuffer : IDisposable
     public bool Copy(uint i_From, uint i_To, int i_Mask, uint i_Bound)
     {
         Rlgl.DrawRenderBatchActive();
-        for (int i = 0; i < 8 && s_getError() != 0; i++)
+        for (int i = 0; i < 8 && Gl.GetError() != 0; i++)
         {
             // errors of earlier calls are not the copy's
         }
@@ -119,7 +106,7 @@ internal sealed unsafe partial class WindowFramebuffer : IDisposable
         Rlgl.BindFramebuffer(k_DrawFramebuffer, i_To);
         BlitFramebuffer(0, Height, Width, 0, 0, 0, Width, Height, i_Mask);
         Rlgl.BindFramebuffer(k_Framebuffer, i_Bound);
-        return s_getError() == 0;
+        return Gl.GetError() == 0;
     }
 
     /// <summary>True when the bound draw framebuffer keeps several samples a pixel.</summary>
@@ -130,7 +117,7 @@ internal sealed unsafe partial class WindowFramebuffer : IDisposable
             return false;
         }
         int samples = 0;
-        s_getIntegerv(k_Samples, &samples);
+        Gl.GetIntegerv(k_Samples, &samples);
         return samples > 1;
     }
 
@@ -147,13 +134,13 @@ internal sealed unsafe partial class WindowFramebuffer : IDisposable
         if (m_texture != 0)
         {
             uint texture = m_texture;
-            s_deleteTextures(1, &texture);
+            Gl.DeleteTextures(1, &texture);
             m_texture = 0;
         }
         if (m_depth != 0)
         {
             uint depth = m_depth;
-            s_deleteRenderbuffers(1, &depth);
+            Gl.DeleteRenderbuffers(1, &depth);
             m_depth = 0;
         }
         Width = Height = 0;
@@ -161,28 +148,27 @@ internal sealed unsafe partial class WindowFramebuffer : IDisposable
 
     public void Dispose() => Release();
 
-    private static bool Resolve()
+    // The entry points from the system's GL library, which outlives every window: looked up once
+    // per process, when a framebuffer is first made (a window and its context exist by then).
+    private static class Gl
     {
-        if (!s_resolved)
-        {
-            s_resolved = true;
-            s_genTextures = (delegate* unmanaged<int, uint*, void>)AntiAliasingChoice.GlExport("glGenTextures");
-            s_deleteTextures = (delegate* unmanaged<int, uint*, void>)AntiAliasingChoice.GlExport("glDeleteTextures");
-            s_bindTexture = (delegate* unmanaged<uint, uint, void>)AntiAliasingChoice.GlExport("glBindTexture");
-            s_texParameteri = (delegate* unmanaged<uint, uint, int, void>)AntiAliasingChoice.GlExport("glTexParameteri");
-            s_texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)AntiAliasingChoice.GlExport("glTexImage2D");
-            s_genRenderbuffers = (delegate* unmanaged<int, uint*, void>)AntiAliasingChoice.GlExport("glGenRenderbuffers");
-            s_deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)AntiAliasingChoice.GlExport("glDeleteRenderbuffers");
-            s_bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)AntiAliasingChoice.GlExport("glBindRenderbuffer");
-            s_renderbufferStorage = (delegate* unmanaged<uint, uint, int, int, void>)AntiAliasingChoice.GlExport("glRenderbufferStorage");
-            s_framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)AntiAliasingChoice.GlExport("glFramebufferRenderbuffer");
-            s_getError = (delegate* unmanaged<uint>)AntiAliasingChoice.GlExport("glGetError");
-            s_getIntegerv = (delegate* unmanaged<uint, int*, void>)AntiAliasingChoice.GlExport("glGetIntegerv");
-        }
-        return s_genTextures != null && s_deleteTextures != null && s_bindTexture != null && s_texParameteri != null && s_texImage2D != null
-            && s_genRenderbuffers != null && s_deleteRenderbuffers != null && s_bindRenderbuffer != null && s_renderbufferStorage != null
-            && s_framebufferRenderbuffer != null && s_getError != null && s_getIntegerv != null;
+        public static readonly delegate* unmanaged<int, uint*, void> GenTextures = (delegate* unmanaged<int, uint*, void>)AntiAliasingChoice.GlExport("glGenTextures");
+        public static readonly delegate* unmanaged<int, uint*, void> DeleteTextures = (delegate* unmanaged<int, uint*, void>)AntiAliasingChoice.GlExport("glDeleteTextures");
+        public static readonly delegate* unmanaged<uint, uint, void> BindTexture = (delegate* unmanaged<uint, uint, void>)AntiAliasingChoice.GlExport("glBindTexture");
+        public static readonly delegate* unmanaged<uint, uint, int, void> TexParameteri = (delegate* unmanaged<uint, uint, int, void>)AntiAliasingChoice.GlExport("glTexParameteri");
+        public static readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> TexImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)AntiAliasingChoice.GlExport("glTexImage2D");
+        public static readonly delegate* unmanaged<int, uint*, void> GenRenderbuffers = (delegate* unmanaged<int, uint*, void>)AntiAliasingChoice.GlExport("glGenRenderbuffers");
+        public static readonly delegate* unmanaged<int, uint*, void> DeleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)AntiAliasingChoice.GlExport("glDeleteRenderbuffers");
+        public static readonly delegate* unmanaged<uint, uint, void> BindRenderbuffer = (delegate* unmanaged<uint, uint, void>)AntiAliasingChoice.GlExport("glBindRenderbuffer");
+        public static readonly delegate* unmanaged<uint, uint, int, int, void> RenderbufferStorage = (delegate* unmanaged<uint, uint, int, int, void>)AntiAliasingChoice.GlExport("glRenderbufferStorage");
+        public static readonly delegate* unmanaged<uint, uint, uint, uint, void> FramebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)AntiAliasingChoice.GlExport("glFramebufferRenderbuffer");
+        public static readonly delegate* unmanaged<uint> GetError = (delegate* unmanaged<uint>)AntiAliasingChoice.GlExport("glGetError");
+        public static readonly delegate* unmanaged<uint, int*, void> GetIntegerv = (delegate* unmanaged<uint, int*, void>)AntiAliasingChoice.GlExport("glGetIntegerv");
+
+        public static readonly bool Found = GenTextures != null && DeleteTextures != null && BindTexture != null && TexParameteri != null && TexImage2D != null && GenRenderbuffers != null && DeleteRenderbuffers != null && BindRenderbuffer != null && RenderbufferStorage != null && FramebufferRenderbuffer != null && GetError != null && GetIntegerv != null;
     }
+
+    private static bool Resolve() => Gl.Found;
 
     // The library's blit from the bound read framebuffer to the bound draw one.
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]

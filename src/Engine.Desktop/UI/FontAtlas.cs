@@ -209,17 +209,13 @@ internal static unsafe class FontAtlas
     private const int k_glOne = 1;
     private const int k_glRed = 0x1903;
 
-    private static bool s_looked;
-    private static delegate* unmanaged<int, int, int*, void> s_texParameteriv;
+    // Looked up once per process, on first use (a window and its context exist by then).
+    private static class Gl
+    {
+        public static readonly delegate* unmanaged<int, int, int*, void> TexParameteriv =
+            (delegate* unmanaged<int, int, int*, void>)Rendering.AntiAliasingChoice.GlExport("glTexParameteriv");
+    }
 
     /// <summary>glTexParameteriv from the system's GL library, which outlives every window; null when not found.</summary>
-    private static delegate* unmanaged<int, int, int*, void> TexParameteriv()
-    {
-        if (!s_looked)
-        {
-            s_looked = true;
-            s_texParameteriv = (delegate* unmanaged<int, int, int*, void>)Rendering.AntiAliasingChoice.GlExport("glTexParameteriv");
-        }
-        return s_texParameteriv;
-    }
+    private static delegate* unmanaged<int, int, int*, void> TexParameteriv() => Gl.TexParameteriv;
 }
