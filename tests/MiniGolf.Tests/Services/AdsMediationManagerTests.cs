@@ -134,6 +134,7 @@ public sealed class AdsMediationManagerTests : ServicesScenarioBase
 }
 
 /// <summary>No fill: nothing to show.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class AdsNoFillTests : ServicesScenarioBase
 {
     protected override double AdFill => 0.0;

@@ -119,6 +119,7 @@ public sealed class RemoteSettingsManagerTests : ServicesScenarioBase
 }
 
 /// <summary>The engine's remote settings served from the local server.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class EngineRemoteSettingsTests : ServicesScenarioBase
 {
     protected override string? SettingsDocument => "{\"IsBannerEnabled\":true,\"InterstitialGameOverCounter\":9,\"IsAmazingEnabled\":false}";
@@ -140,6 +141,7 @@ public sealed class EngineRemoteSettingsTests : ServicesScenarioBase
 }
 
 /// <summary>The remote quit switch.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class RemoteQuitSwitchTests : ServicesScenarioBase
 {
     protected override string? SettingsDocument => "{\"IsAmazingEnabled\":true}";
