@@ -149,8 +149,42 @@ public class MenuScreensTests : GameScenarioBase
         return ((RectTransform)i_Widget).ScreenRect;
     }
 
-    private static bool Overlap(UIRect i_A, UIRect i_B)
-        => i_A.XMin < i_B.XMax && i_B.XMin < i_A.XMax && i_A.YMin < i_B.YMax && i_B.YMin < i_A.YMax;
+    private static bool Overlap(UIRect i_A, UIRect i_B) => Near(i_A, i_B, 0f);
+
+    // Buttons cast a shadow below them: two that merely touch already read as one.
+    private const float k_ButtonGap = 4f;
+
+    private static bool Near(UIRect i_A, UIRect i_B, float i_Gap)
+        => i_A.XMin < i_B.XMax + i_Gap && i_B.XMin < i_A.XMax + i_Gap && i_A.YMin < i_B.YMax + i_Gap && i_B.YMin < i_A.YMax + i_Gap;
+
+    [Theory]
+    [InlineData(nameof(Screen_Welcome))]
+    [InlineData(nameof(Screen_About))]
+    [InlineData(nameof(Screen_Settings))]
+    [InlineData(nameof(Screen_Pause))]
+    public void No_two_buttons_of_a_screen_overlap(string i_Screen)
+    {
+        Open(i_Screen);
+        Transform screen = (i_Screen switch
+        {
+            nameof(Screen_Welcome) => (MenuScreenBase)Screen<Screen_Welcome>(),
+            nameof(Screen_About) => Screen<Screen_About>(),
+            nameof(Screen_Settings) => Screen<Screen_Settings>(),
+            _ => Screen<Screen_Pause>(),
+        }).Transform;
+        List<(string Name, UIRect Rect)> buttons = screen.GetComponentsInChildren<ExtendedButton>()
+            .Where(b => b.SceneObject.ActiveInHierarchy)
+            .Select(b => (b.SceneObject.Name, RectOf(b.Transform)))
+            .ToList();
+        Assert.True(buttons.Count >= 2, $"{i_Screen} shows {buttons.Count} buttons");
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            for (int j = i + 1; j < buttons.Count; j++)
+            {
+                Assert.False(Near(buttons[i].Rect, buttons[j].Rect, k_ButtonGap), $"{buttons[i].Name} {buttons[i].Rect} touches {buttons[j].Name} {buttons[j].Rect}");
+            }
+        }
+    }
 
     [Fact]
     public void The_about_screens_close_button_stays_clear_of_the_gift_timer()

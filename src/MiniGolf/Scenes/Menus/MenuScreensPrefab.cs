@@ -61,8 +61,8 @@ public static class MenuScreensPrefab
             .Button("Settings Button", "Settings", new Vector2(-290f, -115f), button, UiStyle.Blue, static w => w.OpenSettings(), 50f)
             .Button("More Games Button", "More", new Vector2(0f, -115f), button, UiStyle.Green, null, 50f)
             .Button("Star Button", "Rate", new Vector2(290f, -115f), button, UiStyle.Orange, static w => w.StarButton(), 50f)
-            .Button("Editor Button", "Editor", new Vector2(-145f, -250f), new Vector2(395f, 110f), UiStyle.Blue, static w => w.MenuManager?.OpenMenuScreen(nameof(Editor.Screen_Editor)), 50f)
-            .Button("My Fields Button", "My fields", new Vector2(145f, -250f), new Vector2(395f, 110f), UiStyle.Green, static _ => Editor.PlayCourse.Enter(Editor.ePlayCourse.MyFields, Editor.FieldFiles.Folder), 50f);
+            .Button("Editor Button", "Editor", new Vector2(-210f, -250f), new Vector2(395f, 110f), UiStyle.Blue, static w => w.MenuManager?.OpenMenuScreen(nameof(Editor.Screen_Editor)), 50f)
+            .Button("My Fields Button", "My fields", new Vector2(210f, -250f), new Vector2(395f, 110f), UiStyle.Green, static _ => Editor.PlayCourse.Enter(Editor.ePlayCourse.MyFields, Editor.FieldFiles.Folder), 50f);
         return s.Build(i_Active: true);
     }
 
@@ -89,15 +89,18 @@ public static class MenuScreensPrefab
             .Button(Screen_Settings.k_LanguageButton, "Language: {0}", new Vector2(0f, -370f), null, UiStyle.Blue, static s => s.OnLanguageButtonClick())
             .Build();
 
+    private static readonly Vector2 s_AboutStoreButton = new(880f - 2f * UiStyle.Margin - 60f, 120f);
+
     public static Screen_About About(Transform i_Holder)
         // Short enough that its close button stays below the gift timer in the top-right corner.
         => ScreenBuilder<Screen_About>.Create(i_Holder, "About", new Vector2(880f, 1120f), "About")
             .Text("Game", $"{Application.ProductName} {Application.Version}", new Vector2(0f, 270f), UiStyle.BodySize, UiStyle.SoftInk)
             .Button("Website", "Our web site", new Vector2(0f, 120f), null, UiStyle.Blue)
             .Text("More Games", "More of our games", new Vector2(0f, -20f), UiStyle.SmallSize, UiStyle.SoftInk)
-            .Button("Store", "", new Vector2(0f, -145f), null, UiStyle.SoftInk)
-            .Button("Store 2", "", new Vector2(0f, -295f), null, UiStyle.SoftInk)
-            .Button("Store 3", "", new Vector2(0f, -445f), null, UiStyle.SoftInk)
+            // Lower than the usual buttons, so that the three stand apart on the shortened card.
+            .Button("Store", "", new Vector2(0f, -145f), s_AboutStoreButton, UiStyle.SoftInk)
+            .Button("Store 2", "", new Vector2(0f, -295f), s_AboutStoreButton, UiStyle.SoftInk)
+            .Button("Store 3", "", new Vector2(0f, -445f), s_AboutStoreButton, UiStyle.SoftInk)
             .Build();
 
     /// <summary>The message box: a text and the Ok, Yes, No and Next buttons (each message shows its own).</summary>
