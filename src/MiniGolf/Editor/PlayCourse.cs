@@ -61,6 +61,20 @@ public static class PlayCourse
         return true;
     }
 
+    /// <summary>
+    /// The title's "My fields": the player's own fields, or, while they have none, a word on where
+    /// to make one (and the title stays).
+    /// </summary>
+    public static bool EnterMyFields()
+    {
+        if (FieldFiles.List(FieldFiles.Folder).Count == 0)
+        {
+            GameRegistry.Game?.ShowNotice(Texts.GameTexts.Get("NoOwnFields", "You have no fields of your own yet. Make one in the Editor."));
+            return false;
+        }
+        return Enter(ePlayCourse.MyFields, FieldFiles.Folder);
+    }
+
     /// <summary>Back to the shipped course with its progress as it was; the editor opens again after a test play.</summary>
     public static bool Leave()
     {

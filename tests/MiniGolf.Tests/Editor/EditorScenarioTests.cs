@@ -351,4 +351,16 @@ public class EditorScenarioTests : ScreenScenarioBase
         // The run itself goes on with its own numbers.
         Assert.Equal((99, 60), (live.CurrentScore, live.Diamonds));
     }
+
+    [Fact]
+    public void My_fields_with_none_made_yet_says_where_to_make_one_and_the_title_stays()
+    {
+        Click("My Fields Button", Screen<Screen_Welcome>());
+        Host.Run(30);
+        VelmorSDK.ManagerBases.MessageBox box = VelmorSDK.Core.Managers.Instance!.MessageBox!;
+        Assert.True(box.SceneObject.ActiveInHierarchy, "no word for a player with no fields of their own");
+        Assert.Contains("no fields of your own yet", box.MessageText!.Content, StringComparison.Ordinal);
+        Assert.Equal(ePlayCourse.Shipped, PlayCourse.Kind);
+        Assert.DoesNotContain(Logged.Lines, e => e.Type == LogType.Error);
+    }
 }

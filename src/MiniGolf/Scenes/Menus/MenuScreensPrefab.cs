@@ -62,7 +62,7 @@ public static class MenuScreensPrefab
             .Button("More Games Button", "More", new Vector2(0f, -115f), button, UiStyle.Green, null, 50f)
             .Button("Star Button", "Rate", new Vector2(290f, -115f), button, UiStyle.Orange, static w => w.StarButton(), 50f)
             .Button("Editor Button", "Editor", new Vector2(-210f, -250f), new Vector2(395f, 110f), UiStyle.Blue, static w => w.MenuManager?.OpenMenuScreen(nameof(Editor.Screen_Editor)), 50f)
-            .Button("My Fields Button", "My fields", new Vector2(210f, -250f), new Vector2(395f, 110f), UiStyle.Green, static _ => Editor.PlayCourse.Enter(Editor.ePlayCourse.MyFields, Editor.FieldFiles.Folder), 50f);
+            .Button("My Fields Button", "My fields", new Vector2(210f, -250f), new Vector2(395f, 110f), UiStyle.Green, static _ => Editor.PlayCourse.EnterMyFields(), 50f);
         return s.Build(i_Active: true);
     }
 
