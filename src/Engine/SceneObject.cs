@@ -11,6 +11,8 @@ public sealed class SceneObject : EngineObject
 {
     private readonly List<Component> m_components = new();
     private string m_name;
+    private string m_tag = "Untagged";
+    private int m_layer;
     private bool m_activeSelf = true;
     private bool m_activeInHierarchy;
     private Scene m_scene;
@@ -60,9 +62,32 @@ public sealed class SceneObject : EngineObject
         set => m_name = value ?? string.Empty;
     }
 
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => m_tag;
+        set
+        {
+            if (m_tag != value)
+            {
+                m_tag = value;
+                // Queries filter by tag and layer: what they find may differ now.
+                Physics.PhysicsWorld.QueryChanged();
+            }
+        }
+    }
 
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => m_layer;
+        set
+        {
+            if (m_layer != value)
+            {
+                m_layer = value;
+                Physics.PhysicsWorld.QueryChanged();
+            }
+        }
+    }
 
     public Scene Scene => m_scene;
 

@@ -64,6 +64,13 @@ public static partial class Physics
     /// <summary>Applies transform moves and collider changes made by code to the world now.</summary>
     public static void SyncTransforms() => PhysicsWorld.SyncTransforms(false);
 
+    /// <summary>
+    /// Changes whenever what a query can find may have changed (bodies, colliders, poses, layers,
+    /// tags). Two equal readings taken after <see cref="SyncTransforms"/> mean every query between
+    /// them gives the same answer: a caller may keep its results.
+    /// </summary>
+    public static long QueryStamp => PhysicsWorld.QueryStamp;
+
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
         => Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
@@ -37,6 +38,11 @@ internal sealed class PhysicsBody
 
     /// <summary>Velocity at the start of the current step, for relative velocities of new contacts.</summary>
     public Vector3 PreVelocity { get; set; }
+
+    /// <summary>Pose at the start of the current step: a body that moved in it changes what queries find.</summary>
+    public JVector PrePosition { get; set; }
+
+    public JQuaternion PreOrientation { get; set; }
 
     public bool IsStatic => Rigid is null;
 

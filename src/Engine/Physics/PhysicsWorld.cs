@@ -29,6 +29,8 @@ internal static class PhysicsWorld
         internal readonly Dictionary<ulong, ColliderShape> ShapesById = new();
         internal readonly List<IDynamicTreeProxy> Query = new();
         internal readonly PairTracker Pairs = new();
+        // Counts the changes that can change what a query finds (see QueryStamp).
+        internal long QueryStamp;
     }
 
     private static State S => EngineWorld.Current.PhysicsWorld;
@@ -49,6 +51,16 @@ internal static class PhysicsWorld
         => (a is RigidBodyShape sa ? sa.ShapeId : 0UL).CompareTo(b is RigidBodyShape sb ? sb.ShapeId : 0UL);
 
     public static World World => S.World;
+
+    /// <summary>
+    /// Changes whenever what a ray cast or overlap can find may have changed: a body or collider
+    /// added, removed or changed, a pose applied from a transform or a teleport, a body moved by
+    /// a step, an object's layer or tag changed. Equal readings (after a sync) mean equal answers.
+    /// </summary>
+    public static long QueryStamp => S.QueryStamp;
+
+    /// <summary>Something a query can see has changed.</summary>
+    public static void QueryChanged() => S.QueryStamp++;
 
     public static Vector3 Gravity
     {
@@ -103,6 +115,7 @@ internal static class PhysicsWorld
             S.DirtyBodies.Add(body);
         }
         S.Dirty = true;
+        S.QueryStamp++;
     }
 
     public static void MarkDirty(Collider collider)
@@ -113,6 +126,7 @@ internal static class PhysicsWorld
             S.DirtyColliders.Add(collider);
         }
         S.Dirty = true;
+        S.QueryStamp++;
     }
 
     public static void MaterialChanged(Collider collider)
@@ -306,6 +320,7 @@ internal static class PhysicsWorld
         {
             return;
         }
+        S.QueryStamp++;
         foreach (ColliderShape s in pb.Shapes)
         {
             S.Pairs.RemoveCollider(s.Collider);
@@ -440,6 +455,7 @@ internal static class PhysicsWorld
                     pb.Body.Orientation = rot;
                 }
                 pb.Chain.Capture(owner, null);
+                S.QueryStamp++;
                 foreach (ColliderShape s in pb.Shapes)
                 {
                     if (Vector3.Abs(s.Collider.Transform.LossyScale) != s.BuiltScale)
@@ -481,6 +497,7 @@ internal static class PhysicsWorld
 
     public static void AfterTeleport(PhysicsBody pb)
     {
+        S.QueryStamp++;
         pb.Chain.Capture(pb.Owner.Transform, null);
         if (!pb.IsStatic)
         {
@@ -503,6 +520,8 @@ internal static class PhysicsWorld
             PhysicsBody pb = S.Moving[i];
             pb.Rigid!.BeforeStep(pb.Body, dt);
             pb.PreVelocity = pb.Body.Velocity;
+            pb.PrePosition = pb.Body.Position;
+            pb.PreOrientation = pb.Body.Orientation;
         }
 
         S.InStep = true;
@@ -521,6 +540,10 @@ internal static class PhysicsWorld
             PhysicsBody pb = S.Moving[i];
             RigidBody rb = pb.Rigid!;
             rb.AfterStep(pb.Body, dt);
+            if (pb.Body.Position != pb.PrePosition || pb.Body.Orientation != pb.PreOrientation)
+            {
+                S.QueryStamp++;
+            }
             if (pb.Body.IsActive)
             {
                 Transform t = pb.Owner.Transform;

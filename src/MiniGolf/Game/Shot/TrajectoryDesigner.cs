@@ -70,6 +70,11 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
     // The launch vector the dots were last drawn for.
     private Vector3 m_DrawnDirection = new(float.NaN);
 
+    // Everything the last aiming frame's drawing depended on; an equal frame leaves the dots as
+    // they are (their ground probes are most of an aiming frame, and the aim mostly stands still).
+    private DrawnFor m_DrawnFor;
+    private bool m_HasDrawnFor;
+
     public void OnCoreLoop_Awake()
     {
         // With a golf flow the preview follows its ball and reads the drag: without them it shows
@@ -79,6 +84,7 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
             GameRegistry.Ball.ReferenceCheck(Name, "GameManagerRefs.Ball");
             GameRegistry.Input.ReferenceCheck(Name, "Managers.Global.Input");
         }
+        m_HasDrawnFor = false;
         m_DotChildren.Clear();
         if (DotsParent == null)
         {
@@ -138,16 +144,104 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
         }
         m_Direction = launch * OverallMultiplier;
 
+        bool hidden = input != null && !input.PullShoots;
+        // The probes see the world as synced; with the sync left to the caller there is no telling
+        // whether it moved, so every frame is drawn afresh.
+        bool canKeep = Physics.AutoSyncTransforms;
+        if (canKeep)
+        {
+            Physics.SyncTransforms();
+            if (m_HasDrawnFor && m_DrawnFor.Same(CurrentDrawing(ball, hidden)))
+            {
+                return;
+            }
+        }
+
         CalculateTrajectory();
         DrawTrajectory(DotsAmount, DotsOffset);
         // A pull too short to shoot shows no path: letting go would do nothing.
-        if (input != null && !input.PullShoots)
+        if (hidden)
         {
             for (int i = 0; i < m_DotChildren.Count; i++)
             {
                 m_DotChildren[i].Enabled = false;
             }
         }
+        m_HasDrawnFor = canKeep;
+        if (canKeep)
+        {
+            m_DrawnFor = CurrentDrawing(ball, hidden);
+        }
+    }
+
+    private DrawnFor CurrentDrawing(BallBehaviour? i_Ball, bool i_Hidden) => new()
+    {
+        Origin = Transform.Position,
+        Dots = DotsParent?.LocalToWorldMatrix ?? Matrix4x4.Identity,
+        Direction = m_Direction,
+        Curve = m_CurrCurveMultiplier,
+        Axis = CurveAxis(),
+        Curved = ShotContext.IsCurvedInput,
+        Step = Time.FixedDeltaTime,
+        Points = TrajectoryPoints,
+        Compensation = TrajectoryErrorCompensation,
+        InitDistance = InitDistance,
+        Offset = DotsOffset,
+        Amount = DotsAmount,
+        OnCushion = DotsAddedOnCushion,
+        Size = SizeMultiplier,
+        Radius = BallRadius,
+        Look = DotsMaterial,
+        OffCourseLook = DotsOffCourseMaterial,
+        Ball = i_Ball,
+        Hidden = i_Hidden,
+        DotCount = m_DotChildren.Count,
+        World = Physics.QueryStamp,
+    };
+
+    /// <summary>What one drawing of the dots was made from; equal bit for bit means the same dots.</summary>
+    private struct DrawnFor
+    {
+        public Vector3 Origin;
+        public Matrix4x4 Dots;
+        public Vector3 Direction;
+        public float Curve;
+        public Vector3 Axis;
+        public bool Curved;
+        public float Step;
+        public int Points;
+        public float Compensation;
+        public int InitDistance;
+        public int Offset;
+        public int Amount;
+        public int OnCushion;
+        public float Size;
+        public float Radius;
+        public Material? Look;
+        public Material? OffCourseLook;
+        public BallBehaviour? Ball;
+        public bool Hidden;
+        public int DotCount;
+        public long World;
+
+        public readonly bool Same(in DrawnFor o) =>
+            Bits(Origin, o.Origin) && Bits(Dots, o.Dots) && Bits(Direction, o.Direction) && Bits(Curve, o.Curve)
+            && Bits(Axis, o.Axis) && Curved == o.Curved && Bits(Step, o.Step) && Points == o.Points
+            && Bits(Compensation, o.Compensation) && InitDistance == o.InitDistance && Offset == o.Offset
+            && Amount == o.Amount && OnCushion == o.OnCushion && Bits(Size, o.Size) && Bits(Radius, o.Radius)
+            && ReferenceEquals(Look, o.Look) && ReferenceEquals(OffCourseLook, o.OffCourseLook)
+            && ReferenceEquals(Ball, o.Ball) && Hidden == o.Hidden && DotCount == o.DotCount && World == o.World;
+
+        // Bit for bit: a negative zero or another NaN may draw differently.
+        private static bool Bits(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+        private static bool Bits(Vector3 a, Vector3 b) => Bits(a.X, b.X) && Bits(a.Y, b.Y) && Bits(a.Z, b.Z);
+
+        private static bool Bits(in Matrix4x4 a, in Matrix4x4 b) =>
+            Bits(a.M11, b.M11) && Bits(a.M12, b.M12) && Bits(a.M13, b.M13) && Bits(a.M14, b.M14)
+            && Bits(a.M21, b.M21) && Bits(a.M22, b.M22) && Bits(a.M23, b.M23) && Bits(a.M24, b.M24)
+            && Bits(a.M31, b.M31) && Bits(a.M32, b.M32) && Bits(a.M33, b.M33) && Bits(a.M34, b.M34)
+            && Bits(a.M41, b.M41) && Bits(a.M42, b.M42) && Bits(a.M43, b.M43) && Bits(a.M44, b.M44);
     }
 
     /// <summary>The first shot's pull-back rule with this preview's multipliers.</summary>
@@ -393,6 +487,7 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
 
     public void HideDots()
     {
+        m_HasDrawnFor = false;
         if (DotsAmount >= 0 && DotsAmount < m_DotChildren.Count)
         {
             LastDotPosition = m_DrawnDirection == m_Direction ? m_LastDotOnPath : m_DotChildren[DotsAmount].Transform.Position;
@@ -409,6 +504,7 @@ public class TrajectoryDesigner : LifeCycleAttacher, ICoreLoopEvents, IUpdateEve
 
     public void OnReset()
     {
+        m_HasDrawnFor = false;
         for (int i = 0; i < m_DotChildren.Count; i++)
         {
             m_DotChildren[i].Enabled = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Physics;
 using Engine.Rendering;
 using MiniGolf.Game;
 using Xunit;
@@ -269,5 +270,54 @@ public sealed class TrajectoryDesignerTests : ShotTestBase
         Designer.OnReset();
         Assert.All(Designer.m_DotChildren, d => Assert.True(d.Enabled));
         Assert.All(Designer.m_DotChildren, d => Assert.Equal(Vector3.Zero, d.Transform.LocalPosition));
+    }
+
+    [Theory]
+    [InlineData("raised")]
+    [InlineData("retagged")]
+    [InlineData("put on a layer rays pass")]
+    [InlineData("switched off")]
+    public void A_standing_aim_lays_its_dots_again_when_the_ground_ahead_changes(string i_Change)
+    {
+        // The tile under the ball stays; only the ground ahead of it changes, with the aim held.
+        Green(1, 1);
+        BoxCollider ahead = Box("Ahead", nameof(eTags.Ground), new Vector3(0f, -0.1f, 2f), new Vector3(1f, 0.2f, 3f));
+        // The ball comes to rest on its tile first: a standing aim at a ball standing still.
+        Step(60);
+        Input.m_VectorFromBall = new Vector3(0f, -200f, 0f);
+        Step();
+        MeshRenderer[] overAhead = Designer.m_DotChildren.Where(d => d.Enabled && d.Transform.Position.Z > 0.6f).ToArray();
+        Assert.NotEmpty(overAhead);
+        Assert.All(overAhead, d => Assert.Equal(k_BallRadius, d.Transform.Position.Y, 3));
+        Vector3 ball = Ball.Transform.Position;
+
+        switch (i_Change)
+        {
+            case "raised":
+                ahead.Transform.Position += new Vector3(0f, 0.1f, 0f);
+                break;
+            case "retagged":
+                ahead.SceneObject.Tag = "Untagged";
+                break;
+            case "put on a layer rays pass":
+                ahead.SceneObject.Layer = LayerMask.NameToLayer("Ignore Raycast");
+                break;
+            default:
+                ahead.SceneObject.SetActive(false);
+                break;
+        }
+        Step();
+
+        Assert.Equal(ball, Ball.Transform.Position);
+        if (i_Change == "raised")
+        {
+            Assert.All(overAhead, d => Assert.Equal(0.1f + k_BallRadius, d.Transform.Position.Y, 3));
+            Assert.False(Designer.ShowsFallOff);
+        }
+        else
+        {
+            Assert.All(overAhead, d => Assert.True(d.Transform.Position.Y < k_BallRadius - 0.01f, $"{d.Transform.Position}"));
+            Assert.True(Designer.ShowsFallOff);
+        }
     }
 }
