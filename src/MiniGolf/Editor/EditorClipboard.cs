@@ -1,3 +1,5 @@
+using Engine;
+
 namespace MiniGolf.Editor;
 
 /// <summary>
@@ -6,17 +8,34 @@ namespace MiniGolf.Editor;
 /// </summary>
 public static class EditorClipboard
 {
-    private static string s_Held = string.Empty;
+    private sealed class Board
+    {
+        public string Held = string.Empty;
+        public Func<string?>? Get;
+        public Action<string>? Set;
+    }
 
-    public static Func<string?> Get { get; set; } = static () => s_Held;
+    // One clipboard stand-in per running game.
+    private static readonly WorldLocal<Board> s_Board = new(static () => new Board());
 
-    public static Action<string> Set { get; set; } = static i_Text => s_Held = i_Text;
+    public static Func<string?> Get
+    {
+        get => s_Board.Value.Get ??= static () => s_Board.Value.Held;
+        set => s_Board.Value.Get = value;
+    }
+
+    public static Action<string> Set
+    {
+        get => s_Board.Value.Set ??= static i_Text => s_Board.Value.Held = i_Text;
+        set => s_Board.Value.Set = value;
+    }
 
     /// <summary>Back to the process's own clipboard.</summary>
     public static void Reset()
     {
-        s_Held = string.Empty;
-        Get = static () => s_Held;
-        Set = static i_Text => s_Held = i_Text;
+        Board board = s_Board.Value;
+        board.Held = string.Empty;
+        board.Get = null;
+        board.Set = null;
     }
 }

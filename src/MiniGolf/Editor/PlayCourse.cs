@@ -23,18 +23,28 @@ public enum ePlayCourse
 /// </summary>
 public static class PlayCourse
 {
-    private static string? s_Folder;
-    private static Progress? s_Saved;
+    // One choice of course per running game.
+    private sealed class Choice
+    {
+        public string? Folder;
+        public Progress? Saved;
+        public ePlayCourse Kind = ePlayCourse.Shipped;
+        public int Generation;
+    }
 
-    public static ePlayCourse Kind { get; private set; } = ePlayCourse.Shipped;
+    private static readonly WorldLocal<Choice> s_Choice = new(static () => new Choice());
+
+    private static Choice C => s_Choice.Value;
+
+    public static ePlayCourse Kind { get => C.Kind; private set => C.Kind = value; }
 
     /// <summary>The folder the play scene reads its fields from.</summary>
-    public static string Folder => s_Folder ?? FieldLibrary.DefaultFolder;
+    public static string Folder => C.Folder ?? FieldLibrary.DefaultFolder;
 
     public static bool IsCustom => Kind != ePlayCourse.Shipped;
 
     /// <summary>Counts the switches: a play scene built after the last one has this number.</summary>
-    public static int Generation { get; private set; }
+    public static int Generation { get => C.Generation; private set => C.Generation = value; }
 
     /// <summary>Folder the editor's bench field is written to for a test play or a proof.</summary>
     public static string BenchFolder => Path.Combine(Application.PersistentDataPath, "editor-bench");
@@ -49,10 +59,10 @@ public static class PlayCourse
         }
         if (!IsCustom)
         {
-            s_Saved = Progress.Take(game);
+            C.Saved = Progress.Take(game);
         }
         Kind = i_Kind;
-        s_Folder = i_Folder;
+        C.Folder = i_Folder;
         Generation++;
         game.CurrFieldNum = 0;
         game.StartWithMenu = false;
@@ -88,10 +98,10 @@ public static class PlayCourse
             EditorSession.OpenOnStart = true;
         }
         Kind = ePlayCourse.Shipped;
-        s_Folder = null;
+        C.Folder = null;
         Generation++;
-        s_Saved?.Restore(game);
-        s_Saved = null;
+        C.Saved?.Restore(game);
+        C.Saved = null;
         game.StartWithMenu = true;
         Log.Info("PlayCourse-Leave: back to the shipped course");
         game.RestartGame(true);
@@ -101,7 +111,7 @@ public static class PlayCourse
     /// <summary>Plays another folder from the start (the command line's <c>--fields</c>); Escape does not leave it.</summary>
     public static void StartOn(string i_Folder)
     {
-        s_Folder = Path.GetFullPath(i_Folder);
+        C.Folder = Path.GetFullPath(i_Folder);
         Kind = ePlayCourse.Shipped;
     }
 
@@ -111,14 +121,14 @@ public static class PlayCourse
     /// the middle of it leaves the player's progress as they left it.
     /// </summary>
     public static (int Score, int HighScore, int Level, int Diamonds)? ShippedProgress()
-        => IsCustom && s_Saved is not null ? (s_Saved.Score, s_Saved.HighScore, s_Saved.Level, s_Saved.Diamonds) : null;
+        => IsCustom && C.Saved is not null ? (C.Saved.Score, C.Saved.HighScore, C.Saved.Level, C.Saved.Diamonds) : null;
 
     /// <summary>Forgets any switch (a new boot in the same process, tests).</summary>
     public static void Reset()
     {
         Kind = ePlayCourse.Shipped;
-        s_Folder = null;
-        s_Saved = null;
+        C.Folder = null;
+        C.Saved = null;
     }
 
     private sealed record Progress(int Field, int Score, int HighScore, int Level, int Diamonds)
