@@ -74,7 +74,10 @@ public sealed class DesktopHost
     /// </summary>
     public bool Open()
     {
-        if (!DisplayCheck.TryReach(out string? noDisplay))
+        // Held open until the window is: the display never sees its last client leave in between
+        // (nor while a multisampled window replaces the first one).
+        using DisplayCheck? display = DisplayCheck.TryReach(out string? noDisplay);
+        if (display is null)
         {
             NoDisplayReason = noDisplay;
             return false;
