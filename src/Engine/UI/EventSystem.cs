@@ -52,9 +52,11 @@ public sealed class EventSystem : Behaviour
         bool down = Input.Input.GetMouseButtonDown(0);
         bool up = Input.Input.GetMouseButtonUp(0);
         bool held = Input.Input.GetMouseButton(0);
-        // The layout is only needed to hit widgets (a press, a release, a drag in progress) or to
-        // follow a new screen size; a frame without pointer work leaves it to the canvas pass.
-        if (down || up || m_pressed || Screen.Width != m_laidOutWidth || Screen.Height != m_laidOutHeight)
+        // The layout is only needed to hit widgets (a press, a release, a drag that moved) or to
+        // follow a new screen size; a frame without pointer work, a finger held still among them
+        // (it raises no drag), leaves it to the canvas pass.
+        bool moved = m_pressed && pos != m_pointer.Position;
+        if (down || up || moved || Screen.Width != m_laidOutWidth || Screen.Height != m_laidOutHeight)
         {
             m_laidOutWidth = Screen.Width;
             m_laidOutHeight = Screen.Height;
