@@ -42,6 +42,7 @@ public static class GameManagersPrefab
         i_Managers.Global.HUD = hud;
         MenuManager menu = new SceneObject("MenuManager", i_Parent).AddComponent<MenuManager>();
         menu.WebView = i_Clients.WebView;
+        i_Clients.WebView.Question = static () => Texts.GameTexts.Get("OpenPage", "Open {0} in your web browser?");
         i_Managers.Global.Menu = menu;
         i_Managers.Global.Social = new SceneObject("SocialManager", i_Parent).AddComponent<SocialManager>();
     }

@@ -186,6 +186,43 @@ public class MenuScreensTests : GameScenarioBase
         }
     }
 
+    [Theory]
+    [InlineData("https://example.org/games?os={os}", "https://example.org/games?os=ios")]
+    [InlineData("mailto:ads@example.org", null)]
+    [InlineData("file:///etc/passwd", null)]
+    public void The_launch_page_opens_the_browser_only_from_the_player_s_yes(string i_Address, string? i_Opened)
+    {
+        var opened = new List<string>();
+        Action<string>? opener = Application.UrlOpener;
+        Application.UrlOpener = opened.Add;
+        try
+        {
+            VelmorSDK.Services.FirebaseRemoteConfig config = Managers.Instance!.Global.RemoteSettings!.FirebaseRemoteConfig;
+            config.IsShowMoreGamesOnLaunch = true;
+            config.MoreGamesLaunchUrl = i_Address;
+            Screen<Screen_Welcome>().OnRemote_FirebaseUpdate(config, true);
+            Host.Run(40);
+            MessageBox box = Managers.Instance.MessageBox!;
+            Assert.Empty(opened);
+            Assert.Equal(i_Opened is not null, box.SceneObject.ActiveInHierarchy);
+            if (i_Opened is not null)
+            {
+                Assert.Contains("example.org/games", box.MessageText!.Content, StringComparison.Ordinal);
+                Click(box.Transform.FindDeepChild<ExtendedButton>("Yes Button")!);
+                Host.Run(20);
+                Assert.Equal(new[] { i_Opened }, opened);
+            }
+            else
+            {
+                Assert.True(Logged.Contains(LogType.Warning, "only http and https pages are opened"));
+            }
+        }
+        finally
+        {
+            Application.UrlOpener = opener;
+        }
+    }
+
     [Fact]
     public void The_about_screens_close_button_stays_clear_of_the_gift_timer()
     {
