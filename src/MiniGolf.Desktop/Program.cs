@@ -20,6 +20,9 @@ public static class Program
             // The settings pages' tools: they edit project files and never start the game.
             return VelmorSDK.Settings.SettingsCommand.Run(args[1..], Console.Out, Console.Error);
         }
+        // From the first moment on, a quit signal asks for the orderly quit: the start-up goes on to
+        // the first frame, which sees the request and takes the quit path.
+        using var signals = QuitSignals.Install();
         // The game's own words (the editor, another course) are taken out before the engine reads the rest.
         List<string>? engineArgs = MiniGolf.Editor.EditorCommandLine.Take(args, out string? error);
         if (engineArgs is null)
@@ -74,7 +77,6 @@ public static class Program
         StorageManagerBase.AutosaveSeconds = game.AutosaveSeconds ?? 0f;
         StartFrameProbeIfAsked();
 
-        using var signals = QuitSignals.Install();
         return options.Headless ? RunHeadless(options, game, script) : RunWindow(options, game, script);
     }
 

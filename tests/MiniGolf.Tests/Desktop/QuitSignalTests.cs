@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text.Json;
 
 namespace MiniGolf.Tests.Desktop;
@@ -30,5 +31,108 @@ public class QuitSignalTests : RealProgram
         Assert.True(File.Exists(Path.Combine(data, "preferences.json")), "preferences were not written");
         Assert.True(File.Exists(state), "the state dump was not written");
         Assert.False(File.Exists(Path.Combine(data, Engine.DataFolder.k_LockFileName)));
+    }
+
+    // Moments, in milliseconds after the log file appears (the handlers are in place before the log
+    // opens): the start-up, the boot, the first frames, play and, for the self-playing run, the
+    // middle of a field's search or play.
+    private static readonly int[] s_Moments = { 0, 60, 200, 700, 2500 };
+
+    public static TheoryData<string, string> ModesAndSignals()
+    {
+        var rows = new TheoryData<string, string>();
+        foreach (string mode in new[] { "headless", "autoplay" })
+        {
+            foreach (string signal in new[] { "TERM", "HUP", "INT" })
+            {
+                rows.Add(mode, signal);
+            }
+        }
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(ModesAndSignals))]
+    public void A_signal_at_any_moment_takes_the_quit_path(string i_Mode, string i_Signal)
+    {
+        foreach (int moment in s_Moments)
+        {
+            SignalAt(ModeArgs(i_Mode), i_Signal, moment, $"{i_Mode}, {i_Signal} at {moment} ms");
+        }
+    }
+
+    [Trait("Category", "Window")]
+    [SkippableTheory]
+    [InlineData("window", "TERM")]
+    [InlineData("window", "HUP")]
+    [InlineData("window", "INT")]
+    [InlineData("window-autoplay", "TERM")]
+    [InlineData("window-autoplay", "INT")]
+    public void A_signal_at_any_moment_quits_the_window_the_orderly_way(string i_Mode, string i_Signal)
+    {
+        TestSupport.WindowTest.RequireDisplay();
+        foreach (int moment in s_Moments)
+        {
+            SignalAt(ModeArgs(i_Mode), i_Signal, moment, $"{i_Mode}, {i_Signal} at {moment} ms");
+        }
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void A_signal_while_a_short_run_ends_by_itself_still_ends_well(string i_Signal)
+    {
+        // A run of a few frames: the later moments land in its shutdown or after it.
+        foreach (int moment in new[] { 0, 100, 250, 400, 600, 900 })
+        {
+            SignalAt(new[] { "--headless", "--frames", "20" }, i_Signal, moment, $"short run, {i_Signal} at {moment} ms", i_MayEndFirst: true);
+        }
+    }
+
+    private static string[] ModeArgs(string i_Mode) => i_Mode switch
+    {
+        "headless" => new[] { "--headless", "--seconds", "100000" },
+        "autoplay" => new[] { "--headless", "--autoplay" },
+        "window" => new[] { "--seconds", "100000", "--size", "270x480" },
+        "window-autoplay" => new[] { "--autoplay", "--size", "270x480" },
+        _ => throw new ArgumentOutOfRangeException(nameof(i_Mode)),
+    };
+
+    private void SignalAt(string[] i_ModeArgs, string i_Signal, int i_Moment, string i_Case, bool i_MayEndFirst = false)
+    {
+        string run = Path.Combine(Root, Guid.NewGuid().ToString("N"));
+        string data = Path.Combine(run, "data");
+        string log = Path.Combine(run, "game.log");
+        Directory.CreateDirectory(run);
+        using Process game = Start(i_ModeArgs.Concat(new[] { "--data-dir", data, "--log", log }).ToArray());
+        Task<string> output = game.StandardOutput.ReadToEndAsync();
+        Task<string> errors = game.StandardError.ReadToEndAsync();
+        var watch = Stopwatch.StartNew();
+        while (!File.Exists(log) && !game.HasExited && watch.ElapsedMilliseconds < 30_000)
+        {
+            Thread.Sleep(1);
+        }
+        Thread.Sleep(i_Moment);
+        bool sent = false;
+        if (!game.HasExited)
+        {
+            using Process kill = Process.Start("kill", new[] { "-" + i_Signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })!;
+            kill.WaitForExit();
+            sent = kill.ExitCode == 0;
+        }
+        Assert.True(sent || i_MayEndFirst, $"{i_Case}: the program had ended before the signal");
+        if (!game.WaitForExit(60_000))
+        {
+            game.Kill(true);
+            Assert.Fail($"{i_Case}: the program did not quit");
+        }
+        game.WaitForExit();
+#pragma warning disable RS0030 // the process has exited and its streams are closed
+        string said = output.Result + errors.Result;
+#pragma warning restore RS0030
+        Assert.True(game.ExitCode == 0, $"{i_Case}: exit {game.ExitCode}\n{said[..Math.Min(said.Length, 3000)]}");
+        Assert.DoesNotContain("Unhandled", said);
+        Assert.True(File.Exists(Path.Combine(data, "preferences.json")), $"{i_Case}: preferences were not written");
+        Assert.False(File.Exists(Path.Combine(data, Engine.DataFolder.k_LockFileName)), $"{i_Case}: the lock was left behind");
     }
 }

@@ -44,20 +44,42 @@ public static class AutoplayRun
         {
             foreach (int field in round == 0 && i_Queue is not null ? Take(i_Queue, fields, taken) : fields)
             {
+                if (Application.IsQuitRequested)
+                {
+                    // A quit signal: the fields played so far are reported, none is counted as failed.
+                    return Finish(i_ReportPath, lines, 0, player, started, i_Out);
+                }
                 if (i_BudgetSpent((int)Math.Min(player.Frames, int.MaxValue), player.Frames * Time.FixedDeltaTime))
                 {
                     return Finish(i_ReportPath, lines, failed, player, started, i_Out);
                 }
-                if (!plans.TryGetValue(field, out FieldPlan? plan))
+                FieldPlan played;
+                try
                 {
-                    plan = player.Plan(field);
-                    plans[field] = plan;
-                    if (!plan.Holed)
+                    if (!plans.TryGetValue(field, out FieldPlan? plan))
                     {
-                        failed++;
+                        plan = player.Plan(field);
+                        if (Application.IsQuitRequested)
+                        {
+                            continue; // a search cut short by the quit is not a field that cannot be holed
+                        }
+                        plans[field] = plan;
+                        if (!plan.Holed)
+                        {
+                            failed++;
+                        }
                     }
+                    played = player.Play(plan);
                 }
-                FieldPlan played = player.Play(plan);
+                catch (InvalidOperationException) when (Application.IsQuitRequested)
+                {
+                    // The quit stopped the frames the field was waiting for.
+                    continue;
+                }
+                if (Application.IsQuitRequested)
+                {
+                    continue;
+                }
                 string line = played.Describe(FieldPlan.ParOf(library, played.Name));
                 if (round == 0)
                 {
