@@ -132,7 +132,8 @@ public sealed class DesktopHost
     public void Run(Action? onEachFrameEnd = null, Action? onBeforeQuit = null)
     {
         int frames = 0;
-        float seconds = 0f;
+        // A double: a float sum of frame times falls behind after hours and stops after days.
+        double seconds = 0d;
         bool shown = false;
         bool firstShown = false;
         var clock = Stopwatch.StartNew();

@@ -9,7 +9,7 @@ public sealed class EngineOptions
 
     public int? Frames { get; set; }
 
-    public float? Seconds { get; set; }
+    public double? Seconds { get; set; }
 
     public string? ScreenshotPath { get; set; }
 
@@ -180,8 +180,8 @@ public sealed class EngineOptions
                     break;
                 case "--seconds":
                     string? sv = Value();
-                    if (sv is null || !float.TryParse(sv, NumberStyles.Float, CultureInfo.InvariantCulture, out float secs)
-                        || !(secs > 0f) || float.IsInfinity(secs))
+                    if (sv is null || !double.TryParse(sv, NumberStyles.Float, CultureInfo.InvariantCulture, out double secs)
+                        || !(secs > 0d) || double.IsInfinity(secs))
                     {
                         error = "--seconds: expected a positive number of seconds";
                         return null;
@@ -342,6 +342,6 @@ public sealed class EngineOptions
     }
 
     /// <summary>True once the frame or time budget given on the command line is spent.</summary>
-    public bool BudgetSpent(int framesRun, float secondsRun)
-        => (Frames is int f && framesRun >= f) || (Seconds is float s && secondsRun >= s);
+    public bool BudgetSpent(int framesRun, double secondsRun)
+        => (Frames is int f && framesRun >= f) || (Seconds is double s && secondsRun >= s);
 }

@@ -187,7 +187,8 @@ public static class Program
             return ExitCode(code != 0 ? code : Application.ExitCode);
         }
         int frames = 0;
-        float seconds = 0f;
+        // A double: a float sum of frame times falls behind after hours and stops after days.
+        double seconds = 0d;
         // Without a budget a headless run would never end; it stops at the first quit request.
         while (host.Step())
         {

@@ -34,7 +34,7 @@ public sealed class InputRecorder
     /// <summary>Adds this frame's input to the script.</summary>
     public void Capture()
     {
-        m_clock.TryGetNow(out float now);
+        m_clock.TryGetNow(out double now);
         var p = Input.PointerPosition;
         float x = p.X;
         float y = Screen.Height - p.Y;
@@ -81,7 +81,7 @@ public sealed class InputRecorder
         }
     }
 
-    private void Line(float now, string action, float x, float y)
+    private void Line(double now, string action, float x, float y)
     {
         m_text.Append(Time(now)).Append(' ').Append(action).Append(' ')
             .Append(x.ToString("R", CultureInfo.InvariantCulture)).Append(' ')
@@ -90,5 +90,5 @@ public sealed class InputRecorder
     }
 
     // Round-trip digits: the replay must find every event due in the very frame it was seen.
-    private static string Time(float now) => now.ToString("R", CultureInfo.InvariantCulture);
+    private static string Time(double now) => now.ToString("R", CultureInfo.InvariantCulture);
 }

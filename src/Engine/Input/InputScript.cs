@@ -19,7 +19,7 @@ public sealed class InputScript
         ArgumentNullException.ThrowIfNull(text);
         var events = new List<InputScriptEvent>();
         int lineNumber = 0;
-        float lastTime = 0f;
+        double lastTime = 0d;
         using var reader = new StringReader(text);
         while (reader.ReadLine() is { } raw)
         {
@@ -120,8 +120,9 @@ public sealed class InputScript
         {
             throw new InputScriptFormatException(n, $"expected '<seconds> <action> ...' but found '{Printable.Of(line)}'");
         }
-        float time = ParseNumber(parts[0], n, "time");
-        if (time < 0f)
+        // Seconds as a double: a float keeps only whole seconds after about 100 days.
+        double time = ParseTime(parts[0], n);
+        if (time < 0d)
         {
             throw new InputScriptFormatException(n, "time must not be negative");
         }
@@ -152,6 +153,15 @@ public sealed class InputScript
         {
             throw new InputScriptFormatException(n, what);
         }
+    }
+
+    private static double ParseTime(string s, int n)
+    {
+        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
+        {
+            throw new InputScriptFormatException(n, $"time '{Printable.Of(s)}' is not a number");
+        }
+        return v;
     }
 
     private static float ParseNumber(string s, int n, string what)

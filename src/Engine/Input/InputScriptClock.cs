@@ -23,14 +23,14 @@ public sealed class InputScriptClock
     public bool IsRunning => m_running;
 
     /// <summary>Script seconds of the current frame; false (and 0) until the clock runs.</summary>
-    public bool TryGetNow(out float now)
+    public bool TryGetNow(out double now)
     {
         if (!m_running && m_firstFrameShown >= 0 && Time.FrameCount > m_firstFrameShown)
         {
             m_running = true;
             m_origin = Time.UnscaledTime;
         }
-        now = m_running ? (float)(Time.UnscaledTime - m_origin) : 0f;
+        now = m_running ? Time.UnscaledTime - m_origin : 0d;
         return m_running;
     }
 

@@ -36,13 +36,13 @@ public sealed class InputScriptPlayer
     /// <summary>Queues every event that is due by now.</summary>
     public void Poll()
     {
-        if (!m_clock.TryGetNow(out float now))
+        if (!m_clock.TryGetNow(out double now))
         {
             return;
         }
         IReadOnlyList<InputScriptEvent> events = m_script.Events;
         bool pointerThisFrame = false;
-        while (m_next < events.Count && events[m_next].Time <= now + 1e-5f)
+        while (m_next < events.Count && events[m_next].Time <= now + 1e-5)
         {
             InputScriptEvent e = events[m_next];
             bool press = e.Action is InputScriptAction.Down or InputScriptAction.Up;

@@ -20,7 +20,7 @@ public static class AutoplayRun
     /// (other runs take the rest), later rounds play the ones it took. With
     /// <paramref name="i_Helpers"/> the searches try their candidates through them.
     /// </summary>
-    public static int Run(HeadlessHost i_Host, Func<int, float, bool> i_BudgetSpent, string? i_ReportPath, TextWriter i_Out, (int Index, int Count)? i_Share = null, FieldQueue? i_Queue = null, IShotHelpers? i_Helpers = null)
+    public static int Run(HeadlessHost i_Host, Func<int, double, bool> i_BudgetSpent, string? i_ReportPath, TextWriter i_Out, (int Index, int Count)? i_Share = null, FieldQueue? i_Queue = null, IShotHelpers? i_Helpers = null)
     {
         // The same random numbers from the first frame on, whatever --seed said: two runs over the
         // same fields search the same worlds and find the same shots.
@@ -34,7 +34,7 @@ public static class AutoplayRun
         {
             fields = fields.Where((_, i) => i % count == index).ToList();
         }
-        bool hasBudget = i_BudgetSpent(int.MaxValue, float.MaxValue);
+        bool hasBudget = i_BudgetSpent(int.MaxValue, double.MaxValue);
         var plans = new Dictionary<int, FieldPlan>();
         var lines = new List<string> { "# field\tname\tresult\tdiamonds\tpar\tsimulations" };
         int failed = 0;
@@ -49,7 +49,7 @@ public static class AutoplayRun
                     // A quit signal: the fields played so far are reported, none is counted as failed.
                     return Finish(i_ReportPath, lines, 0, player, started, i_Out);
                 }
-                if (i_BudgetSpent((int)Math.Min(player.Frames, int.MaxValue), player.Frames * Time.FixedDeltaTime))
+                if (i_BudgetSpent((int)Math.Min(player.Frames, int.MaxValue), player.Frames * (double)Time.FixedDeltaTime))
                 {
                     return Finish(i_ReportPath, lines, failed, player, started, i_Out);
                 }
