@@ -157,16 +157,23 @@ public static class Application
             string file = Path.Combine(PersistentDataPath, "device-id");
             try
             {
-                if (File.Exists(file))
+                FileRead read = BoundedFile.TryReadText(file, 1024, out string text, out string reason);
+                text = text.Trim();
+                if (read == FileRead.Read && Guid.TryParseExact(text, "N", out _))
                 {
-                    string text = File.ReadAllText(file).Trim();
-                    if (Guid.TryParseExact(text, "N", out _))
-                    {
-                        return S.DeviceId = text;
-                    }
-                    Log.Warning($"Application-DeviceUniqueIdentifier: {file} does not hold an id; making a new one");
+                    return S.DeviceId = text;
                 }
                 S.DeviceId = Guid.NewGuid().ToString("N");
+                if (read == FileRead.NotAFile)
+                {
+                    // Never written into: a pipe would block, a device would swallow it.
+                    Log.Warning($"Application-DeviceUniqueIdentifier: {file} is refused ({reason}); this run uses a new id");
+                    return S.DeviceId;
+                }
+                if (read != FileRead.Missing)
+                {
+                    Log.Warning($"Application-DeviceUniqueIdentifier: {file} does not hold an id; making a new one");
+                }
                 AtomicFile.WriteAllText(file, S.DeviceId);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -47,6 +47,9 @@ public static class Preferences
                 S.CannotBeRead = true;
                 Log.Error($"Preferences-Load: {k_fileName} cannot be read ({reason}); it is left untouched and settings will not be saved until the next start");
                 return;
+            case StoredRead.Damaged:
+                StoredJson.KeepAside(path, "Preferences-Load", reason);
+                return;
         }
         JsonObject? root = StoredJson.ParseObject(text, out reason);
         if (root is null)

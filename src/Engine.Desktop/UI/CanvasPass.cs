@@ -236,11 +236,14 @@ public sealed unsafe class CanvasPass : IRenderPass, IDisposable
     {
         try
         {
-            if (!File.Exists(i_Path))
+            if (BoundedFile.TryReadBytes(i_Path, 32L * 1024 * 1024, out byte[] data, out string reason) != FileRead.Read)
             {
+                if (reason.Length > 0)
+                {
+                    Log.Error($"CanvasPass-LoadFont: {i_Path} is refused: {reason}");
+                }
                 return null;
             }
-            byte[] data = File.ReadAllBytes(i_Path);
             int[] codepoints = LatinCodepoints();
             GlyphInfo* glyphs;
             fixed (byte* bytes = data)

@@ -50,14 +50,9 @@ public sealed class AudioClip
     /// <summary>Reads a 16-bit PCM WAV file; a missing or malformed file is logged and gives null.</summary>
     public static AudioClip? FromWavFile(string path)
     {
-        byte[] bytes;
-        try
+        if (BoundedFile.TryReadBytes(path, 64L * 1024 * 1024, out byte[] bytes, out string reason) != FileRead.Read)
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error($"AudioClip-FromWavFile: cannot read {path}: {ex.Message}");
+            Log.Error($"AudioClip-FromWavFile: cannot read {path}: {(reason.Length > 0 ? reason : "it is missing")}");
             return null;
         }
         return FromWav(bytes, Path.GetFileNameWithoutExtension(path));

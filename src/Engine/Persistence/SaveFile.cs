@@ -194,6 +194,9 @@ public sealed class SaveFile
                 CannotBeRead = true;
                 Log.Error($"SaveFile-Load: {FileName} cannot be read ({reason}); it is left untouched and progress will not be saved until the next start");
                 return;
+            case StoredRead.Damaged:
+                KeepAside(reason);
+                return;
         }
         JsonObject? root = StoredJson.ParseObject(text, out reason);
         if (root is null)

@@ -10,6 +10,8 @@ internal enum StoredRead
     Missing,
     Read,
     Unreadable,
+    /// <summary>Not a file the game could have written (a device, a pipe, far too large): damaged.</summary>
+    Damaged,
 }
 
 /// <summary>
@@ -25,28 +27,29 @@ internal static class StoredJson
         AllowDuplicateProperties = false,
     };
 
+    /// <summary>The largest stored file the game reads: far above any save it writes.</summary>
+    public const long k_MaxBytes = 8L * 1024 * 1024;
+
     public static StoredRead TryRead(string path, out string text, out string reason)
     {
-        text = string.Empty;
-        reason = string.Empty;
         if (Directory.Exists(path))
         {
+            text = string.Empty;
             reason = "it is a folder";
             return StoredRead.Unreadable;
         }
-        if (!File.Exists(path))
+        switch (BoundedFile.TryReadText(path, k_MaxBytes, out text, out reason))
         {
-            return StoredRead.Missing;
-        }
-        try
-        {
-            text = File.ReadAllText(path);
-            return StoredRead.Read;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            reason = ex.Message;
-            return StoredRead.Unreadable;
+            case FileRead.Missing:
+                return StoredRead.Missing;
+            case FileRead.Read:
+                return StoredRead.Read;
+            case FileRead.NotAFile:
+            case FileRead.TooLarge:
+                reason = $"is damaged ({reason})";
+                return StoredRead.Damaged;
+            default:
+                return StoredRead.Unreadable;
         }
     }
 

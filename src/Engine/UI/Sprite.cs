@@ -49,6 +49,11 @@ public sealed class Sprite
         try
         {
             Span<byte> header = stackalloc byte[24];
+            if (BoundedFile.IsNotAFile(path, out string reason))
+            {
+                Log.Error($"Sprite-FromFile: {path} is refused: {reason}");
+                return null;
+            }
             using FileStream fs = File.OpenRead(path);
             if (fs.Read(header) != 24 || header[0] != 0x89 || header[1] != (byte)'P' || header[2] != (byte)'N' || header[3] != (byte)'G')
             {

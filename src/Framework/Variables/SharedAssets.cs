@@ -11,6 +11,9 @@ namespace VelmorSDK.Variables;
 /// </summary>
 public static class SharedAssets
 {
+    /// <summary>Far above any asset the game ships.</summary>
+    private const long k_MaxAssetBytes = 4L * 1024 * 1024;
+
     public const string k_CurrentLanguageName = "CurrentLanguage";
 
     private static readonly WorldLocal<Dictionary<string, object>> s_Loaded = new(static () => new Dictionary<string, object>(StringComparer.Ordinal));
@@ -115,14 +118,20 @@ public static class SharedAssets
             return null;
         }
         string file = PathOf<T>(i_Name);
-        if (!File.Exists(file))
+        FileRead read = BoundedFile.TryReadText(file, k_MaxAssetBytes, out string text, out string reason);
+        if (read == FileRead.Missing)
         {
             Log.Error($"SharedAssets-Load: {typeof(T).Name} asset {file} is missing");
             return null;
         }
+        if (read != FileRead.Read)
+        {
+            Log.Error($"SharedAssets-Load: {typeof(T).Name} asset {file} is refused: {reason}");
+            return null;
+        }
         try
         {
-            T? asset = JsonSerializer.Deserialize(File.ReadAllText(file), ConfigAssets.TypeInfo<T>());
+            T? asset = JsonSerializer.Deserialize(text, ConfigAssets.TypeInfo<T>());
             if (asset is null)
             {
                 Log.Error($"SharedAssets-Load: {file} holds no {typeof(T).Name}");

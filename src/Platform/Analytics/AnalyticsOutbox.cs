@@ -11,18 +11,27 @@ namespace Platform.Analytics;
 /// size limit the file moves to <c>.1</c> (older ones to <c>.2</c>, <c>.3</c>; the oldest is
 /// dropped). A half line left by a kill is cut off when the outbox opens; the rest stays.
 /// The current file stays open for appending between lines (each line is handed to the system
-/// as it is written): an event costs a write, not an open and a close.
+/// as it is written): an event costs a write, not an open and a close. At the cap the oldest
+/// lines go first, and how many of them had not been sent is logged and counted (the uploader
+/// reports the hole in the numbers to the collector). Sequence numbers only rise: they stop at
+/// <see cref="k_MaxSeq"/> (exact in every JSON reader) rather than wrap, and a file that is not
+/// a regular file is kept aside, never opened.
 /// </summary>
 public sealed class AnalyticsOutbox : IDisposable
 {
     public const long k_DefaultMaxBytes = 1024 * 1024;
     public const int k_DefaultKeepFiles = 3;
 
+    /// <summary>The largest sequence number: 2^53 - 1, the last integer a double keeps exactly.</summary>
+    public const long k_MaxSeq = (1L << 53) - 1;
+
     private readonly object m_Lock = new();
     private readonly long m_MaxBytes;
     private readonly int m_KeepFiles;
     private long m_Size;
     private long m_LastSeq;
+    private long m_Acknowledged;
+    private long m_DroppedUnsent;
     private FileStream? m_File;
 
     public AnalyticsOutbox(string i_Folder, string i_Service, long i_MaxBytes = k_DefaultMaxBytes, int i_KeepFiles = k_DefaultKeepFiles)
@@ -59,6 +68,18 @@ public sealed class AnalyticsOutbox : IDisposable
         }
     }
 
+    /// <summary>Lines that went unsent because the outbox was at its cap (this run).</summary>
+    public long DroppedUnsent => Interlocked.Read(ref m_DroppedUnsent);
+
+    /// <summary>The last sequence number the collector accepted; lines at or below it are sent.</summary>
+    internal void Acknowledge(long i_Seq)
+    {
+        lock (m_Lock)
+        {
+            m_Acknowledged = Math.Max(m_Acknowledged, i_Seq);
+        }
+    }
+
     /// <summary>The files that may hold lines, oldest first.</summary>
     public IEnumerable<string> FilesOldestFirst()
     {
@@ -74,6 +95,12 @@ public sealed class AnalyticsOutbox : IDisposable
     {
         lock (m_Lock)
         {
+            if (m_LastSeq >= k_MaxSeq)
+            {
+                m_DroppedUnsent++;
+                Log.Warning($"AnalyticsOutbox-Append: {Service} has used every sequence number; the {i_Kind} is dropped");
+                return;
+            }
             long seq = m_LastSeq + 1;
             var buffer = new MemoryStream(256);
             using (var writer = new Utf8JsonWriter(buffer))
@@ -92,6 +119,10 @@ public sealed class AnalyticsOutbox : IDisposable
                 if (m_Size > 0 && m_Size + buffer.Length > m_MaxBytes)
                 {
                     Rotate();
+                }
+                if (m_File is null && BoundedFile.IsNotAFile(CurrentPath, out string reason))
+                {
+                    BoundedFile.KeepAside(CurrentPath, "AnalyticsOutbox-Append", $"is damaged ({reason})");
                 }
                 m_File ??= new FileStream(CurrentPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
                 buffer.Position = 0;
@@ -119,10 +150,6 @@ public sealed class AnalyticsOutbox : IDisposable
         {
             foreach (string path in FilesOldestFirst())
             {
-                if (!File.Exists(path))
-                {
-                    continue;
-                }
                 foreach (string line in ReadLinesShared(path))
                 {
                     if (TrySeq(line, out long seq) && seq > i_AfterSeq)
@@ -139,21 +166,19 @@ public sealed class AnalyticsOutbox : IDisposable
         return result;
     }
 
-    private static string[] ReadLinesShared(string i_Path)
+    // One file of lines; a file far above the cap (not one the outbox wrote) or a pipe is not read.
+    private string[] ReadLinesShared(string i_Path)
     {
-        string text;
-        try
+        switch (BoundedFile.TryReadText(i_Path, m_MaxBytes * 4 + 4096, out string text, out string reason))
         {
-            using var stream = new FileStream(i_Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            using var reader = new StreamReader(stream, Encoding.UTF8);
-            text = reader.ReadToEnd();
+            case FileRead.Read:
+                return text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            case FileRead.Missing:
+                return Array.Empty<string>();
+            default:
+                Log.Warning($"AnalyticsOutbox-Read: cannot read {i_Path}: {reason}");
+                return Array.Empty<string>();
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"AnalyticsOutbox-Read: cannot read {i_Path}: {ex.Message}");
-            return Array.Empty<string>();
-        }
-        return text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
     }
 
     public static bool TrySeq(string i_Line, out long o_Seq)
@@ -162,7 +187,8 @@ public sealed class AnalyticsOutbox : IDisposable
         try
         {
             using JsonDocument doc = JsonDocument.Parse(i_Line);
-            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("seq", out JsonElement seq) && seq.TryGetInt64(out o_Seq);
+            return doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("seq", out JsonElement seq) && seq.TryGetInt64(out o_Seq)
+                && o_Seq is > 0 and <= k_MaxSeq;
         }
         catch (JsonException)
         {
@@ -198,6 +224,7 @@ public sealed class AnalyticsOutbox : IDisposable
         string oldest = CurrentPath + "." + m_KeepFiles.ToString(CultureInfo.InvariantCulture);
         if (File.Exists(oldest))
         {
+            CountUnsent(oldest);
             File.Delete(oldest);
         }
         for (int i = m_KeepFiles - 1; i >= 1; i--)
@@ -212,11 +239,38 @@ public sealed class AnalyticsOutbox : IDisposable
         m_Size = 0;
     }
 
+    // The oldest file goes at the cap: what of it was never accepted is said once, with the count.
+    private void CountUnsent(string i_Path)
+    {
+        long unsent = 0, first = 0, last = 0;
+        foreach (string line in ReadLinesShared(i_Path))
+        {
+            if (TrySeq(line, out long seq) && seq > m_Acknowledged)
+            {
+                unsent++;
+                first = first == 0 ? seq : Math.Min(first, seq);
+                last = Math.Max(last, seq);
+            }
+        }
+        if (unsent > 0)
+        {
+            m_DroppedUnsent += unsent;
+            Log.Warning($"AnalyticsOutbox-Rotate: {Service} is at its cap ({m_MaxBytes * (m_KeepFiles + 1)} bytes); its oldest {unsent} unsent lines (seq {first} to {last}) are dropped");
+        }
+    }
+
     // Cuts a half-written last line, then finds the last sequence number in use.
     private void Recover()
     {
         try
         {
+            foreach (string path in FilesOldestFirst())
+            {
+                if (BoundedFile.IsNotAFile(path, out string reason))
+                {
+                    BoundedFile.KeepAside(path, "AnalyticsOutbox-Open", $"is damaged ({reason})");
+                }
+            }
             if (File.Exists(CurrentPath))
             {
                 using var file = new FileStream(CurrentPath, FileMode.Open, FileAccess.ReadWrite, FileShare.Read);
@@ -268,7 +322,7 @@ public sealed class AnalyticsOutbox : IDisposable
     {
         lock (m_Lock)
         {
-            m_LastSeq = Math.Max(m_LastSeq, i_Seq);
+            m_LastSeq = Math.Max(m_LastSeq, Math.Min(i_Seq, k_MaxSeq));
         }
     }
 }

@@ -53,16 +53,16 @@ public sealed class AppAnalyticsClient(AnalyticsOutbox i_Outbox) : IAppAnalytics
     public Task<string> GetAnalyticsInstanceIdAsync() => Task.Run(() =>
     {
         string path = Path.Combine(Outbox.Folder, "app-instance-id");
-        if (File.Exists(path))
+        FileRead read = BoundedFile.TryReadText(path, 1024, out string text, out _);
+        if (read == FileRead.Read && Guid.TryParseExact(text.Trim(), "N", out _))
         {
-            string kept = File.ReadAllText(path).Trim();
-            if (Guid.TryParseExact(kept, "N", out _))
-            {
-                return kept;
-            }
+            return text.Trim();
         }
         string id = Guid.NewGuid().ToString("N");
-        AtomicFile.WriteAllText(path, id);
+        if (read != FileRead.NotAFile)
+        {
+            AtomicFile.WriteAllText(path, id);
+        }
         return id;
     });
 }

@@ -25,7 +25,7 @@ public static class ServiceHttp
         try
         {
             WebResult result = await done.Task.WaitAsync(i_Timeout + s_Grace).ConfigureAwait(false);
-            return new HttpAnswer(result.Status, result.Text, result.Error);
+            return new HttpAnswer(result.Status, result.Text, result.Error) { RetryAfter = result.RetryAfter };
         }
         catch (TimeoutException)
         {

@@ -13,6 +13,8 @@ namespace Platform.Notifications;
 /// </summary>
 public sealed class LocalNotifications : ILocalNotifications, IDisposable
 {
+    private const long k_MaxFileBytes = 1024 * 1024;
+
     public const string FileName = "notifications.json";
 
     private readonly object _lock = new();
@@ -132,11 +134,20 @@ public sealed class LocalNotifications : ILocalNotifications, IDisposable
         string path = FilePath;
         try
         {
-            if (!File.Exists(path))
+            switch (BoundedFile.TryReadText(path, k_MaxFileBytes, out string text, out string reason))
             {
-                return new List<LocalNotification>();
+                case FileRead.Missing:
+                    return new List<LocalNotification>();
+                case FileRead.Read:
+                    return JsonSerializer.Deserialize(text, NotificationsJson.Default.ListLocalNotification) ?? new List<LocalNotification>();
+                case FileRead.NotAFile:
+                case FileRead.TooLarge:
+                    BoundedFile.KeepAside(path, "LocalNotifications-Read", $"is damaged ({reason})");
+                    return new List<LocalNotification>();
+                default:
+                    Log.Warning($"LocalNotifications-Read: cannot read {path}: {reason}");
+                    return new List<LocalNotification>();
             }
-            return JsonSerializer.Deserialize(File.ReadAllText(path), NotificationsJson.Default.ListLocalNotification) ?? new List<LocalNotification>();
         }
         catch (JsonException ex)
         {

@@ -61,19 +61,17 @@ public sealed class RemoteDocument
         {
             return new RemoteDocument(false, 0, null, ex.Message, i_FileName);
         }
-        if (!File.Exists(path))
+        (FileRead read, string text, string reason) = await Task.Run(() =>
         {
-            return new RemoteDocument(false, 0, null, null, path);
-        }
-        try
+            FileRead r = BoundedFile.TryReadText(path, Engine.Net.HttpWebTransport.k_MaxBodyBytes, out string t, out string why);
+            return (r, t, why);
+        }).ConfigureAwait(false);
+        return read switch
         {
-            string text = await File.ReadAllTextAsync(path).ConfigureAwait(false);
-            return Parse(text, 200, path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return new RemoteDocument(true, 0, null, ex.Message, path);
-        }
+            FileRead.Missing => new RemoteDocument(false, 0, null, null, path),
+            FileRead.Read => Parse(text, 200, path),
+            _ => new RemoteDocument(true, 0, null, reason, path),
+        };
     }
 
     public static RemoteDocument Parse(string i_Text, int i_Status, string i_Origin)

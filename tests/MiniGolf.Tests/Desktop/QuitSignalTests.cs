@@ -120,7 +120,7 @@ public class QuitSignalTests : RealProgram
             kill.WaitForExit();
             sent = kill.ExitCode == 0;
         }
-        Assert.True(sent || i_MayEndFirst, $"{i_Case}: the program had ended before the signal");
+        Assert.True(sent || i_MayEndFirst, $"{i_Case}: the program had ended before the signal with {(game.HasExited ? game.ExitCode : 0)}");
         if (!game.WaitForExit(60_000))
         {
             game.Kill(true);
@@ -132,7 +132,10 @@ public class QuitSignalTests : RealProgram
 #pragma warning restore RS0030
         Assert.True(game.ExitCode == 0, $"{i_Case}: exit {game.ExitCode}\n{said[..Math.Min(said.Length, 3000)]}");
         Assert.DoesNotContain("Unhandled", said);
-        Assert.True(File.Exists(Path.Combine(data, "preferences.json")), $"{i_Case}: preferences were not written");
+        // The self-playing game keeps its files in a scratch folder: the player's folder stays untouched.
+        bool plays = i_ModeArgs.Contains("--autoplay");
+        Assert.True(plays || File.Exists(Path.Combine(data, "preferences.json")), $"{i_Case}: preferences were not written");
+        Assert.False(plays && File.Exists(Path.Combine(data, "SavedGame.json")), $"{i_Case}: the self-playing run wrote the player's save");
         Assert.False(File.Exists(Path.Combine(data, Engine.DataFolder.k_LockFileName)), $"{i_Case}: the lock was left behind");
     }
 }

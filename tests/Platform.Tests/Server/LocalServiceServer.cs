@@ -19,6 +19,8 @@ public sealed class LocalServiceServer : IAsyncDisposable
 {
     private readonly WebApplication m_App;
     private readonly ConcurrentQueue<JsonElement> m_Events = new();
+    private readonly ConcurrentQueue<CollectedBatch> m_Received = new();
+    private int m_AbortsLeft;
     private int m_ConfigRequests;
     private int m_Batches;
 
@@ -44,6 +46,25 @@ public sealed class LocalServiceServer : IAsyncDisposable
 
     /// <summary>The status the collector answers; anything but 2xx refuses the batch.</summary>
     public int CollectStatus { get; set; } = 200;
+
+    /// <summary>Per service, the status the collector answers instead of <see cref="CollectStatus"/>.</summary>
+    public ConcurrentDictionary<string, int> CollectStatusOf { get; } = new();
+
+    /// <summary>With a refusing status, the Retry-After (seconds) the collector sends.</summary>
+    public int? RetryAfterSeconds { get; set; }
+
+    /// <summary>How long the collector takes to answer a batch it has taken (a slow collector outlives the post's time-out).</summary>
+    public TimeSpan CollectDelay { get; set; }
+
+    /// <summary>The next this many batches are taken and then the connection is dropped, as by a collector killed before it answers.</summary>
+    public int AbortAfterTaking
+    {
+        get => Volatile.Read(ref m_AbortsLeft);
+        set => Volatile.Write(ref m_AbortsLeft, value);
+    }
+
+    /// <summary>Every batch that reached the collector, taken or refused, in arrival order.</summary>
+    public IReadOnlyList<CollectedBatch> Received => m_Received.ToArray();
 
     public int ConfigRequests => Volatile.Read(ref m_ConfigRequests);
 
@@ -79,9 +100,19 @@ public sealed class LocalServiceServer : IAsyncDisposable
         app.MapPost("/collect", async (HttpContext c) =>
         {
             using JsonDocument doc = await JsonDocument.ParseAsync(c.Request.Body);
-            if (server.CollectStatus is < 200 or > 299)
+            string service = doc.RootElement.GetProperty("service").GetString() ?? string.Empty;
+            int status = server.CollectStatusOf.TryGetValue(service, out int own) ? own : server.CollectStatus;
+            bool taken = status is >= 200 and <= 299;
+            server.m_Received.Enqueue(new CollectedBatch(service, doc.RootElement.TryGetProperty("batch", out JsonElement id) ? id.GetString() : null,
+                doc.RootElement.GetProperty("events").EnumerateArray().Select(e => e.GetProperty("seq").GetInt64()).ToArray(),
+                doc.RootElement.TryGetProperty("gap", out JsonElement gap) ? gap.Clone() : null, status, DateTime.UtcNow));
+            if (!taken)
             {
-                c.Response.StatusCode = server.CollectStatus;
+                if (server.RetryAfterSeconds is int wait)
+                {
+                    c.Response.Headers.RetryAfter = wait.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                }
+                c.Response.StatusCode = status;
                 return;
             }
             foreach (JsonElement e in doc.RootElement.GetProperty("events").EnumerateArray())
@@ -89,12 +120,40 @@ public sealed class LocalServiceServer : IAsyncDisposable
                 server.m_Events.Enqueue(e.Clone());
             }
             Interlocked.Increment(ref server.m_Batches);
+            if (Interlocked.Decrement(ref server.m_AbortsLeft) >= 0)
+            {
+                c.Abort();
+                return;
+            }
+            Interlocked.Increment(ref server.m_AbortsLeft);
+            if (server.CollectDelay > TimeSpan.Zero)
+            {
+                await Task.Delay(server.CollectDelay, c.RequestAborted).ContinueWith(_ => { }, TaskScheduler.Default);
+            }
             c.Response.StatusCode = 204;
         });
         await app.StartAsync();
         string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         server.BaseUrl = address.TrimEnd('/');
         return server;
+    }
+
+    /// <summary>
+    /// What a collector keeps that drops repeated batches: the events of the batches taken, each
+    /// batch id once.
+    /// </summary>
+    public List<(string Service, long Seq)> TakenOnceById()
+    {
+        var seen = new HashSet<string>();
+        var taken = new List<(string, long)>();
+        foreach (CollectedBatch b in Received.Where(b => b.Status is >= 200 and <= 299))
+        {
+            if (b.Id is null || seen.Add(b.Service + "/" + b.Id))
+            {
+                taken.AddRange(b.Seqs.Select(q => (b.Service, q)));
+            }
+        }
+        return taken;
     }
 
     /// <summary>Events of one service, in arrival order.</summary>
@@ -106,3 +165,6 @@ public sealed class LocalServiceServer : IAsyncDisposable
         await m_App.DisposeAsync();
     }
 }
+
+/// <summary>One batch as the collector saw it.</summary>
+public sealed record CollectedBatch(string Service, string? Id, long[] Seqs, JsonElement? Gap, int Status, DateTime At);

@@ -142,22 +142,16 @@ public sealed class FieldLibrary
 
     private static FieldData? ReadFile(string i_Path, string i_Name, List<FieldProblem> o_Problems)
     {
-        string text;
-        try
+        switch (BoundedFile.TryReadText(i_Path, k_MaxFileBytes, out string text, out string reason))
         {
-            var info = new FileInfo(i_Path);
-            if (info.Length > k_MaxFileBytes)
-            {
-                o_Problems.Add(new FieldProblem(i_Name, 0, $"file is too large ({info.Length} bytes)"));
+            case FileRead.Read:
+                return Read(i_Name, text, o_Problems);
+            case FileRead.TooLarge:
+                o_Problems.Add(new FieldProblem(i_Name, 0, $"file is too large ({reason})"));
                 return null;
-            }
-            text = File.ReadAllText(i_Path);
+            default:
+                o_Problems.Add(new FieldProblem(i_Name, 0, $"cannot be read: {(reason.Length > 0 ? reason : "it is missing")}"));
+                return null;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            o_Problems.Add(new FieldProblem(i_Name, 0, $"cannot be read: {ex.Message}"));
-            return null;
-        }
-        return Read(i_Name, text, o_Problems);
     }
 }
