@@ -65,28 +65,20 @@ public sealed class InputScript
             error = $"{shown} is a directory, not a script";
             return false;
         }
-        string text;
-        try
+        // A byte order mark (an editor's UTF-8 mark, or UTF-16) is not part of the script.
+        switch (BoundedFile.TryReadText(path, k_MaxBytes, out string text, out string reason))
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            byte[] buffer = new byte[k_MaxBytes + 1];
-            int read = 0;
-            int n;
-            while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0)
-            {
-                read += n;
-            }
-            if (read > k_MaxBytes)
-            {
+            case FileRead.Read:
+                break;
+            case FileRead.TooLarge:
                 error = $"{shown} is larger than {k_MaxBytes / (1 << 20)} MB, the most a script may be";
                 return false;
-            }
-            text = new System.Text.UTF8Encoding(false, false).GetString(buffer, 0, read);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            error = $"cannot read {shown}: {DataFolder.Reason(ex)}";
-            return false;
+            case FileRead.Missing:
+                error = $"cannot read {shown}: it does not exist";
+                return false;
+            default:
+                error = $"cannot read {shown}: {reason}";
+                return false;
         }
         if (!TryParse(text, out script, out error))
         {

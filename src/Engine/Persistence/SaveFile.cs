@@ -37,6 +37,18 @@ public sealed class SaveFile
         Read();
     }
 
+    private int m_failedSyncs;
+    private string? m_lastSyncError;
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0)
+        {
+            n /= 10;
+        }
+        return n == 1;
+    }
+
     /// <summary>Full path of the file on disk.</summary>
     public string FilePath { get; }
 
@@ -169,11 +181,27 @@ public sealed class SaveFile
         try
         {
             AtomicFile.WriteAllText(FilePath, m_entries.ToJsonString(s_options));
+            if (m_failedSyncs > 0)
+            {
+                Log.Info($"SaveFile-Sync: {FileName} is written again, after {m_failedSyncs} failed writes");
+                m_failedSyncs = 0;
+                m_lastSyncError = null;
+            }
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"SaveFile-Sync: cannot write {FilePath}: {ex.Message}");
+            // A full disk fails every write the same way: said once, then counted (at 10, 100, 1000 ...).
+            m_failedSyncs++;
+            if (ex.Message != m_lastSyncError)
+            {
+                m_lastSyncError = ex.Message;
+                Log.Error($"SaveFile-Sync: cannot write {FilePath}: {ex.Message}");
+            }
+            else if (IsPowerOfTen(m_failedSyncs))
+            {
+                Log.Error($"SaveFile-Sync: {FileName} still cannot be written ({m_failedSyncs} failed writes so far)");
+            }
             return false;
         }
     }

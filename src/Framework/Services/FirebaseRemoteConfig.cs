@@ -187,9 +187,9 @@ public class FirebaseRemoteConfig
                 return;
             }
             ConfigVersion = c.GetValue("ConfigVersion").StringValue;
-            MaxContinueAmount = Int(c, "MaxContinueAmount");
-            CostMultiplier = Int(c, "CostMultiplier");
-            ShowRateUsAfterXLevels = Int(c, "ShowRateUsAfterXLevels");
+            MaxContinueAmount = Int(c, "MaxContinueAmount", 0, 100);
+            CostMultiplier = Int(c, "CostMultiplier", 0, 1000);
+            ShowRateUsAfterXLevels = Int(c, "ShowRateUsAfterXLevels", 0, 10000);
             LevelsOrder = c.GetValue("LevelsOrder").StringValue;
             InputType = c.GetValue("InputType").StringValue;
             MoreGamesButtonUrl = c.GetValue("MoreGamesButtonUrl").StringValue;
@@ -198,8 +198,8 @@ public class FirebaseRemoteConfig
             RateUsSadEmojiURL = c.GetValue("RateUsSadEmojiURL").StringValue;
             BallShouldBounce = c.GetValue("BallShouldBounce").BooleanValue;
             IsDebugMenuEnabled = c.GetValue("IsDebugMenuEnabled").BooleanValue;
-            RestartsUntilHighScoreScreen = Int(c, "RestartsUntilHighScoreScreen");
-            BonusFieldEveryXWins = Int(c, "BonusFieldEveryXWins");
+            RestartsUntilHighScoreScreen = Int(c, "RestartsUntilHighScoreScreen", 0, 10000);
+            BonusFieldEveryXWins = Int(c, "BonusFieldEveryXWins", 0, 1000);
             ShowHighScoreContinueAfterGameLaunch = c.GetValue("ShowHighScoreContinueAfterGameLaunch").BooleanValue;
             IsRewardVideosActive = c.GetValue("IsRewardVideosActive").BooleanValue;
             IsAdsEnabled = c.GetValue("IsAdsEnabled").BooleanValue;
@@ -207,10 +207,10 @@ public class FirebaseRemoteConfig
             IsBannerEnabled = c.GetValue("IsBannerEnabled").BooleanValue;
             IsInterstitialEnabled = c.GetValue("IsInterstitialEnabled").BooleanValue;
             IsRewardVideosEnabled = c.GetValue("IsRewardVideosEnabled").BooleanValue;
-            TotalInterstitialsPerDay = Int(c, "TotalInterstitialsPerDay");
-            TotalRewardVideosPerDay = Int(c, "TotalRewardVideosPerDay");
-            InterstitialGameOverCounter = Int(c, "InterstitialGameOverCounter");
-            InterstitialLevelFinishCounter = Int(c, "InterstitialLevelFinishCounter");
+            TotalInterstitialsPerDay = Int(c, "TotalInterstitialsPerDay", 0, 10000);
+            TotalRewardVideosPerDay = Int(c, "TotalRewardVideosPerDay", 0, 10000);
+            InterstitialGameOverCounter = Int(c, "InterstitialGameOverCounter", 0, 10000);
+            InterstitialLevelFinishCounter = Int(c, "InterstitialLevelFinishCounter", 0, 10000);
             InterstitalSessionStartEnabled = c.GetValue("InterstitalSessionStartEnabled").BooleanValue;
             ShowUDIDDebug = c.GetValue("ShowUDIDDebug").BooleanValue;
             IsMoreGamesButtonEnabled = c.GetValue("IsMoreGamesButtonEnabled").BooleanValue;
@@ -256,10 +256,22 @@ public class FirebaseRemoteConfig
         }
     }
 
-    // A remote integer keeps its low 32 bits, as the service's 64-bit reading cut to an int.
-    private static int Int(IRemoteConfig i_Client, string i_Key) => unchecked((int)i_Client.GetValue(i_Key).LongValue);
+    // A remote integer keeps its low 32 bits, as the service's 64-bit reading cut to an int; then a
+    // number no game could mean (a negative cost, a bonus field every -1 wins) is brought to the
+    // nearest sensible one, with one warning naming the key.
+    private static int Int(IRemoteConfig i_Client, string i_Key, int i_Min, int i_Max)
+    {
+        int value = unchecked((int)i_Client.GetValue(i_Key).LongValue);
+        int used = Math.Clamp(value, i_Min, i_Max);
+        if (used != value)
+        {
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"FirebaseRemoteConfig-RefrectPropertiesSafe: {i_Key} = {value} is outside {i_Min} to {i_Max}; {used} is used"));
+        }
+        return used;
+    }
 
+    // Texts from the service are outside bytes: escaped and cut like every such log text.
     private static void Line(StringBuilder i_Text, string i_Key, object i_Value)
-        => i_Text.Append("\r\n    ").Append(i_Key).Append(" = ").Append(Convert.ToString(i_Value, CultureInfo.InvariantCulture));
+        => i_Text.Append("\r\n    ").Append(i_Key).Append(" = ").Append(i_Value is string s ? Printable.Of(s, 200) : Convert.ToString(i_Value, CultureInfo.InvariantCulture));
 }
 

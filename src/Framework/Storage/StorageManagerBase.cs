@@ -109,6 +109,8 @@ public abstract class StorageManagerBase : LifeCycleAttacher, IGameLoopEvents, I
         {
             return;
         }
+        // The switches changed since the launch go with every save moment (and autosave), not only at quit.
+        Preferences.Save();
         SaveFile file = OpenFile();
         if (file.CannotBeRead)
         {

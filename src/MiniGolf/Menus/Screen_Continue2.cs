@@ -85,6 +85,13 @@ public class Screen_Continue2 : MenuScreenBase
 
     public void NoContinue() => GameManager?.OnGame_OnGameOver();
 
+    /// <summary>The player turns the offer down: the run ends once the screen has closed (a plain close would continue it).</summary>
+    public void Decline()
+    {
+        PressedClose = true;
+        Close();
+    }
+
     public override void Close()
     {
         if (ProgressBar != null)

@@ -86,7 +86,11 @@ public sealed class RemoteDocument
             var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
             foreach (JsonProperty member in doc.RootElement.EnumerateObject())
             {
-                values[member.Name] = member.Value.Clone();
+                // Which of two values would be meant is anyone's guess: the whole document is refused, as saves refuse them.
+                if (!values.TryAdd(member.Name, member.Value.Clone()))
+                {
+                    return new RemoteDocument(true, i_Status, null, $"the document names \"{Printable.Of(member.Name, 60)}\" twice", i_Origin);
+                }
             }
             return new RemoteDocument(true, i_Status, values, null, i_Origin);
         }

@@ -42,6 +42,7 @@ public class DataFolderTests : RealProgram
 
     [Theory]
     [InlineData("a second copy while the first runs")]
+    [InlineData("a second copy after the lock file was deleted")]
     [InlineData("a lock left by a killed copy")]
     [InlineData("after the first copy quit")]
     public void One_running_copy_per_data_folder(string i_Case)
@@ -55,6 +56,20 @@ public class DataFolderTests : RealProgram
                 using (System.Diagnostics.Process first = Start(new[] { "--headless", "--seconds", "100000", "--data-dir", data, "--log", log }))
                 {
                     WaitForText(log, "FieldLibrary-Load", first);
+                    (int code, string output) = Run(args);
+                    Signal(first, "TERM");
+                    Assert.True(first.WaitForExit(30_000));
+                    Assert.Equal(2, code);
+                    Assert.Equal($"MiniGolf: the data folder {data} is in use by another running copy of the game", SingleLine(output));
+                    Assert.Equal(0, first.ExitCode);
+                }
+                break;
+            case "a second copy after the lock file was deleted":
+                string firstLog = Path.Combine(Root, "first.log");
+                using (System.Diagnostics.Process first = Start(new[] { "--headless", "--seconds", "100000", "--data-dir", data, "--log", firstLog }))
+                {
+                    WaitForText(firstLog, "FieldLibrary-Load", first);
+                    File.Delete(Path.Combine(data, Engine.DataFolder.k_LockFileName));
                     (int code, string output) = Run(args);
                     Signal(first, "TERM");
                     Assert.True(first.WaitForExit(30_000));

@@ -192,6 +192,7 @@ public class StorageManagerTests : StateTestBase
     {
         Launch();
         Data.Diamonds = 7;
+        Preferences.SetInt("SwitchChangedInPlay", 7);
         Host.Run(3);
 
         switch (i_Moment)
@@ -210,10 +211,14 @@ public class StorageManagerTests : StateTestBase
                 Host.Run(3);
                 break;
         }
+        // The preferences changed in play are on disk after the same moments as the save.
+        string prefs = Path.Combine(DataDir, "preferences.json");
+        int onDisk = File.Exists(prefs) && System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(prefs))?["ints"]?["SwitchChangedInPlay"] is { } kept ? kept.GetValue<int>() : 0;
         Kill();
 
         Launch();
         Assert.Equal(i_Expected, Data.Diamonds);
+        Assert.Equal(i_Expected, onDisk);
     }
 
     [Fact]

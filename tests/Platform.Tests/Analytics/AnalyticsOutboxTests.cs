@@ -84,6 +84,49 @@ public sealed class AnalyticsOutboxTests : EngineTestBase
     }
 
     [Fact]
+    public void Reopened_on_a_folder_that_holds_lines_it_goes_on_from_their_numbers_and_rotates_at_the_cap_it_learned()
+    {
+        var first = new AnalyticsOutbox(Folder, "engine-analytics", i_MaxBytes: 600, i_KeepFiles: 2);
+        var engine = new EngineAnalyticsClient(first);
+        long size = 0;
+        int written = 0;
+        // Fill the current file to just under the cap, without a rotation.
+        while (true)
+        {
+            engine.CustomEvent("e" + written, new Dictionary<string, object>());
+            written++;
+            long now = new FileInfo(first.CurrentPath).Length;
+            if (File.Exists(first.CurrentPath + ".1"))
+            {
+                Assert.Fail("rotated before the test could stop");
+            }
+            if (now + (now - size) > 600)
+            {
+                break;
+            }
+            size = now;
+        }
+        first.Dispose();
+        long before = new FileInfo(first.CurrentPath).Length;
+
+        var reopened = new AnalyticsOutbox(Folder, "engine-analytics", i_MaxBytes: 600, i_KeepFiles: 2);
+        Assert.Equal(written, reopened.LastSeq);
+        new EngineAnalyticsClient(reopened).CustomEvent("after", new Dictionary<string, object>());
+
+        // The size it found at open puts the next line in a fresh file, the old lines move to .1.
+        Assert.True(File.Exists(reopened.CurrentPath + ".1"), "the reopened outbox wrote past its cap");
+        Assert.Equal(before, new FileInfo(reopened.CurrentPath + ".1").Length);
+        Assert.Equal(new long[] { written + 1 }, Lines(reopened.CurrentPath).Select(l => l.GetProperty("seq").GetInt64()));
+        Assert.Equal(Enumerable.Range(1, written + 1).Select(i => (long)i), reopened.ReadAfter(0, 1000).Select(l => l.Seq));
+
+        // Opened again right after that rotation, the numbers still go on from the newest line.
+        reopened.Dispose();
+        var third = new AnalyticsOutbox(Folder, "engine-analytics", i_MaxBytes: 600, i_KeepFiles: 2);
+        Assert.Equal(written + 1, third.LastSeq);
+        third.Dispose();
+    }
+
+    [Fact]
     public void The_attribution_key_is_never_written()
     {
         var outbox = new AnalyticsOutbox(Folder, "install-attribution");

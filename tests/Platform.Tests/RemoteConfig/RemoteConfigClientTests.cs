@@ -62,6 +62,8 @@ public sealed class RemoteConfigClientTests : EngineTestBase, IAsyncLifetime
     [InlineData("[1,2]", 200, 0)]
     [InlineData("{\"MaxContinueAmount\":2}", 500, 0)]
     [InlineData("{\"MaxContinueAmount\":2}", 200, 3)]
+    [InlineData("{\"MaxContinueAmount\":2,\"MaxContinueAmount\":3}", 200, 0)]
+    [InlineData("{\"LevelsOrder\":\"1\",\"MaxContinueAmount\":2,\"LevelsOrder\":\"2\"}", 200, 0)]
     public void A_bad_document_or_a_failing_server_faults_the_fetch_and_keeps_the_values(string i_Doc, int i_Status, int i_DelaySeconds)
     {
         ServiceOptions.FetchTimeout = TimeSpan.FromSeconds(1);
@@ -131,5 +133,37 @@ public sealed class RemoteConfigClientTests : EngineTestBase, IAsyncLifetime
         m_Client.Activate();
         Assert.Equal(5, m_Client.GetValue("MaxContinueAmount").LongValue);
         Assert.Equal(0, m_Server.ConfigRequests);
+    }
+
+    [Fact]
+    public void A_document_that_names_a_key_twice_is_refused_with_the_key_named()
+    {
+        m_Server.ConfigBody = "{\"CostMultiplier\":2,\"Cost\u004dultiplier\":-100}";
+        Task fetch = m_Client.FetchAsync(TimeSpan.Zero);
+        Host.Pump(fetch);
+        Assert.NotNull(fetch.Exception);
+        Assert.True(Logged.Lines.Any(l => l.Message.Contains("names \"CostMultiplier\" twice", StringComparison.Ordinal)), string.Join("\n", Logged.Lines));
+    }
+
+    [Theory]
+    [InlineData("another host", true)]
+    [InlineData("the same host", false)]
+    public void A_redirect_is_followed_only_on_the_same_host(string i_Where, bool i_Refused)
+    {
+        var config = new Uri(m_Server.ConfigUrl);
+        // localhost and 127.0.0.1 reach the same server, but name another host.
+        m_Server.RedirectTo = i_Refused ? $"http://localhost:{config.Port}/config" : "/config";
+        m_Server.ConfigBody = "{\"MaxContinueAmount\":2}";
+        m_Client.Url = m_Server.MovedUrl;
+
+        Task fetch = m_Client.FetchAsync(TimeSpan.Zero);
+        Host.Pump(fetch);
+
+        Assert.Equal(i_Refused ? 0 : 1, m_Server.ConfigRequests);
+        Assert.Equal(i_Refused ? LastFetchStatus.Failure : LastFetchStatus.Success, m_Client.Info.LastFetchStatus);
+        if (i_Refused)
+        {
+            Assert.True(Logged.Lines.Any(l => l.Message.Contains("redirected to another host (http://localhost:", StringComparison.Ordinal)), $"{i_Where}: " + string.Join("\n", Logged.Lines));
+        }
     }
 }

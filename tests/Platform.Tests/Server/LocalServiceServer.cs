@@ -34,6 +34,11 @@ public sealed class LocalServiceServer : IAsyncDisposable
 
     public string CollectUrl => BaseUrl + "/collect";
 
+    /// <summary>An address that answers 302 to <see cref="RedirectTo"/>.</summary>
+    public string MovedUrl => BaseUrl + "/moved";
+
+    public string RedirectTo { get; set; } = "/config";
+
     public string ConfigBody { get; set; } = "{}";
 
     public int ConfigStatus { get; set; } = 200;
@@ -90,6 +95,12 @@ public sealed class LocalServiceServer : IAsyncDisposable
             c.Response.StatusCode = server.ConfigStatus;
             c.Response.ContentType = "application/json";
             await c.Response.WriteAsync(server.ConfigBody);
+        });
+        app.MapGet("/moved", (HttpContext c) =>
+        {
+            c.Response.StatusCode = 302;
+            c.Response.Headers.Location = server.RedirectTo;
+            return Task.CompletedTask;
         });
         app.MapGet("/settings", async (HttpContext c) =>
         {

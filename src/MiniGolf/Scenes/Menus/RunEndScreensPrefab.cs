@@ -86,7 +86,7 @@ public static class RunEndScreensPrefab
             .Text("Offer", "Watch a video for more balls", new Vector2(0f, 200f), UiStyle.BodySize, UiStyle.SoftInk)
             .With(static s => CountdownBar(s.Panel, 60f))
             .Button("Ads Video Button", "Watch video", new Vector2(0f, -130f), null, UiStyle.Green)
-            .Button("No Button", "No, thanks", new Vector2(0f, -310f), new Vector2(500f, 120f), s_Second, static s => s.Close(), 50f)
+            .Button("No Button", "No, thanks", new Vector2(0f, -310f), new Vector2(500f, 120f), s_Second, static s => s.Decline(), 50f)
             .Build();
 
     public static Screen_Continue3 Continue3(Transform i_Holder)

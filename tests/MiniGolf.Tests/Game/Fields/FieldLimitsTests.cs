@@ -47,6 +47,8 @@ public sealed class FieldLimitsTests : EngineTestBase
         { "a number too large to hold", "name P\ngrid\n0\nS\nend\nhole 0 0.5\ndiamond 0 1e39\n", "7: '1e39' is out of range in diamond (positions lie within 1000 m of the tee)" },
         { "a key too large to hold", "name P\ngrid\n0\nS\nend\nhole 0 0.5\nmagnet 0 0.5 force=1e39\n", "7: force is out of range: must be between" },
         { "a whole number too large", "name P\npar 99999999999\ngrid\n0\nS\nend\nhole 0 0.5\n", "2: par is out of range: must be between 1 and 3" },
+        { "256 elevators on one spot", Grid(10, 5) + string.Concat(Enumerable.Repeat("elevator 0 2 width=0.5 depth=0.3 height=0.2 wait=0.5..1 hold=2.5 down=0.3 up=0.5\n", 256)), "15: 256 pieces on the cell at (0, 2); a cell holds at most 32" },
+        { "32 elevators on one spot", Grid(10, 5) + string.Concat(Enumerable.Repeat("elevator 0 2 width=0.5 depth=0.3 height=0.2 wait=0.5..1 hold=2.5 down=0.3 up=0.5\n", 32)), null },
         { "thousands of unknown words", "name W\ngrid\n0\nS\nend\nhole 0 0.5\n" + string.Concat(Enumerable.Repeat("bost 0 0\n", 20_000)), "7: unknown word 'bost'" },
     };
 

@@ -103,6 +103,37 @@ public class GiftTests : GameScenarioBase
     }
 
     [Fact]
+    public void The_ready_gift_glow_keeps_pulsing_frame_after_frame()
+    {
+        CountTo(10);
+        MiniGolf.Game.Gift gift = Widget;
+        m_Now = m_Now.AddMinutes(10);
+        Host.Run(2);
+        Assert.True(gift.Glow!.SceneObject.ActiveSelf);
+
+        // Over two seconds the glow grows and shrinks between its bounds: a state redone every
+        // frame would restart the pulse at its first size and hold it there.
+        var sizes = new List<float>();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            Host.Step();
+            sizes.Add(gift.Glow.Transform.LocalScale.X);
+        }
+        Assert.True(sizes.Max() > 1.1f, $"the glow never grew (largest {sizes.Max():0.000})");
+        Assert.True(sizes.Min() < 0.95f, $"the glow never shrank back (smallest {sizes.Min():0.000})");
+        int turns = 0;
+        for (int i = 2; i < sizes.Count; i++)
+        {
+            if (Math.Sign(sizes[i] - sizes[i - 1]) != Math.Sign(sizes[i - 1] - sizes[i - 2]) && sizes[i] != sizes[i - 1])
+            {
+                turns++;
+            }
+        }
+        Assert.InRange(turns, 2, 6); // 0.6 s each way: about three turns in two seconds
+        Assert.Equal("CLAIM!", gift.Text!.Content);
+    }
+
+    [Fact]
     public void A_new_player_sees_no_gift_until_the_first_field_is_holed_and_cannot_claim_it_before()
     {
         Data.IsTutorialFinished = false;

@@ -24,6 +24,7 @@ public static class FieldValidator
         }
         CheckStart(i_Field, o_Problems);
         CheckHoles(i_Field, o_Problems);
+        CheckCrowding(i_Field, o_Problems);
         var check = new PieceCheck(i_Field, o_Problems);
         foreach (PieceKind kind in PieceKinds.All)
         {
@@ -39,6 +40,32 @@ public static class FieldValidator
             CheckCameraZones(i_Field, o_Problems);
         }
         return o_Problems.Count == before;
+    }
+
+    /// <summary>Pieces a course cell may hold: far above any course, far below what makes play crawl (256 elevators on one spot).</summary>
+    public const int k_MaxPiecesPerCell = 32;
+
+    private static void CheckCrowding(FieldData i_Field, List<FieldProblem> o_Problems)
+    {
+        var counts = new Dictionary<(int X, int Z), (int Count, int Line)>();
+        foreach (FieldPiece piece in i_Field.WrittenPieces())
+        {
+            if (piece is TileData || !float.IsFinite(piece.Position.X) || !float.IsFinite(piece.Position.Z))
+            {
+                continue;
+            }
+            (int, int) cell = ((int)MathF.Round(Math.Clamp(piece.Position.X, -1e6f, 1e6f)), (int)MathF.Round(Math.Clamp(piece.Position.Z, -1e6f, 1e6f)));
+            (int count, int line) = counts.TryGetValue(cell, out var seen) ? seen : (0, piece.Line);
+            counts[cell] = (count + 1, line);
+        }
+        foreach (KeyValuePair<(int X, int Z), (int Count, int Line)> cell in counts)
+        {
+            if (cell.Value.Count > k_MaxPiecesPerCell)
+            {
+                o_Problems.Add(new FieldProblem(i_Field.FileName, cell.Value.Line,
+                    string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{cell.Value.Count} pieces on the cell at ({cell.Key.X}, {cell.Key.Z}); a cell holds at most {k_MaxPiecesPerCell}")));
+            }
+        }
     }
 
     /// <summary>The hole and every diamond must be reachable by rolling from the tee.</summary>
