@@ -210,7 +210,12 @@ public static class Program
         var host = new DesktopHost(options) { IconPath = Path.Combine(AppContext.BaseDirectory, "icon.png") };
         // Opening the window (the GL and its software rasteriser) takes tens of milliseconds on one thread.
         GameEntry.StartReadingAhead();
-        if (!host.Open())
+        bool opened;
+        using (QuitSignals.HoldOffThisThread())
+        {
+            opened = host.Open();
+        }
+        if (!opened)
         {
             return host.NoDisplayReason is string reason ? Fail($"no display could be opened ({reason}); {DisplayCheck.k_Advice}") : 1;
         }

@@ -68,12 +68,31 @@ public class QuitSignalTests : RealProgram
     [InlineData("window", "INT")]
     [InlineData("window-autoplay", "TERM")]
     [InlineData("window-autoplay", "INT")]
+    [InlineData("editor", "TERM")]
+    [InlineData("editor", "HUP")]
+    [InlineData("editor", "INT")]
     public void A_signal_at_any_moment_quits_the_window_the_orderly_way(string i_Mode, string i_Signal)
     {
         TestSupport.WindowTest.RequireDisplay();
-        foreach (int moment in s_Moments)
+        // A virtual X server resets when its last client leaves, and refuses connections meanwhile:
+        // one more window keeps it up between the runs signalled here.
+        string keeperLog = Path.Combine(Root, "keeper.log");
+        using Process keeper = Start(new[] { "--seconds", "100000", "--size", "120x200", "--data-dir", Path.Combine(Root, "keeper"), "--log", keeperLog });
+        try
         {
-            SignalAt(ModeArgs(i_Mode), i_Signal, moment, $"{i_Mode}, {i_Signal} at {moment} ms");
+            WaitForText(keeperLog, "FieldLibrary-Load", keeper);
+            foreach (int moment in s_Moments)
+            {
+                SignalAt(ModeArgs(i_Mode), i_Signal, moment, $"{i_Mode}, {i_Signal} at {moment} ms");
+            }
+        }
+        finally
+        {
+            if (!keeper.HasExited)
+            {
+                keeper.Kill();
+            }
+            keeper.WaitForExit();
         }
     }
 
@@ -95,6 +114,7 @@ public class QuitSignalTests : RealProgram
         "autoplay" => new[] { "--headless", "--autoplay" },
         "window" => new[] { "--seconds", "100000", "--size", "270x480" },
         "window-autoplay" => new[] { "--autoplay", "--size", "270x480" },
+        "editor" => new[] { "--editor", "--size", "270x480" },
         _ => throw new ArgumentOutOfRangeException(nameof(i_Mode)),
     };
 
