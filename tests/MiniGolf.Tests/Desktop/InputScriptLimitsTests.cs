@@ -4,7 +4,7 @@ namespace MiniGolf.Tests.Desktop;
 public class InputScriptLimitsTests : RealProgram
 {
     [Theory]
-    [InlineData("an endless device", "/dev/zero", "larger than 1 MB")]
+    [InlineData("an endless device", "/dev/zero", "is not a regular file")]
     [InlineData("a file over the limit", "{big}", "larger than 1 MB")]
     [InlineData("a line too long", "{long}", "line 2: longer than 200 characters")]
     [InlineData("a bad third line", "{bad}", "line 3: unknown action 'jump'")]

@@ -76,11 +76,9 @@ public class QuitSignalTests : RealProgram
         TestSupport.WindowTest.RequireDisplay();
         // A virtual X server resets when its last client leaves, and refuses connections meanwhile:
         // one more window keeps it up between the runs signalled here.
-        string keeperLog = Path.Combine(Root, "keeper.log");
-        using Process keeper = Start(new[] { "--seconds", "100000", "--size", "120x200", "--data-dir", Path.Combine(Root, "keeper"), "--log", keeperLog });
+        using Process keeper = StartKeeper();
         try
         {
-            WaitForText(keeperLog, "FieldLibrary-Load", keeper);
             foreach (int moment in s_Moments)
             {
                 SignalAt(ModeArgs(i_Mode), i_Signal, moment, $"{i_Mode}, {i_Signal} at {moment} ms");
@@ -93,6 +91,29 @@ public class QuitSignalTests : RealProgram
                 keeper.Kill();
             }
             keeper.WaitForExit();
+        }
+    }
+
+    // The keeper itself may meet the server in the middle of such a reset (the window library then
+    // cannot connect): it is started again, a few times at most.
+    private Process StartKeeper()
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            string log = Path.Combine(Root, $"keeper{attempt}.log");
+            Process keeper = Start(new[] { "--seconds", "100000", "--size", "120x200", "--data-dir", Path.Combine(Root, "keeper"), "--log", log });
+            var watch = Stopwatch.StartNew();
+            while (!keeper.HasExited && watch.ElapsedMilliseconds < 60_000
+                && !(File.Exists(log) && ReadShared(log).Contains("DesktopHost-Open: anti-aliasing", StringComparison.Ordinal)))
+            {
+                Thread.Sleep(20);
+            }
+            if (!keeper.HasExited || attempt == 3)
+            {
+                Assert.False(keeper.HasExited, "the window that keeps the display up could not start");
+                return keeper;
+            }
+            keeper.Dispose();
         }
     }
 
