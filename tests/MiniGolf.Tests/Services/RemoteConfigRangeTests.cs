@@ -6,6 +6,7 @@ namespace MiniGolf.Tests.Services;
 /// Numbers from the remote configuration that no game could mean are brought to the nearest
 /// sensible one, each with one warning naming the key; outside texts reach the log escaped.
 /// </summary>
+[Collection(ProcessWide.Name)]
 public sealed class RemoteConfigRangeTests : ServicesScenarioBase
 {
     [Theory]
