@@ -169,6 +169,29 @@ public class PlayFaultTests : PlaythroughScenarioBase
     }
 
     [Theory]
+    [InlineData(3, "Par!")]
+    [InlineData(4, "Bogey")]
+    [InlineData(2, "Birdie!")]
+    public void The_banner_shows_this_holing_s_word_after_a_hole_in_one(int i_Strokes, string i_Word)
+    {
+        StartOnField(0);
+        HoleCelebration celebration = Game!.Refs!.HoleCelebration!;
+        Fields.CurrField!.Par = 3;
+        // A hole in one first, then this holing: the banner shows again with other words.
+        celebration.Play(Ball.Transform.Position, 1, static () => { });
+        Host.Run(5);
+        Assert.Equal("Hole in one!", celebration.Title!.Content);
+        celebration.Cancel();
+        Host.Run(2);
+
+        celebration.Play(Ball.Transform.Position, i_Strokes, static () => { });
+        Host.Run(5);
+        Assert.Equal(i_Word, celebration.Title.Content);
+        Assert.Equal($"{i_Strokes} shots · par 3", celebration.Result!.Content);
+        celebration.Cancel();
+    }
+
+    [Theory]
     [InlineData(1, 1, "Hole in one!")]
     [InlineData(1, 3, "Hole in one!")] // a hole in one outranks under par
     [InlineData(2, 4, "Eagle!")]

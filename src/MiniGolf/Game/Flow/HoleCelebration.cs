@@ -79,17 +79,17 @@ public class HoleCelebration : Behaviour
         int score = GameRegistry.Level?.Score ?? 0;
         // The level manager adds the point when the level completes; the banner shows it coming.
         m_NewScore = bonus ? score : score + 1;
-        (string key, string english) = ResultWord(i_Strokes, par);
-        if (Title != null)
-        {
-            Title.Content = Texts.GameTexts.Get(key, english);
-        }
+        // Through the texts' own way of showing a text set from code: the banner's words follow the
+        // language they were built with, and written over directly they came back at the banner's
+        // next showing (a par or a bogey read "Hole in one!").
+        (_, string english) = ResultWord(i_Strokes, par);
+        Texts.GameTexts.Show(Title, english);
         if (Result != null)
         {
             string format = i_Strokes == 1
                 ? Texts.GameTexts.Get("ShotsOfParOne", "1 shot · par {1}")
                 : Texts.GameTexts.Get("ShotsOfPar", "{0} shots · par {1}");
-            Result.Content = string.Format(CultureInfo.InvariantCulture, format, i_Strokes, par);
+            Texts.GameTexts.Show(Result, string.Format(CultureInfo.InvariantCulture, format, i_Strokes, par));
         }
         if (ScoreCount != null)
         {
