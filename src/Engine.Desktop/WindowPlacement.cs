@@ -24,10 +24,10 @@ public sealed class WindowPlacement
     private bool _hasPosition;
 
     /// <summary>
-    /// The size to open the window at: the command line's, else the kept one when it fits the screen
-    /// (0: not known yet; <see cref="Restore"/> checks again once it is), else the default.
+    /// The size to open the window at: the command line's, else the kept one (within sane bounds;
+    /// the screen is not known before the window opens, so <see cref="Restore"/> checks the fit).
     /// </summary>
-    public static (int Width, int Height) OpeningSize(EngineOptions options, int screenWidth = 0, int screenHeight = 0)
+    public static (int Width, int Height) OpeningSize(EngineOptions options)
     {
         if (options.SizeGiven || !Preferences.HasKey(k_WidthKey) || !Preferences.HasKey(k_HeightKey))
         {
@@ -35,7 +35,7 @@ public sealed class WindowPlacement
         }
         int width = Preferences.GetInt(k_WidthKey);
         int height = Preferences.GetInt(k_HeightKey);
-        return Fits(width, height, screenWidth, screenHeight) ? (width, height) : (options.Width, options.Height);
+        return Fits(width, height, 0, 0) ? (width, height) : (options.Width, options.Height);
     }
 
     /// <summary>A kept size is used only within the screen (an unknown screen size takes any sane size).</summary>
@@ -46,8 +46,8 @@ public sealed class WindowPlacement
     /// <summary>After the window opened: its kept place and fullscreen state, unless the command line chose a size.</summary>
     public void Restore(EngineOptions options)
     {
-        int screen = Raylib.GetCurrentMonitor();
-        if (!Fits(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetMonitorWidth(screen), Raylib.GetMonitorHeight(screen)))
+        int monitor = Raylib.GetCurrentMonitor();
+        if (!Fits(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)))
         {
             Raylib.SetWindowSize(options.Width, options.Height);
         }
@@ -55,7 +55,6 @@ public sealed class WindowPlacement
         {
             int x = Preferences.GetInt(k_XKey);
             int y = Preferences.GetInt(k_YKey);
-            int monitor = Raylib.GetCurrentMonitor();
             Vector2 origin = Raylib.GetMonitorPosition(monitor);
             int right = (int)origin.X + Raylib.GetMonitorWidth(monitor);
             int bottom = (int)origin.Y + Raylib.GetMonitorHeight(monitor);
@@ -72,14 +71,21 @@ public sealed class WindowPlacement
         }
     }
 
-    /// <summary>Once a frame, after the frame's input was sampled: F11 toggles fullscreen; the windowed geometry is followed.</summary>
+    /// <summary>
+    /// Once a frame, after the frame's input was sampled: F11 toggles fullscreen. The windowed size
+    /// is followed when the window was resized; the place is read when it matters (before
+    /// fullscreen, at the close), not asked of the window system every frame.
+    /// </summary>
     public void Update()
     {
         if (Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.F11))
         {
             ToggleFullscreen();
         }
-        Follow();
+        else if (Raylib.IsWindowResized())
+        {
+            Follow();
+        }
     }
 
     public void ToggleFullscreen()

@@ -114,7 +114,7 @@ public sealed class EngineOptions
         return options;
     }
 
-    private static readonly string[] s_Flags = { "--help", "-h", "--headless", "--developer" };
+    private static readonly string[] s_Flags = { "--help", "-h", "--version", "--headless", "--developer" };
 
     private static int IndexOfEmpty(IReadOnlyList<string> args)
     {

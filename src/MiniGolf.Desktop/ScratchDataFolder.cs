@@ -42,10 +42,10 @@ public sealed class ScratchDataFolder : IDisposable
         try
         {
             var info = new FileInfo(from);
-            // Links are not followed, and a pipe or device node reports no length: the player's
-            // folder is only read, never waited on.
+            // Links are not followed, and pipes and devices are not read: the player's folder is
+            // only read, never waited on.
             if (info.Name == DataFolder.k_LockFileName || info.LinkTarget is not null
-                || info.Length == 0 || info.Length > k_MaxCopiedBytes)
+                || BoundedFile.IsNotAFile(from, out _) || info.Length > k_MaxCopiedBytes)
             {
                 return;
             }

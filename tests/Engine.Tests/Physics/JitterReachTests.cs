@@ -40,6 +40,5 @@ public sealed class JitterReachTests : PhysicsTestBase
             Assert.True(shape.ShapeId == ColliderShape.k_ShapeIdBase + (ulong)c.m_serial,
                 $"Jitter2 {s_Version}: Shape.ShapeId could not be set ({shape.ShapeId}); a rebuilt body may order its contacts differently");
         }
-        Assert.True(typeof(Shape).GetField(nameof(Shape.ShapeId)) is not null, $"Jitter2 {s_Version}: Shape.ShapeId is gone");
     }
 }

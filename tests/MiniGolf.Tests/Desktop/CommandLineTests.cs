@@ -14,6 +14,7 @@ public class CommandLineTests
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--headless --screenshot a.png", "--screenshot")]
     [InlineData("--bogus", "--bogus")]
+    [InlineData("--version=yes", "--version")]
     [InlineData("--remote-config ftp://example.org/c.json", "--remote-config")]
     [InlineData("--analytics-url collector", "--analytics-url")]
     [InlineData("--remote-settings", "--remote-settings")]

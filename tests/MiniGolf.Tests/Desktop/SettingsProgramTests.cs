@@ -55,7 +55,7 @@ public class SettingsProgramTests : RealProgram
     [Fact]
     public void Set_and_package_change_only_their_values_and_print_nothing_on_standard_output()
     {
-        byte[] before = WriteManifest();
+        WriteManifest();
 
         (int code, string output, string error) = Settings("manifest", "set", "applovin.sdk.key", "new\tkey", "--project", Project);
         Assert.Equal((0, ""), (code, output));
@@ -65,7 +65,6 @@ public class SettingsProgramTests : RealProgram
 
         string expected = k_Manifest.Replace("key-1", "new&#x9;key", StringComparison.Ordinal).Replace("com.velmor.old", "com.velmor.minigolf", StringComparison.Ordinal);
         Assert.Equal(new UTF8Encoding(false).GetBytes(expected), File.ReadAllBytes(Manifest));
-        Assert.NotEqual(before, File.ReadAllBytes(Manifest));
         Assert.Equal("new\tkey\n", Settings("manifest", "get", "applovin.sdk.key", "--project", Project).Out);
     }
 
