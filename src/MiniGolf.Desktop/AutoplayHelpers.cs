@@ -25,20 +25,14 @@ internal sealed class AutoplayHelpers : IShotHelpers, IDisposable
     public static AutoplayHelpers Start(int i_Count, string i_DataFolder)
     {
         var helpers = new AutoplayHelpers();
-        string exe = Environment.ProcessPath ?? throw new InvalidOperationException("the program's own path is unknown");
-        // Under "dotnet MiniGolf.Desktop.dll" the program is the library beside this one.
-        bool host = Path.GetFileNameWithoutExtension(exe) == "dotnet";
         for (int i = 0; i < i_Count; i++)
         {
-            var psi = new ProcessStartInfo(exe) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
-            if (host)
-            {
-                psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "MiniGolf.Desktop.dll"));
-            }
-            foreach (string a in new[] { "--headless", "--autoplay-helper", "--log-level", "error", "--data-dir", Path.Combine(i_DataFolder, "autoplay-helpers", i.ToString(System.Globalization.CultureInfo.InvariantCulture)) })
-            {
-                psi.ArgumentList.Add(a);
-            }
+            ProcessStartInfo psi = MiniGolf.Game.Autoplay.GameCopy.StartInfo(
+                "--headless", "--autoplay-helper", "--log-level", "error",
+                "--data-dir", Path.Combine(i_DataFolder, "autoplay-helpers", i.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            psi.RedirectStandardInput = true;
+            // Nothing reads a helper's errors (it logs errors only): they go where this program's go.
+            psi.RedirectStandardError = false;
             if (MiniGolf.Editor.PlayCourse.Folder != MiniGolf.Game.Fields.Format.FieldLibrary.DefaultFolder)
             {
                 // The helpers try the candidates on the same fields.
