@@ -202,5 +202,5 @@ public class PlayFaultTests : PlaythroughScenarioBase
     [InlineData(3, 1, "Double bogey")]
     [InlineData(5, 1, "Holed!")]       // after a continue: more shots than the words cover
     public void The_banner_names_the_result_against_par(int i_Strokes, int i_Par, string i_Word)
-        => Assert.Equal(i_Word, HoleCelebration.ResultWord(i_Strokes, i_Par).English);
+        => Assert.Equal(i_Word, HoleCelebration.ResultWord(i_Strokes, i_Par));
 }

@@ -37,16 +37,16 @@ public class HoleCelebration : Behaviour
 
     public bool IsPlaying { get; private set; }
 
-    /// <summary>The word for a field holed in <paramref name="i_Strokes"/> shots against its par, as a text key and its English.</summary>
-    public static (string Key, string English) ResultWord(int i_Strokes, int i_Par) => (i_Strokes - i_Par) switch
+    /// <summary>The word for a field holed in <paramref name="i_Strokes"/> shots against its par, in English (its text asset gives the language shown).</summary>
+    public static string ResultWord(int i_Strokes, int i_Par) => (i_Strokes - i_Par) switch
     {
-        _ when i_Strokes == 1 => ("HoleInOne", "Hole in one!"),
-        <= -2 => ("Eagle", "Eagle!"),
-        -1 => ("Birdie", "Birdie!"),
-        0 => ("ParResult", "Par!"),
-        1 => ("Bogey", "Bogey"),
-        2 => ("DoubleBogey", "Double bogey"),
-        _ => ("Holed", "Holed!"),
+        _ when i_Strokes == 1 => "Hole in one!",
+        <= -2 => "Eagle!",
+        -1 => "Birdie!",
+        0 => "Par!",
+        1 => "Bogey",
+        2 => "Double bogey",
+        _ => "Holed!",
     };
 
     /// <summary>Plays the celebration at the cup; <paramref name="i_Done"/> runs when it is over.</summary>
@@ -82,8 +82,7 @@ public class HoleCelebration : Behaviour
         // Through the texts' own way of showing a text set from code: the banner's words follow the
         // language they were built with, and written over directly they came back at the banner's
         // next showing (a par or a bogey read "Hole in one!").
-        (_, string english) = ResultWord(i_Strokes, par);
-        Texts.GameTexts.Show(Title, english);
+        Texts.GameTexts.Show(Title, ResultWord(i_Strokes, par));
         if (Result != null)
         {
             string format = i_Strokes == 1
