@@ -43,7 +43,7 @@ public sealed class ServiceCommandLine : OptionGroup
             AdFill = fill;
             return null;
         }
-        if (!Uri.TryCreate(value, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Engine.Net.Web.IsWebAddress(value, out _))
         {
             return $"{name}: expected an http or https address";
         }
